@@ -84,11 +84,12 @@ public sealed partial class Field
         var cellA = GetSafeCell(a);
         var cellB = GetSafeCell(b);
         var objA = cellA?.TopObject;
+        // Read both colours before A leaves rest: leaving rest clears its cell's colour.
+        int colorA = Colors.GetSafeColor(a);
+        int colorB = cellB != null ? Colors.GetSafeColor(b) : 0;
         if (objA == null || cellA!.IsFixedBlock || objA.Fsm.Transition(Fsm.State.Swap) is not Fsm.ISwap swapA)
             return new SwapResult();
 
-        int colorA = Colors.GetSafeColor(a);
-        int colorB = cellB != null ? Colors.GetSafeColor(b) : 0;
         Object? objB = null;
         Fsm.ISwap? swapB = null;
         bool success = false;

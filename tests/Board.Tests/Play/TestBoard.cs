@@ -1,0 +1,161 @@
+using Engine;
+using Match3;
+using Object = Match3.Object;
+using Timer = Match3.Timer;
+
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+namespace Board.Tests.Play;
+
+/// <summary>Builds small boards from text rows (the first row is the top of the board) with a fixed catalogue.</summary>
+public static class TestBoard
+{
+    public static readonly string[] ColorKeys = ["Red", "Green", "Blue", "Yellow", "Purple", "Orange"];
+
+    /// <summary>Cell letters: colours R G B Y P O, '.' empty cell, '#' hole, '*' random tile, 'X' fixed block,
+    /// 'H'/'V' line boosters, 'Q' square booster, 'M' bomb, 'W' rainbow, 'F' floor piece under a red tile.</summary>
+    private static readonly Dictionary<char, string[]> Letters = new()
+    {
+        ['R'] = ["Red"],
+        ['G'] = ["Green"],
+        ['B'] = ["Blue"],
+        ['Y'] = ["Yellow"],
+        ['P'] = ["Purple"],
+        ['O'] = ["Orange"],
+        ['.'] = [],
+        ['*'] = ["Random"],
+        ['X'] = ["Stone"],
+        ['H'] = ["LineX"],
+        ['V'] = ["LineY"],
+        ['Q'] = ["Homing"],
+        ['M'] = ["Bomb"],
+        ['W'] = ["Rainbow"],
+        ['F'] = ["Floor", "Red"],
+    };
+
+    public static void Catalogue(int destroyFrame = 2, int appearFrame = 2, int swapFrame = 3, int rollbackFrame = 6)
+    {
+        Blackboard.TileDictionary.Clear();
+        Blackboard.BoosterDictionary.Clear();
+        Blackboard.BoosterSet.Clear();
+        Blackboard.CombineTiles.Clear();
+        for (int c = 0; c < ColorKeys.Length; c++) Add(new Tile { key = ColorKeys[c], color = c + 1, destroyFrame = destroyFrame });
+        Add(new Tile { key = "Stone", flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
+        Add(new Tile { key = "Floor", layer = 3, flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
+        Booster("LineX", Colors.Match._4x1, destroyFrame);
+        Booster("LineY", Colors.Match._1x4, destroyFrame);
+        Booster("Homing", Colors.Match._2x2, destroyFrame);
+        Booster("Bomb", Colors.Match._3x3, destroyFrame);
+        Booster("Rainbow", Colors.Match._5, destroyFrame);
+        Blackboard.CombineTiles["LineXLineY"] = Blackboard.CombineTiles["LineYLineX"] = Blackboard.TileDictionary["Bomb"];
+        Blackboard.destroyFrame = destroyFrame;
+        Blackboard.appearFrame = appearFrame;
+        Blackboard.swapFrame = swapFrame;
+        Blackboard.swapRollbackFrame = rollbackFrame;
+        Blackboard.fallFrameFieldSpeed = 0;
+        Blackboard.fallFrameFieldAceel = 669;
+        Blackboard.fallFrameFieldMax = 546;
+    }
+
+    private static void Booster(string key, Colors.Match shape, int destroyFrame)
+    {
+        var tile = new Tile { key = key, flag = Tile.Flag.부스터, destroyFrame = destroyFrame };
+        Add(tile);
+        Blackboard.BoosterDictionary[shape] = tile;
+        Blackboard.BoosterSet.Add(key);
+    }
+
+    private static void Add(Tile tile) => Blackboard.TileDictionary[tile.key] = tile;
+
+    /// <summary>A level record from text rows; every cell flows down unless <paramref name="directions"/> says otherwise.</summary>
+    public static DataDictionary Level(string[] rows, int[]? directions = null, string drop = "RGBY")
+    {
+        int height = rows.Length, width = rows[0].Length;
+        var field = new DataList();
+        for (int i = 0; i < width * height; i++)
+        {
+            int x = i % width, y = i / width;
+            char ch = rows[height - 1 - y][x];
+            if (ch == '#')
+            {
+                field.Add(null);
+                continue;
+            }
+            var cell = new DataDictionary { ["tiles"] = new DataList(Letters[ch]) };
+            if (directions != null) cell["direction"] = directions[i];
+            field.Add(cell);
+        }
+        var dropTiles = new DataDictionary();
+        foreach (char ch in drop) dropTiles[Letters[ch][0]] = 0;
+        return new DataDictionary
+        {
+            ["level"] = 7,
+            ["hash"] = 1234,
+            ["size"] = new Vector2Int(width, height),
+            ["field"] = field,
+            ["dropTiles"] = dropTiles,
+            ["randomTiles"] = dropTiles.CloneInChildren(),
+        };
+    }
+
+    /// <summary>Tears down any board left by an earlier test, then builds a new one with a clock.</summary>
+    public static Field Build(DataDictionary level, int seed = 42)
+    {
+        Reset();
+        FixedRandom.Seed(seed);
+        Timer.NewTimer(null);
+        Blackboard.level = level;
+        return new Field(level);
+    }
+
+    public static Field Build(params string[] rows) => Build(Level(rows));
+
+    public static void Reset()
+    {
+        Field.Instance?.Destroy(1);
+        Timer.Current?.Release();
+        Catalogue();
+    }
+
+    public static void Tick(int count = 1)
+    {
+        for (int i = 0; i < count; i++) Timer.Current!.Step();
+    }
+
+    /// <summary>Ticks until nothing falls and the board has settled (or the limit is hit).</summary>
+    public static int Settle(int limit = 600)
+    {
+        for (int i = 0; i < limit; i++)
+        {
+            Tick();
+            if (Blackboard.IsAllStayTiles && Object.FallingObject == 0 && !Timer.Current!.checkMatckAll) return i + 1;
+        }
+        throw new InvalidOperationException("Board did not settle");
+    }
+
+    /// <summary>The board as text rows (top row first): the letter of each top object's tile.</summary>
+    public static string[] Rows()
+    {
+        var rows = new string[Field.Height];
+        for (int y = 0; y < Field.Height; y++)
+        {
+            var chars = new char[Field.Width];
+            for (int x = 0; x < Field.Width; x++)
+            {
+                var cell = Field.GetSafeCell(new Vector2Int(x, y));
+                chars[x] = cell == null ? '#' : cell.TopObject?.Tile is { } t ? LetterOf(t.key) : '.';
+            }
+            rows[Field.Height - 1 - y] = new string(chars);
+        }
+        return rows;
+    }
+
+    private static char LetterOf(string key)
+    {
+        foreach (var (ch, keys) in Letters)
+        {
+            if (keys.Length > 0 && keys[^1] == key && ch != 'F') return ch;
+        }
+        return '?';
+    }
+}
