@@ -7,29 +7,29 @@ public sealed class Timer
 
     public static Timer? Current { get; private set; }
 
-    private readonly LinkedList<(int frame, Action method)> methods = new();
+    private readonly LinkedList<(int frame, System.Action method)> methods = new();
     private int frame;
-    public Action<int>? onUpdateAction;
-    public Action? onUpdateTile;
-    public Action? onUpdateProjectile;
+    public System.Action<int>? onUpdateAction;
+    public System.Action? onUpdateTile;
+    public System.Action? onUpdateProjectile;
     public bool checkMatckAll;
-    public Action<float> updateAction;
+    public System.Action<float> updateAction;
 
-    private Timer(Action<float>? updateAction)
+    private Timer(System.Action<float>? updateAction)
     {
         this.updateAction = updateAction ?? Update;
     }
 
     public int Frame => frame;
 
-    public static Timer NewTimer(Action<float>? updateAction)
+    public static Timer NewTimer(System.Action<float>? updateAction)
     {
         Current?.Release();
         Current = new Timer(updateAction);
         return Current;
     }
 
-    public void Invoke(Action method, int tick)
+    public void Invoke(System.Action method, int tick)
     {
         if (tick == 0)
         {
@@ -39,7 +39,7 @@ public sealed class Timer
         methods.AddLast((frame + tick, method));
     }
 
-    public void Invoke(Action method, float time) => Invoke(method, (int)(time * FrameCount));
+    public void Invoke(System.Action method, float time) => Invoke(method, (int)(time * FrameCount));
 
     /// <summary>Runs the registered step (the clock's own update or the replay wrapper).</summary>
     public void Step() => updateAction(1f / FrameCount);

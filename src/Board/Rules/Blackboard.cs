@@ -57,8 +57,8 @@ public static partial class Blackboard
     public static Func<int> ProjectileCount = static () => 0;
 
     /// <summary>Breeding hooks (spread over cells, spread to one cell, active at a cell); none until breeding exists.</summary>
-    public static Action<int[]>? BreedingSpread;
-    public static Action<int>? BreedingAt;
+    public static System.Action<int[]>? BreedingSpread;
+    public static System.Action<int>? BreedingAt;
     public static Func<int, bool>? BreedingActiveAt;
 
     public static bool IsFreeze => isFreeze;

@@ -24,11 +24,11 @@ public sealed partial class Cell
     private Object? topObject;
     public Property property;
 
-    public Action<Cell>? onRelease;
-    public event Action<Object>? onReleasedObject;
-    public event Action<Object>? onReleasedTrigger;
-    public event Action<Object>? onMatchObject;
-    public event Action<Cell, Object>? onDetachObject;
+    public System.Action<Cell>? onRelease;
+    public event System.Action<Object>? onReleasedObject;
+    public event System.Action<Object>? onReleasedTrigger;
+    public event System.Action<Object>? onMatchObject;
+    public event System.Action<Cell, Object>? onDetachObject;
 
     /// <summary>World offsets of the eight slots per flow direction (slot 6 downstream, 2 upstream).</summary>
     public static readonly Vector2Int[][] LocalDirections = BuildLocalDirections();
@@ -109,7 +109,7 @@ public sealed partial class Cell
         }
     }
 
-    public Cell Initialize(Vector2Int at, Direction flow, Action<Cell, Object> detachHandler)
+    public Cell Initialize(Vector2Int at, Direction flow, System.Action<Cell, Object> detachHandler)
     {
         position = at;
         direction = flow;

@@ -10,8 +10,8 @@ public sealed partial class Field
     private static int width;
     private static int height;
     private static Cell?[]? cells;
-    private static Action? onCreated;
-    private static Action? onDestroy;
+    private static System.Action? onCreated;
+    private static System.Action? onDestroy;
 
     public static readonly List<Cell> Breaks = new(200);
     public static readonly List<Cell> TeleportIn = new(200);
@@ -31,13 +31,13 @@ public sealed partial class Field
     public static Vector2Int End => new(width - 1, height - 1);
     public static System.Numerics.Vector2 Center => new(width / 2f, height / 2f);
 
-    public static event Action OnCreated
+    public static event System.Action OnCreated
     {
         add => onCreated += value;
         remove => onCreated -= value;
     }
 
-    public static event Action OnDestroy
+    public static event System.Action OnDestroy
     {
         add => onDestroy += value;
         remove => onDestroy -= value;
@@ -142,4 +142,7 @@ public interface IFieldMechanics
     void StartBreeding(Tile tile);
 
     void ReleaseProjectiles();
+
+    /// <summary>Takes a projectile of the record's "type" from its pool and starts it with the record.</summary>
+    void SpawnProjectile(DataDictionary record);
 }

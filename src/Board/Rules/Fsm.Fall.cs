@@ -50,7 +50,7 @@ public sealed partial class Fsm
     {
         public Cell? cell;
         public Cell? teleportIn;
-        private Action? routine;
+        private System.Action? routine;
 
         public override void BeginFall(Vector2Int direction, Cell? start)
         {
@@ -65,7 +65,7 @@ public sealed partial class Fsm
                 UpdatePosition(obj.FieldPosition, ClaimCell(obj.FieldPosition));
         }
 
-        private void SetRoutine(Action next)
+        private void SetRoutine(System.Action next)
         {
             var timer = Timer.Current!;
             if (routine != null) timer.onUpdateTile -= routine;
@@ -183,7 +183,7 @@ public sealed partial class Fsm
     public class FallDestroy : IStateFall
     {
         public Cell? teleportIn;
-        private Action? routine;
+        private System.Action? routine;
 
         public override void BeginFall(Vector2Int direction, Cell? cell) => throw new NotSupportedException("FallDestroy does not begin a fall");
 

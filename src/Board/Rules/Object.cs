@@ -67,14 +67,14 @@ public partial class Object
     private int instanceID = -1;
     private DataList? fieldProperties;
 
-    public Action<Object>? onRelease;
-    public Action<Object>? onTransform;
-    public Action<Position>? onUpdateFieldPosition;
-    public Action<Vector2Int>? onUpdateTilePosition;
-    private Action<Event>? onUpdateEvent;
+    public System.Action<Object>? onRelease;
+    public System.Action<Object>? onTransform;
+    public System.Action<Position>? onUpdateFieldPosition;
+    public System.Action<Vector2Int>? onUpdateTilePosition;
+    private System.Action<Event>? onUpdateEvent;
 
-    public static event Action<Object>? onObjectRelease;
-    public static event Action<Object>? onReleaseTrigger;
+    public static event System.Action<Object>? onObjectRelease;
+    public static event System.Action<Object>? onReleaseTrigger;
 
     public Tile? Tile => tile;
     public string TileKey => tile?.Key ?? "NULL";
@@ -199,8 +199,8 @@ public partial class Object
         }
     }
 
-    public void AddEvent(Action<Event> listener) => onUpdateEvent += listener;
-    public void RemoveEvent(Action<Event> listener) => onUpdateEvent -= listener;
+    public void AddEvent(System.Action<Event> listener) => onUpdateEvent += listener;
+    public void RemoveEvent(System.Action<Event> listener) => onUpdateEvent -= listener;
 
     public void UpdateEvent(Event e) => UpdateEvent(e, null);
 

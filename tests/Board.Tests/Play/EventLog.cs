@@ -10,9 +10,12 @@ public sealed class EventLog : IBoardViews, IDisposable
 {
     public readonly List<string> Lines = new();
 
+    /// <summary>Instance ids are written relative to this, so two boards of one run log alike.</summary>
+    public int Base;
+
     public EventLog() => Blackboard.Views = this;
 
-    public void CreateView(Object obj) => obj.AddEvent(e => Lines.Add($"{Timer.Current?.Frame}:{obj.InstanceID}:{obj.TileKey}:{obj.TilePosition.X},{obj.TilePosition.Y}:{e}"));
+    public void CreateView(Object obj) => obj.AddEvent(e => Lines.Add($"{Timer.Current?.Frame}:{obj.InstanceID - Base}:{obj.TileKey}:{obj.TilePosition.X},{obj.TilePosition.Y}:{e}"));
 
     public IEnumerable<string> Of(Object.Event e) => Lines.Where(l => l.EndsWith(":" + e, StringComparison.Ordinal));
 

@@ -42,11 +42,11 @@ public static class TestBoard
         for (int c = 0; c < ColorKeys.Length; c++) Add(new Tile { key = ColorKeys[c], color = c + 1, destroyFrame = destroyFrame });
         Add(new Tile { key = "Stone", flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
         Add(new Tile { key = "Floor", layer = 3, flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
-        Booster("LineX", Colors.Match._4x1, destroyFrame);
-        Booster("LineY", Colors.Match._1x4, destroyFrame);
-        Booster("Homing", Colors.Match._2x2, destroyFrame);
-        Booster("Bomb", Colors.Match._3x3, destroyFrame);
-        Booster("Rainbow", Colors.Match._5, destroyFrame);
+        Booster("LineX", Colors.Match._4x1, destroyFrame, new Vector2Int(8, 0));
+        Booster("LineY", Colors.Match._1x4, destroyFrame, new Vector2Int(0, 8));
+        Booster("Homing", Colors.Match._2x2, destroyFrame, new Vector2Int(0, 1), new Vector2Int(1, 0));
+        Booster("Bomb", Colors.Match._3x3, destroyFrame, new Vector2Int(1, 1));
+        Booster("Rainbow", Colors.Match._5, destroyFrame, new Vector2Int(8, 8));
         Blackboard.CombineTiles["LineXLineY"] = Blackboard.CombineTiles["LineYLineX"] = Blackboard.TileDictionary["Bomb"];
         Blackboard.destroyFrame = destroyFrame;
         Blackboard.appearFrame = appearFrame;
@@ -57,9 +57,10 @@ public static class TestBoard
         Blackboard.fallFrameFieldMax = 546;
     }
 
-    private static void Booster(string key, Colors.Match shape, int destroyFrame)
+    private static void Booster(string key, Colors.Match shape, int destroyFrame, params Vector2Int[] extents)
     {
         var tile = new Tile { key = key, flag = Tile.Flag.부스터, destroyFrame = destroyFrame };
+        tile.SetProperty(Tile.Property.Name.Explosion, new Tile.PropertyExplosion(0.1f, extents));
         Add(tile);
         Blackboard.BoosterDictionary[shape] = tile;
         Blackboard.BoosterSet.Add(key);
