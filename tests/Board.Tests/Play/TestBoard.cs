@@ -13,7 +13,8 @@ public static class TestBoard
     public static readonly string[] ColorKeys = ["Red", "Green", "Blue", "Yellow", "Purple", "Orange"];
 
     /// <summary>Cell letters: colours R G B Y P O, '.' empty cell, '#' hole, '*' random tile, 'X' fixed block,
-    /// 'H'/'V' line boosters, 'Q' square booster, 'M' bomb, 'W' rainbow, 'F' floor piece under a red tile.</summary>
+    /// 'H'/'V' line boosters, 'Q' square booster, 'M' bomb, 'W' rainbow, 'F' floor piece under a red tile,
+    /// 'N' a mine that explodes after its own release.</summary>
     private static readonly Dictionary<char, string[]> Letters = new()
     {
         ['R'] = ["Red"],
@@ -31,6 +32,7 @@ public static class TestBoard
         ['M'] = ["Bomb"],
         ['W'] = ["Rainbow"],
         ['F'] = ["Floor", "Red"],
+        ['N'] = ["Mine"],
     };
 
     public static void Catalogue(int destroyFrame = 2, int appearFrame = 2, int swapFrame = 3, int rollbackFrame = 6)
@@ -42,6 +44,11 @@ public static class TestBoard
         for (int c = 0; c < ColorKeys.Length; c++) Add(new Tile { key = ColorKeys[c], color = c + 1, destroyFrame = destroyFrame });
         Add(new Tile { key = "Stone", flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
         Add(new Tile { key = "Floor", layer = 3, flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
+        // Released after its destroy ticks, but explodes later than that.
+        var mine = new Tile { key = "Mine", flag = Tile.Flag.부스터, destroyFrame = destroyFrame };
+        mine.SetProperty(Tile.Property.Name.DestroyTime, null);
+        mine.SetProperty(Tile.Property.Name.Explosion, new Tile.PropertyExplosion(0.2f, [new Vector2Int(1, 0)]));
+        Add(mine);
         Booster("LineX", Colors.Match._4x1, destroyFrame, new Vector2Int(8, 0));
         Booster("LineY", Colors.Match._1x4, destroyFrame, new Vector2Int(0, 8));
         Booster("Homing", Colors.Match._2x2, destroyFrame, new Vector2Int(0, 1), new Vector2Int(1, 0));
