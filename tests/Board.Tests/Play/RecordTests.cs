@@ -42,8 +42,6 @@ public class RecordTests : IDisposable
         return new Field(level);
     }
 
-    private static DataDictionary GoldenLevel() => TestBoard.Level(
-        ["******", "***#**", "******", "**XX**", "******", "******"], drop: "RGBYP");
 
     private (List<string> events, string[] rows, int ticks) PlayLive(DataDictionary level, int seed, int moveCount)
     {
@@ -85,7 +83,7 @@ public class RecordTests : IDisposable
     [Fact]
     public void Golden_a_recorded_play_written_and_read_back_replays_identically()
     {
-        var level = GoldenLevel();
+        var level = TestBoard.Fixture("golden-level.json");
         var live = PlayLive(level, 20240611, 40);
         Assert.Contains(live.events, l => l.EndsWith(":SwapSuccess", StringComparison.Ordinal));
         Assert.Contains(live.events, l => l.EndsWith(":FallStop", StringComparison.Ordinal));

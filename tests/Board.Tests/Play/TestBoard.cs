@@ -106,6 +106,14 @@ public static class TestBoard
         };
     }
 
+    /// <summary>A level record from a JSON file under Fixtures.</summary>
+    public static DataDictionary Fixture(string name)
+    {
+        ExtentionJson.Initialize();
+        var text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Fixtures", name));
+        return (DataDictionary)Pico.Json.Deserialize(text)!;
+    }
+
     /// <summary>Tears down any board left by an earlier test, then builds a new one with a clock.</summary>
     public static Field Build(DataDictionary level, int seed = 42)
     {
