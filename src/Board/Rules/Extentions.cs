@@ -3,7 +3,7 @@ using Engine;
 namespace Match3;
 
 /// <summary>Board geometry helpers (field indexes, cells, board positions, areas) and goal counting.</summary>
-public static class Extentions
+public static partial class Extentions
 {
     public static Vector2Int ToTilePosition(int index) => new(index % Field.Width, index / Field.Width);
 
