@@ -59,7 +59,7 @@ public static partial class Action
                 cell.PushObject(Live.SpawnTile(tile, null, cell.FieldPosition));
                 cell.TryFall(true);
             }
-            else if (top.ActiveColor != 0 && tile.Color != 0)
+            else if (top.ActiveColor != 0 && top.TileColor != 0)
             {
                 top.Transmute(tile.Key, true);
                 top.ReleaseTrigger = true;
