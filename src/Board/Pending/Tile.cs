@@ -37,6 +37,11 @@ public class Tile
 
     public sealed record PropertyExplosion(float time, Vector2Int[] extents) : PropertyData;
 
+    public sealed record PropertySolid(int colorMask) : PropertyData
+    {
+        public bool IsMatch(int color) => color >= 1 && (colorMask & (1 << (color - 1))) != 0;
+    }
+
     public string key = "";
     public int layer = 5;
     public int color;

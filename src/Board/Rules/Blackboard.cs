@@ -61,6 +61,9 @@ public static partial class Blackboard
     public static System.Action<int>? BreedingAt;
     public static Func<int, bool>? BreedingActiveAt;
 
+    /// <summary>A new object of a breeding tile announces itself at its field index.</summary>
+    public static System.Action<Tile, int>? BreedingAnnounce;
+
     public static bool IsFreeze => isFreeze;
 
     public static bool IsAllStayTiles

@@ -14,6 +14,7 @@ public sealed partial class Cell
         }
         obj.SetFlag(Object.Flags.Outside, false);
         obj.onRelease += OnReleaseObject;
+        if (obj.Tile?.HasPropertyData(Tile.Property.Name.Solid) == true) obj.SolidEnable = true;
         UpdateColor();
     }
 

@@ -140,7 +140,7 @@ public sealed partial class Field
     }
 
     /// <summary>Tears the board down: mechanisms, cells and objects are released and a fresh seed is drawn.</summary>
-    public void Destroy(int freshSeed)
+    public void Destroy()
     {
         Mechanics?.StopHints();
         exists = false;
@@ -165,6 +165,6 @@ public sealed partial class Field
         Collectors.Clear();
         Blackboard.ResetForTearDown();
         Timer.Current?.Release();
-        FixedRandom.Seed(freshSeed);
+        FixedRandom.Seed(FixedRandom.NewSeed());
     }
 }

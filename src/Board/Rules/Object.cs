@@ -108,6 +108,8 @@ public partial class Object
         fsm.Start(this, states);
         if (!transforming) Blackboard.Views?.CreateView(this);
         Blackboard.Current = saved;
+        if (tile.IsFlag(Tile.Flag.스탬프)) IsStamp = true;
+        if (tile.IsFlag(Tile.Flag.증식)) Blackboard.BreedingAnnounce?.Invoke(tile, FieldIndex);
         SetFlag(Flags.Initialized, true);
         if (Field.Exists) UpdateEvent(Event.Create);
         return this;
@@ -116,6 +118,12 @@ public partial class Object
     public void Release()
     {
         ReleaseTrigger = true;
+        if (Field.Exists)
+        {
+            IsStamp = false;
+            SolidEnable = false;
+        }
+        solidNeighborhood.Clear();
         fsm.Release();
         onObjectRelease?.Invoke(this);
         if (Field.Exists && HasFlag(Flags.Outside)) Field.GetSafeCell(tilePosition)?.OnOutsideRelease(this);

@@ -82,10 +82,58 @@ public class ObjectTests : IDisposable
     public void Tear_down_drops_the_clock_and_reseeds()
     {
         var field = TestBoard.Build("RG");
-        field.Destroy(4242);
+        var engine = FixedRandom.EngineRange;
+        FixedRandom.EngineRange = static (min, max) => 4242;
+        try
+        {
+            field.Destroy();
+        }
+        finally
+        {
+            FixedRandom.EngineRange = engine;
+        }
         Assert.Null(Match3.Timer.Current);
         Assert.False(Field.Exists);
         Assert.Equal(4242, FixedRandom.seed);
         Assert.True(Blackboard.IsAllStayTiles);
+    }
+}
+
+public class StampAndSolidTests
+{
+    private static Match3.Object StampAt(int x) => Field.GetSafeCell(new Vector2Int(x, 0))!.Find(o => o.TileKey == "Stamp")!;
+
+    [Fact]
+    public void A_stamp_goes_when_a_coloured_tile_in_its_cell_is_matched()
+    {
+        var field = TestBoard.Build("SRR");
+        var stamp = StampAt(0);
+        Assert.True(stamp.IsStamp);
+        field.Match(new Colors.Combination(Vector2Int.Zero, 1), -1);
+        Assert.True(stamp.ReleaseTrigger);
+    }
+
+    [Fact]
+    public void A_stamp_stays_when_a_colourless_piece_without_a_blast_leaves_its_cell()
+    {
+        TestBoard.Build("TRR");
+        var stamp = StampAt(0);
+        Field.GetSafeTopObject(Vector2Int.Zero)!.Release();
+        Assert.False(stamp.ReleaseTrigger);
+        Assert.False(stamp.IsReleased);
+    }
+
+    [Theory]
+    [InlineData("CRRR", true)]
+    [InlineData("CBBB", false)]
+    [InlineData("C.RRR", false)]
+    public void A_solid_piece_is_hit_by_a_match_of_its_colour_right_beside_it(string row, bool hit)
+    {
+        var field = TestBoard.Build(row);
+        var crate = Field.GetSafeTopObject(Vector2Int.Zero)!;
+        Assert.True(crate.SolidEnable);
+        int first = row.IndexOfAny(['R', 'B']);
+        field.Match(new Colors.Combination(new Vector2Int(first, 0), Colors.Current[first]), -1);
+        Assert.Equal(hit, crate.ReleaseTrigger);
     }
 }

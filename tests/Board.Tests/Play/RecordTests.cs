@@ -21,7 +21,7 @@ public class RecordTests : IDisposable
     public void Dispose()
     {
         Record.onReplayError -= replayErrors.Add;
-        Field.Instance?.Destroy(1);
+        Field.Instance?.Destroy();
         log.Dispose();
     }
 
@@ -29,13 +29,13 @@ public class RecordTests : IDisposable
     private static void DrainArmedReplay()
     {
         Start(TestBoard.Level(["R"]), 1);
-        Field.Instance!.Destroy(1);
+        Field.Instance!.Destroy();
     }
 
     /// <summary>Builds a board as the board root does: recording (or the armed replay) first, then the field.</summary>
     private static Field Start(DataDictionary level, int seed)
     {
-        Field.Instance?.Destroy(1);
+        Field.Instance?.Destroy();
         FixedRandom.Seed(seed);
         Blackboard.level = level;
         Record.Start(3);
@@ -89,7 +89,7 @@ public class RecordTests : IDisposable
         Assert.Contains(live.events, l => l.EndsWith(":FallStop", StringComparison.Ordinal));
         Assert.Contains(live.events, l => l.EndsWith(":CombineShift", StringComparison.Ordinal));
         var saved = ThroughBinary(new DataDictionary { ["info"] = Record.Setting.Dictionary, ["body"] = Record.Records });
-        Field.Instance!.Destroy(77);
+        Field.Instance!.Destroy();
         Assert.False(Record.IsRecord);
 
         var info = new Record.Info((DataDictionary)saved["info"]!);
@@ -152,7 +152,7 @@ public class RecordTests : IDisposable
         Start(TestBoard.Level(["RGB", "GBR"]), 5);
         Match3.Action.Method("Hammer", new Vector2Int(0, 0));
         TestBoard.Tick();
-        Field.Instance!.Destroy(1);
+        Field.Instance!.Destroy();
         var before = Record.Records;
         var setting = Record.Setting;
         var body = new DataDictionary { ["1"] = new DataList(), [key] = value };

@@ -14,7 +14,8 @@ public static class TestBoard
 
     /// <summary>Cell letters: colours R G B Y P O, '.' empty cell, '#' hole, '*' random tile, 'X' fixed block,
     /// 'H'/'V' line boosters, 'Q' square booster, 'M' bomb, 'W' rainbow, 'F' floor piece under a red tile,
-    /// 'N' a mine that explodes after its own release.</summary>
+    /// 'N' a mine that explodes after its own release, 'C' a crate broken by red matches beside it,
+    /// 'S' a stamp under a red tile, 'T' a stamp under a stone.</summary>
     private static readonly Dictionary<char, string[]> Letters = new()
     {
         ['R'] = ["Red"],
@@ -33,6 +34,9 @@ public static class TestBoard
         ['W'] = ["Rainbow"],
         ['F'] = ["Floor", "Red"],
         ['N'] = ["Mine"],
+        ['C'] = ["Crate"],
+        ['S'] = ["Stamp", "Red"],
+        ['T'] = ["Stamp", "Stone"],
     };
 
     public static void Catalogue(int destroyFrame = 2, int appearFrame = 2, int swapFrame = 3, int rollbackFrame = 6)
@@ -44,6 +48,10 @@ public static class TestBoard
         for (int c = 0; c < ColorKeys.Length; c++) Add(new Tile { key = ColorKeys[c], color = c + 1, destroyFrame = destroyFrame });
         Add(new Tile { key = "Stone", flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
         Add(new Tile { key = "Floor", layer = 3, flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
+        var crate = new Tile { key = "Crate", flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame };
+        crate.SetProperty(Tile.Property.Name.Solid, new Tile.PropertySolid(1));
+        Add(crate);
+        Add(new Tile { key = "Stamp", layer = 3, flag = Tile.Flag.스탬프 | Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
         // Released after its destroy ticks, but explodes later than that.
         var mine = new Tile { key = "Mine", flag = Tile.Flag.부스터, destroyFrame = destroyFrame };
         mine.SetProperty(Tile.Property.Name.DestroyTime, null);
@@ -128,7 +136,7 @@ public static class TestBoard
 
     public static void Reset()
     {
-        Field.Instance?.Destroy(1);
+        Field.Instance?.Destroy();
         Timer.Current?.Release();
         Catalogue();
     }
