@@ -142,7 +142,11 @@ public sealed partial class Cell
         {
             var at = position + offsets[slot];
             var cell = Extention.IsInMap(at, size) ? cells[at.Y * size.X + at.X] : null;
-            neighborhoods[slot] = cell != null && cell.outDirection == direction ? cell : null;
+            // Upstream and side cells must flow into this frame. The downstream ones (5, 6, 7) are tested
+            // below on their own direction instead: a bend below turns its out direction away from ours, and
+            // testing that would make every cell above a bend a dead end.
+            bool downstream = slot is 5 or 6 or 7;
+            neighborhoods[slot] = cell != null && (downstream || cell.outDirection == direction) ? cell : null;
         }
         if (direction != outDirection)
         {

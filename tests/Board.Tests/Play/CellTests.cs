@@ -93,3 +93,21 @@ public class CellTests
         Assert.Null(red.Next);
     }
 }
+
+public class BendFallTests
+{
+    [Fact]
+    public void A_tile_falls_down_into_a_bend_and_on_along_the_turned_flow()
+    {
+        // Columns flow down; the bottom row flows right, and its left end is the bend that turns the first column.
+        var level = TestBoard.Level(["R..", "...", "..."], [3, 2, 2, 3, 3, 3, 3, 3, 3]);
+        TestBoard.Build(level);
+        var red = Field.GetSafeTopObject(new Vector2Int(0, 2))!;
+        var above = Field.GetSafeCell(new Vector2Int(0, 1))!;
+        Assert.Same(Field.GetSafeCell(Vector2Int.Zero), above.OutCell);
+        Assert.True(Field.GetSafeCell(new Vector2Int(0, 2))!.TryFall(true));
+        TestBoard.Settle();
+        Assert.Same(red, Field.GetSafeTopObject(new Vector2Int(2, 0)));
+        Assert.Equal(Extentions.ToFieldPosition(new Vector2Int(2, 0)), red.FieldPosition);
+    }
+}
