@@ -161,7 +161,7 @@ public static partial class Blackboard
     public static void GoalArrived(int instanceID) => onGoalArrived?.Invoke(instanceID);
     public static void Shuffle(Queue<(int from, int to)>? moves) => onShuffle?.Invoke(moves);
 
-    /// <summary>An object left the board; the view (when there is one) is returned to its pool.</summary>
+    /// <summary>An object left the board (raised by the board on every release, view or not).</summary>
     public static void OnReleaseObject(Object obj) => onReleasedObject?.Invoke(obj);
 
     public static void SpawnHierarchyObject(Vector2Int cell, string name)

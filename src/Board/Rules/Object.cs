@@ -128,6 +128,8 @@ public partial class Object
         onObjectRelease?.Invoke(this);
         if (Field.Exists && HasFlag(Flags.Outside)) Field.GetSafeCell(tilePosition)?.OnOutsideRelease(this);
         onRelease?.Invoke(this);
+        // Score and goals count released pieces; the notice is raised here so that it also happens with no view.
+        Blackboard.OnReleaseObject(this);
         tile = null;
         fieldProperties = null;
         Detache();

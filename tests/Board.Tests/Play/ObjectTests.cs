@@ -137,3 +137,26 @@ public class StampAndSolidTests
         Assert.Equal(hit, crate.ReleaseTrigger);
     }
 }
+
+public class ReleaseNoticeTests
+{
+    [Fact]
+    public void Every_released_piece_is_reported_once_with_its_tile_even_without_a_view()
+    {
+        Assert.Null(Blackboard.Views);
+        var field = TestBoard.Build("GBY", "RRR");
+        var released = new List<string>();
+        void seen(Match3.Object o) => released.Add(o.TileKey);
+        Blackboard.onReleasedObject += seen;
+        try
+        {
+            field.Match(new Colors.Combination(Vector2Int.Zero, 1), -1);
+            TestBoard.Tick(Blackboard.destroyFrame + 1);
+        }
+        finally
+        {
+            Blackboard.onReleasedObject -= seen;
+        }
+        Assert.Equal(new[] { "Red", "Red", "Red" }, released);
+    }
+}
