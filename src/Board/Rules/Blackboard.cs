@@ -17,6 +17,9 @@ public static partial class Blackboard
     public static readonly HashSet<string> BoosterSet = new(StringComparer.Ordinal);
     public static readonly Dictionary<string, Tile> CombineTiles = new(StringComparer.Ordinal);
 
+    /// <summary>Effect template of a booster pair, key = first key + second key.</summary>
+    public static readonly Dictionary<string, string> CombineObjects = new(StringComparer.Ordinal);
+
     private static bool isAllStayTiles = true;
     public static bool isFreeze = true;
     public static bool LastPang;
@@ -180,10 +183,10 @@ public static partial class Blackboard
             Field.GetSafeCell(cell)!.PushObject(obj);
             obj.Fsm.Transition(Fsm.State.Destroy);
         }
-        else if (Views?.HasCombineEffect(key) == true)
+        else if (CombineObjects.TryGetValue(key, out var template))
         {
             onCombineBooster?.Invoke();
-            Views.SpawnCombineEffect(key, cell);
+            Views?.SpawnCombineEffect(template, cell, NetworkID.NewID(CombineTo?.TilePosition ?? cell));
         }
     }
 

@@ -37,7 +37,9 @@ public static partial class Extentions
                 if (at < 0 || at + 1 >= tiles.Count || tiles[at + 1] is not DataList slots || slots.Count == 0 || slots[0] is not int pivot) continue;
                 if (!pivots.Add(pivot)) continue;
                 var tile = Blackboard.TileDictionary[(string)tiles[at]!];
-                sum += tile.IsFlag(Tile.Flag.내구도) && !tile.HasPropertyData(Tile.Property.Name.Counter) ? DurabilityOf(tile, slots) : 1;
+                sum += tile.IsFlag(Tile.Flag.내구도) && !tile.HasPropertyData(Tile.Property.Name.Counter)
+                    ? tile.FieldPropertyData(Tile.FieldProperty.Durability, slots)
+                    : 1;
             }
             return sum;
         }
@@ -48,13 +50,6 @@ public static partial class Extentions
                 && FindTile(tiles, t => t.ChainTiles(goals)) >= 0) count++;
         }
         return count;
-    }
-
-    // The level slots of a multi-cell tile run pivot, then rotation when it turns, then durability.
-    private static int DurabilityOf(Tile tile, DataList slots)
-    {
-        int at = tile.IsFlag(Tile.Flag.회전) ? 2 : 1;
-        return slots.ConvertValue(at, 0);
     }
 
     /// <summary>Position of the first tile key (not "Random") whose tile matches; -1 for none.</summary>

@@ -54,10 +54,27 @@ public sealed partial class Fsm
             RaiseEvents(obj);
 
             if (transmute.Length > 0) obj.Transmute(transmute, true);
+            else if (tile.GetPropertyData(Tile.Property.Name.Transform) is Tile.PropertyTile transform) TransformLater(obj, transform);
 
             if (explosion != null) obj.Explosion(explosion);
             else if (!tile.IsFlag(Tile.Flag.수동제거)) obj.ReleaseOnDestroyFrame();
             base.Enter();
+        }
+
+        /// <summary>Turns the piece into the property's tile, at once or after its ticks unless it left first.</summary>
+        private static void TransformLater(Object obj, Tile.PropertyTile transform)
+        {
+            var key = (transform.Select ?? throw new InvalidDataException($"Tile '{obj.TileKey}' transforms into a tile that is not in the catalogue")).Key;
+            if (transform.frame == 0)
+            {
+                obj.Transmute(key, false);
+                return;
+            }
+            int id = obj.InstanceID;
+            Timer.Current?.Invoke(() =>
+            {
+                if (obj.InstanceID == id && !obj.IsReleased) obj.Transmute(key, false);
+            }, transform.frame);
         }
 
         private void RaiseEvents(Object obj)

@@ -12,7 +12,6 @@ public interface IBoardViews
 
     void ClearContext();
 
-    bool HasCombineEffect(string key);
-
-    void SpawnCombineEffect(string key, Vector2Int cell);
+    /// <summary>Shows the effect of a booster pair at a cell, with its effect id.</summary>
+    void SpawnCombineEffect(string template, Vector2Int cell, int id);
 }

@@ -23,9 +23,7 @@ public sealed class EventLog : IBoardViews, IDisposable
 
     public void ClearContext() { }
 
-    public bool HasCombineEffect(string key) => false;
-
-    public void SpawnCombineEffect(string key, Vector2Int cell) { }
+    public void SpawnCombineEffect(string template, Vector2Int cell, int id) => Lines.Add($"{Timer.Current?.Frame}:effect:{template}:{cell.X},{cell.Y}");
 
     public void Dispose()
     {

@@ -33,19 +33,20 @@ public class RecordTests : IDisposable
     }
 
     /// <summary>Builds a board as the board root does: recording (or the armed replay) first, then the field.</summary>
-    private static Field Start(DataDictionary level, int seed)
+    private static Field Start(DataDictionary level, int seed, Match3.Manager? settings = null)
     {
         Field.Instance?.Destroy();
         FixedRandom.Seed(seed);
+        if (settings != null) return settings.CreateField(level);
         Blackboard.level = level;
         Record.Start(3);
         return new Field(level);
     }
 
 
-    private (List<string> events, string[] rows, int ticks) PlayLive(DataDictionary level, int seed, int moveCount)
+    private (List<string> events, string[] rows, int ticks) PlayLive(DataDictionary level, int seed, int moveCount, Match3.Manager? settings)
     {
-        var field = Start(level, seed);
+        var field = Start(level, seed, settings);
         log.Base = field.Objects.First().InstanceID - 1;
         log.Lines.Clear();
         var player = new ScriptedPlayer();
@@ -60,9 +61,9 @@ public class RecordTests : IDisposable
         return (new List<string>(log.Lines), TestBoard.Rows(), ticks);
     }
 
-    private (List<string> events, string[] rows) Replay(DataDictionary level)
+    private (List<string> events, string[] rows) Replay(DataDictionary level, Match3.Manager? settings)
     {
-        var field = Start(level, 999);
+        var field = Start(level, 999, settings);
         log.Base = field.Objects.First().InstanceID - 1;
         log.Lines.Clear();
         int guard = 0;
@@ -80,11 +81,21 @@ public class RecordTests : IDisposable
         return (DataDictionary)Bson.Load(reader)!;
     }
 
-    [Fact]
-    public void Golden_a_recorded_play_written_and_read_back_replays_identically()
+    public static TheoryData<bool, string, int, int> GoldenPlays => new()
     {
-        var level = TestBoard.Fixture("golden-level.json");
-        var live = PlayLive(level, 20240611, 40);
+        // authored catalogue, level fixture, seed, moves
+        { false, "golden-level.json", 20240611, 40 },
+        { true, "golden-level.json", 77, 40 },
+        { true, "ice-level.json", 5150, 60 },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoldenPlays))]
+    public void Golden_a_recorded_play_written_and_read_back_replays_identically(bool authored, string fixture, int seed, int moves)
+    {
+        var settings = authored ? TestBoard.AuthoredCatalogue() : null;
+        var level = TestBoard.Fixture(fixture);
+        var live = PlayLive(level, seed, moves, settings);
         Assert.Contains(live.events, l => l.EndsWith(":SwapSuccess", StringComparison.Ordinal));
         Assert.Contains(live.events, l => l.EndsWith(":FallStop", StringComparison.Ordinal));
         Assert.Contains(live.events, l => l.EndsWith(":CombineShift", StringComparison.Ordinal));
@@ -93,9 +104,9 @@ public class RecordTests : IDisposable
         Assert.False(Record.IsRecord);
 
         var info = new Record.Info((DataDictionary)saved["info"]!);
-        Assert.Equal(new Record.Info(20240611, 7, 3, 1234), info);
+        Assert.Equal(new Record.Info(seed, level.Int("level"), settings?.version ?? 3, level.Int("hash")), info);
         Record.Playback(info, (DataDictionary)saved["body"]!);
-        var replay = Replay(level);
+        var replay = Replay(level, settings);
 
         Assert.Empty(replayErrors);
         Assert.Equal(live.rows, replay.rows);

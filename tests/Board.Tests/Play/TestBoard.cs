@@ -39,6 +39,16 @@ public static class TestBoard
         ['T'] = ["Stamp", "Stone"],
     };
 
+    /// <summary>Loads and initialises the authored settings and catalogue, which then feed the board's context.</summary>
+    public static Manager AuthoredCatalogue()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Match3Game.slnx"))) dir = dir.Parent;
+        var settings = ManagerJson.LoadFolder(Path.Combine(dir!.FullName, "content", "settings"));
+        settings.Initialize(null);
+        return settings;
+    }
+
     public static void Catalogue(int destroyFrame = 2, int appearFrame = 2, int swapFrame = 3, int rollbackFrame = 6)
     {
         Blackboard.TileDictionary.Clear();
