@@ -30,7 +30,8 @@ public static partial class Action
         if (Record.Play) return;
         var handler = actions[method];
         bool breeding = Blackboard.Current?.HasFlag(Object.Flags.Breeding) == true;
-        Timer.Current!.onUpdateAction += tick =>
+        var clock = Timer.Current ?? throw new InvalidOperationException($"Action \"{method}\" needs a live board clock");
+        clock.onUpdateAction += tick =>
         {
             Record.AddRecord(tick, breeding, method, data);
             Blackboard.breeding = breeding;

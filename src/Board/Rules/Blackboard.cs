@@ -24,6 +24,11 @@ public static partial class Blackboard
     public static bool isFreeze = true;
     public static bool LastPang;
 
+    public enum ChooseFlag { First = 1, Breeding = 2 }
+
+    /// <summary>Picks the target cell of a homing piece among field indexes; installed by the level controller.</summary>
+    public static Func<ChooseFlag, List<int>, int>? tileDestroyChoose;
+
     public static Object? Current;
     public static Object? Previous;
     public static Object? Solid;

@@ -130,9 +130,9 @@ public sealed partial class Cell
     /// <summary>The upstream cell bends into this one when their flows differ.</summary>
     public void CaclDirections(Cell?[] cells)
     {
-        var up = Field.GetSafeCell(position - InDirection);
+        var at = position - InDirection;
+        var up = Field.IsInField(at) ? cells[at.Y * Field.Width + at.X] : null;
         if (up != null && up.direction != direction) up.SetOutDirection(direction);
-        _ = cells;
     }
 
     public void CaclNeighborhoods(Vector2Int size, Cell?[] cells)

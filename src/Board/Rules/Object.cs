@@ -89,6 +89,13 @@ public partial class Object
     /// <summary>Field indexes covered by the object; one for a plain object.</summary>
     public virtual int[] Area => [FieldIndex];
 
+    /// <summary>The object's level value for a slot; -1 when it has no level data or the tile has no such slot.</summary>
+    public int IntFieldProperty(Tile.FieldProperty slot)
+    {
+        int at = tile?.FieldPropertyIndex(slot) ?? -1;
+        return fieldProperties != null && at >= 0 ? fieldProperties.ConvertValue(at, -1) : -1;
+    }
+
     public bool HasFlag(Flags flag) => (flags & flag) == flag;
     public void SetFlag(Flags flag, bool on) => flags = on ? flags | flag : flags & ~flag;
 

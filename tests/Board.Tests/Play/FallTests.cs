@@ -176,3 +176,41 @@ public class FallTests : IDisposable
         }
     }
 }
+
+public class RidingAndHitWhileFallingTests
+{
+    [Fact]
+    public void A_cover_falling_carries_the_colour_layer_piece_below_it_and_leaves_the_floor()
+    {
+        var field = TestBoard.Build("F", ".");
+        var cell = Field.GetSafeCell(new Vector2Int(0, 1))!;
+        var red = cell.TopObject!;
+        var floor = red.Prev!;
+        var cover = field.SpawnTile(new Tile { key = "Net", layer = 7 }, null, cell.FieldPosition);
+        cell.PushObject(cover);
+        Assert.True(cell.TryFall(true));
+        TestBoard.Settle();
+        var below = Field.GetSafeCell(Vector2Int.Zero)!;
+        Assert.Same(cover, below.TopObject);
+        Assert.Same(red, cover.Prev);
+        Assert.Null(red.Prev);
+        Assert.Same(floor, Field.GetSafeCell(new Vector2Int(0, 1))!.Find(o => o.TileKey == "Floor"));
+        Assert.Equal(Extentions.ToFieldPosition(Vector2Int.Zero), red.FieldPosition);
+    }
+
+    [Fact]
+    public void A_tile_hit_while_falling_reaches_the_centre_of_its_cell_and_is_then_destroyed()
+    {
+        TestBoard.Build("R", ".", ".", ".");
+        var red = Field.GetSafeTopObject(new Vector2Int(0, 3))!;
+        Field.GetSafeCell(new Vector2Int(0, 3))!.TryFall(true);
+        TestBoard.Tick(4);
+        Assert.True(red.Falling);
+        Assert.IsType<Fsm.FallDestroy>(red.Fsm.Transition(Fsm.State.Destroy));
+        var held = red.TilePosition;
+        while (red.Fsm.Current is Fsm.FallDestroy) TestBoard.Tick();
+        Assert.IsType<Fsm.Destroy>(red.Fsm.Current);
+        Assert.Equal(held, red.TilePosition);
+        Assert.Equal(Extentions.ToFieldPosition(held), red.FieldPosition);
+    }
+}
