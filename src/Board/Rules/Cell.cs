@@ -54,10 +54,10 @@ public sealed partial class Cell
     public bool IsFixedBlock => HasBlock && topObject!.Tile!.IsFlag(Tile.Flag.고정);
     public bool IsDropBlock => (property & Property.Break) == 0 && neighborhoods[2] == null;
     public Cell? OutCell => neighborhoods[6];
-    public Vector2Int InDirection => Extention.ToVector2Int(direction);
+    public Vector2Int InDirection => MapDesign.Extention.ToVector2Int(direction);
     public Vector2Int UpVector => -InDirection;
-    public Cell? InLeftCell => Field.GetSafeCell(position + Extention.ToVector2Int(Extention.RotationClockwise(direction, 1)));
-    public Cell? InRightCell => Field.GetSafeCell(position + Extention.ToVector2Int(Extention.RotationClockwise(direction, -1)));
+    public Cell? InLeftCell => Field.GetSafeCell(position + MapDesign.Extention.ToVector2Int(MapDesign.Extention.RotationClockwise(direction, 1)));
+    public Cell? InRightCell => Field.GetSafeCell(position + MapDesign.Extention.ToVector2Int(MapDesign.Extention.RotationClockwise(direction, -1)));
     public Fsm? ActiveFSM => topObject?.Fsm;
 
     public Cell UpMost
@@ -122,9 +122,9 @@ public sealed partial class Cell
     private void SetOutDirection(Direction value)
     {
         outDirection = value;
-        OutVector = Extention.ToVector2Int(value);
-        OutLeftVector = OutVector + Extention.ToVector2Int(Extention.RotationClockwise(value, 1));
-        OutRightVector = OutVector + Extention.ToVector2Int(Extention.RotationClockwise(value, -1));
+        OutVector = MapDesign.Extention.ToVector2Int(value);
+        OutLeftVector = OutVector + MapDesign.Extention.ToVector2Int(MapDesign.Extention.RotationClockwise(value, 1));
+        OutRightVector = OutVector + MapDesign.Extention.ToVector2Int(MapDesign.Extention.RotationClockwise(value, -1));
     }
 
     /// <summary>The upstream cell bends into this one when their flows differ.</summary>
@@ -141,7 +141,7 @@ public sealed partial class Cell
         for (int slot = 0; slot < 8; slot++)
         {
             var at = position + offsets[slot];
-            var cell = Extention.IsInMap(at, size) ? cells[at.Y * size.X + at.X] : null;
+            var cell = MapDesign.Extention.IsInMap(at, size) ? cells[at.Y * size.X + at.X] : null;
             // Upstream and side cells must flow into this frame. The downstream ones (5, 6, 7) are tested
             // below on their own direction instead: a bend below turns its out direction away from ours, and
             // testing that would make every cell above a bend a dead end.
@@ -151,12 +151,12 @@ public sealed partial class Cell
         if (direction != outDirection)
         {
             neighborhoods[6] = cells[ToIndex(position + OutVector, size)];
-            neighborhoods[7] = Extention.IsInMap(position + OutLeftVector, size) ? cells[ToIndex(position + OutLeftVector, size)] : null;
-            neighborhoods[5] = Extention.IsInMap(position + OutRightVector, size) ? cells[ToIndex(position + OutRightVector, size)] : null;
-            neighborhoods[(int)Extention.To8WayInner(direction, outDirection)] = null;
-            neighborhoods[(int)Extention.To8WayInner(Opposite(direction), outDirection)] = null;
-            neighborhoods[(int)Extention.To8Way(outDirection)] = null;
-            neighborhoods[(int)Extention.To8Way(Opposite(outDirection))] = null;
+            neighborhoods[7] = MapDesign.Extention.IsInMap(position + OutLeftVector, size) ? cells[ToIndex(position + OutLeftVector, size)] : null;
+            neighborhoods[5] = MapDesign.Extention.IsInMap(position + OutRightVector, size) ? cells[ToIndex(position + OutRightVector, size)] : null;
+            neighborhoods[(int)MapDesign.Extention.To8WayInner(direction, outDirection)] = null;
+            neighborhoods[(int)MapDesign.Extention.To8WayInner(Opposite(direction), outDirection)] = null;
+            neighborhoods[(int)MapDesign.Extention.To8Way(outDirection)] = null;
+            neighborhoods[(int)MapDesign.Extention.To8Way(Opposite(outDirection))] = null;
         }
         foreach (int slot in (ReadOnlySpan<int>)[6, 7, 5])
         {
@@ -166,11 +166,11 @@ public sealed partial class Cell
 
     private static int ToIndex(Vector2Int at, Vector2Int size)
     {
-        if (!Extention.IsInMap(at, size)) throw new InvalidDataException($"A bend at the board edge points off the board at {at}");
+        if (!MapDesign.Extention.IsInMap(at, size)) throw new InvalidDataException($"A bend at the board edge points off the board at {at}");
         return at.Y * size.X + at.X;
     }
 
-    private static Direction Opposite(Direction d) => Extention.RotationClockwise(d, 2);
+    private static Direction Opposite(Direction d) => MapDesign.Extention.RotationClockwise(d, 2);
 
     public void SetProperties(Cell?[] cells, DataList properties, IReadOnlyDictionary<int, int> teleportIns, IReadOnlyDictionary<int, int> teleportOuts)
     {

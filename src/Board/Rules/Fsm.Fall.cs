@@ -84,7 +84,7 @@ public sealed partial class Fsm
         private void UpdatePosition(Position p, Vector2Int claimed)
         {
             var next = cell != null ? cell.OutCell : Field.GetSafeCell(claimed);
-            var direction = next != null ? Extention.ToVector2Int(next.direction) : forward;
+            var direction = next != null ? MapDesign.Extention.ToVector2Int(next.direction) : forward;
             if (next != null && !next.HasBlock)
             {
                 MoveInto(next, direction, p);
