@@ -228,8 +228,10 @@ public class RecordTests : IDisposable
         };
         Record.Playback(new Record.Info(5, 7, 3, 1234), body);
         Start(TestBoard.Level(["RGB"]), 1);
-        Match3.Action.Method("Hammer", new Vector2Int(1, 0));
+        bool answered = false;
+        Match3.Action.Method("Hammer", new Vector2Int(1, 0), _ => answered = true);
         TestBoard.Tick(3);
+        Assert.False(answered);
         Assert.False(Record.Play);
         Assert.True(Field.GetSafeTopObject(Vector2Int.Zero)!.ReleaseTrigger);
         Assert.False(Field.GetSafeTopObject(new Vector2Int(1, 0))!.ReleaseTrigger);
