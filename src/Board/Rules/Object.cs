@@ -113,7 +113,7 @@ public partial class Object
         tilePosition = position.ToVector2Int();
         activeColor = tile.Color;
         fsm.Start(this, states);
-        if (!transforming) Blackboard.Views?.CreateView(this);
+        if (!transforming && tile.Sprite != null) Blackboard.Views?.CreateView(this);
         Blackboard.Current = saved;
         if (tile.IsFlag(Tile.Flag.스탬프)) IsStamp = true;
         if (tile.IsFlag(Tile.Flag.증식)) Blackboard.BreedingAnnounce?.Invoke(tile, FieldIndex);

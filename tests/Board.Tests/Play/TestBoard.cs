@@ -91,7 +91,12 @@ public static class TestBoard
         Blackboard.BoosterSet.Add(key);
     }
 
-    private static void Add(Tile tile) => Blackboard.TileDictionary[tile.key] = tile;
+    // Every test tile has a sprite, so the event log sees it.
+    private static void Add(Tile tile)
+    {
+        tile.sprite ??= tile.key;
+        Blackboard.TileDictionary[tile.key] = tile;
+    }
 
     /// <summary>A level record from text rows; every cell flows down unless <paramref name="directions"/> says otherwise.</summary>
     public static DataDictionary Level(string[] rows, int[]? directions = null, string drop = "RGBY")
