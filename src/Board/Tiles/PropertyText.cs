@@ -3,8 +3,9 @@ using Engine;
 
 namespace Match3;
 
-/// <summary>Reads the text forms of tile properties. Numbers use '.' whatever the culture.</summary>
-internal static class PropertyText
+/// <summary>Reads the text forms of tile properties. Numbers use '.' whatever the culture. The readers of
+/// later property kinds build on <see cref="ReadTiles"/>, <see cref="Int"/> and <see cref="Float"/>.</summary>
+public static class PropertyText
 {
     private const int ColorGroupSize = 6;
 
@@ -38,7 +39,7 @@ internal static class PropertyText
         }
     }
 
-    /// <summary>A tile key list: every key must name a catalogue tile.</summary>
+    /// <summary>A tile key list separated by ','; every key must name a catalogue tile.</summary>
     public static Tile?[] ReadTiles(Tile owner, string text, Manager settings)
     {
         var keys = text.Split(',');
@@ -53,11 +54,13 @@ internal static class PropertyText
         return tiles;
     }
 
+    /// <summary>A trimmed decimal integer; anything else is a <see cref="FormatException"/>.</summary>
     public static int Int(string part) =>
         int.TryParse(part.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v)
             ? v
             : throw new FormatException($"'{part.Trim()}' is not an integer");
 
+    /// <summary>A trimmed finite number with '.' as separator; anything else is a <see cref="FormatException"/>.</summary>
     public static float Float(string part) =>
         float.TryParse(part.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float v) && float.IsFinite(v)
             ? v

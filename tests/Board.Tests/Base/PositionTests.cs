@@ -21,6 +21,21 @@ public class PositionTests
     }
 
     [Fact]
+    public void Every_fraction_is_within_seven_significant_digits_and_increasing()
+    {
+        float previous = -1f;
+        for (int k = 1; k < 4096; k++)
+        {
+            float value = Position.PositionToFloat(k);
+            double exact = k / 4096.0;
+            Assert.InRange(Math.Abs(value - exact), 0, exact * 6e-7);
+            Assert.True(value > previous, $"not increasing at {k}");
+            Assert.Equal(2f + value, Position.PositionToFloat(2 * 4096 + k));
+            previous = value;
+        }
+    }
+
+    [Fact]
     public void PositionToFloat_past_the_table_raises()
     {
         Assert.Throws<IndexOutOfRangeException>(() => Position.PositionToFloat(4097 * 4096));
