@@ -111,3 +111,23 @@ public class BendFallTests
         Assert.Equal(Extentions.ToFieldPosition(new Vector2Int(2, 0)), red.FieldPosition);
     }
 }
+
+public class SlideRuleTests
+{
+    [Theory]
+    // rows (top first), the cell whose top tries to fall, where it ends (x, y)
+    [InlineData(new[] { "R.", "G." }, 0, 1, 0, 1)] // below-right is fed down its own column: not used
+    [InlineData(new[] { "RX", "G." }, 0, 1, 1, 0)] // below-right is under a stone: refill cannot reach it
+    [InlineData(new[] { "XX.", ".RX", ".G." }, 1, 1, 2, 0)] // nothing can drop in from above: right is tried first
+    [InlineData(new[] { "XX.", ".RX", ".G#" }, 1, 1, 0, 0)] // no cell below-right: slides left
+    [InlineData(new[] { "X", "." }, 0, 1, 0, 1)] // nor does a fixed block
+    public void Tiles_slide_only_into_cells_refill_cannot_reach(string[] rows, int x, int y, int ex, int ey)
+    {
+        TestBoard.Build(TestBoard.Level(rows, drop: "B"));
+        var cell = Field.GetSafeCell(new Vector2Int(x, y))!;
+        var piece = cell.TopObject!;
+        cell.TryFall(true);
+        TestBoard.Tick(60);
+        Assert.Equal(new Vector2Int(ex, ey), piece.TilePosition);
+    }
+}
