@@ -113,6 +113,19 @@ public class RecordTests : IDisposable
         Assert.Equal(live.events, replay.events);
     }
 
+    /// <summary>A stored play: its replay must still end on the stored board. When a rule change alters the
+    /// outcome on purpose, the play is recorded again and the file rewritten with the new outcome.</summary>
+    [Fact]
+    public void Golden_a_stored_play_still_ends_on_the_stored_board()
+    {
+        var golden = TestBoard.Fixture("golden-play.json");
+        var level = TestBoard.Fixture(golden.String("fixture"));
+        Record.Playback(new Record.Info(golden.Dictionary("info")), golden.Dictionary("body"));
+        var replay = Replay(level, null);
+        Assert.Empty(replayErrors);
+        Assert.Equal(golden.List("rows").ConvertArray<string>(), replay.rows);
+    }
+
     [Fact]
     public void Actions_of_one_frame_and_those_they_queue_stand_under_one_tick_in_run_order()
     {
