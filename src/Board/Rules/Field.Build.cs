@@ -68,6 +68,9 @@ public sealed partial class Field
 
         instance = this;
         exists = true;
+        // The clock cannot see the field: it asks through these for its board-wide match step.
+        Timer.FallingObjectCount = static () => Object.FallingObject;
+        Timer.MatchAllCheck = static () => instance?.CheckMatchAll();
         var created = onCreated;
         onCreated = null;
         created?.Invoke();

@@ -20,7 +20,8 @@ public sealed partial class Field
         {
             var cell = cells![obj.FieldIndex]!;
             cell.OnMatchObject(obj);
-            if (state is not Fsm.IStateDestroy destroy) continue;
+            var destroy = state as Fsm.IStateDestroy ?? (state as Fsm.IStateDamage)?.destroy as Fsm.IStateDestroy;
+            if (destroy == null) continue;
             if (booster != null)
             {
                 destroy.combinePivot = pivot;

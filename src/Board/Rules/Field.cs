@@ -22,13 +22,6 @@ public sealed partial class Field
     /// <summary>Mechanisms that live with a board (hints, breeding, projectiles) plug in here.</summary>
     public static IFieldMechanics? Mechanics;
 
-    static Field()
-    {
-        // The clock cannot see the field: it asks through these for its board-wide match step.
-        Timer.FallingObjectCount = static () => Object.FallingObject;
-        Timer.MatchAllCheck = static () => instance?.CheckMatchAll();
-    }
-
     public static Field? Instance => instance;
     public static bool Exists => exists;
     public static int Width => width;

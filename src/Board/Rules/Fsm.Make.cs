@@ -11,12 +11,14 @@ public sealed partial class Fsm
         public static Func<IState> Destroy = static () => new Destroy();
         public static Func<IState> Appear = static () => new Appear();
         public static Func<IState> FallDestroy = static () => new FallDestroy();
+        public static Func<IStateDamage> StateDamage = static () => new IStateDamage();
+        public static Func<IStateDamage> StateDamageSolid = static () => new DamageSolid();
     }
 
     /// <summary>The six state objects of a new object of <paramref name="tile"/>, wired by what the tile allows.</summary>
     public static IState?[] MakeFsmStates(Tile tile, DataList? data)
     {
-        _ = data;
+        RefuseUnbuiltKinds(tile);
         var states = new IState?[(int)State.Max];
         var stay = states[(int)State.Stay] = StateDefine.Stay();
         var appear = states[(int)State.Appear] = StateDefine.Appear();
@@ -25,6 +27,14 @@ public sealed partial class Fsm
         var swap = states[(int)State.Swap] = tile.IsFlag(Tile.Flag.조작불가) ? null : StateDefine.Swap();
         var fall = states[(int)State.Fall] = tile.IsFlag(Tile.Flag.고정) ? null : StateDefine.Fall();
         var fallDestroy = states[(int)State.FallDestroy] = destructible ? StateDefine.FallDestroy() : null;
+        if (tile.IsFlag(Tile.Flag.내구도) && data != null && destroy != null)
+        {
+            var damage = tile.HasPropertyData(Tile.Property.Name.Solid) ? StateDefine.StateDamageSolid() : StateDefine.StateDamage();
+            damage.hp = tile.FieldPropertyData(Tile.FieldProperty.Durability, data);
+            damage.destroy = destroy;
+            damage.transtions[(int)State.Stay] = stay;
+            states[(int)State.Destroy] = destroy = damage;
+        }
 
         stay.transtions[(int)State.Swap] = swap;
         stay.transtions[(int)State.Fall] = fall;
@@ -43,5 +53,18 @@ public sealed partial class Fsm
         }
         if (fallDestroy != null) fallDestroy.transtions[(int)State.Destroy] = destroy;
         return states;
+    }
+
+    // These pieces need resting or damage states that are not built yet; making them with plain states
+    // would play a different game, so they are refused with their name.
+    private static void RefuseUnbuiltKinds(Tile tile)
+    {
+        string? missing = tile.HasPropertyData(Tile.Property.Name.Size) ? "multi-cell"
+            : tile.IsFlag(Tile.Flag.수집) ? "collector"
+            : tile.HasPropertyData(Tile.Property.Name.Counter) ? "colour-counter"
+            : tile.HasPropertyData(Tile.Property.Name.Production) ? "production"
+            : tile.HasPropertyData(Tile.Property.Name.ColorGroup) ? "colour-group"
+            : null;
+        if (missing != null) throw new NotSupportedException($"Tile '{tile.Key}' needs {missing} states, which the board does not have yet");
     }
 }

@@ -37,6 +37,8 @@ public static partial class Record
     private static FrameTable? playActions;
     private static bool play;
     private static bool record;
+    // Counts loaded plays, so the tear-down of one replay board never disarms a play loaded after it.
+    private static int loadedPlays;
 
     public static event System.Action? onStop;
 
@@ -55,10 +57,14 @@ public static partial class Record
         {
             record = false;
             Timer.NewTimer(UpdateTimer);
+            int replaying = loadedPlays;
             Field.OnDestroy += () =>
             {
-                playActions = null;
-                play = false;
+                if (replaying == loadedPlays)
+                {
+                    playActions = null;
+                    play = false;
+                }
                 Stop();
             };
             FixedRandom.Seed(info.seed);
@@ -96,6 +102,7 @@ public static partial class Record
         records = parsed;
         playActions = parsed.Clone();
         play = true;
+        loadedPlays++;
     }
 
     /// <summary>The replay step registered on the fixed step in place of the clock's own update.</summary>

@@ -226,6 +226,20 @@ public class RecordTests : IDisposable
     }
 
     [Fact]
+    public void Tearing_down_a_replay_board_keeps_a_play_loaded_meanwhile()
+    {
+        var hammer = new DataDictionary { ["breeding"] = false, ["method"] = "Hammer", ["data"] = new Vector2Int(0, 0) };
+        var body = new DataDictionary { ["30"] = new DataList([hammer]) };
+        Record.Playback(new Record.Info(5, 7, 3, 1234), body);
+        Start(TestBoard.Level(["RGB"]), 1);
+        TestBoard.Tick(2);
+        Record.Playback(new Record.Info(6, 7, 3, 1234), body.CloneInChildren());
+        Start(TestBoard.Level(["RGB"]), 1);
+        Assert.True(Record.Play);
+        Assert.Equal(6, FixedRandom.seed);
+    }
+
+    [Fact]
     public void Live_play_still_raises_on_an_unknown_action()
     {
         Start(TestBoard.Level(["R"]), 1);

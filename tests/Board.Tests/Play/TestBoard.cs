@@ -55,12 +55,18 @@ public static class TestBoard
         Blackboard.BoosterDictionary.Clear();
         Blackboard.BoosterSet.Clear();
         Blackboard.CombineTiles.Clear();
+        Blackboard.CombineObjects.Clear();
         for (int c = 0; c < ColorKeys.Length; c++) Add(new Tile { key = ColorKeys[c], color = c + 1, destroyFrame = destroyFrame });
         Add(new Tile { key = "Stone", flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
         Add(new Tile { key = "Floor", layer = 3, flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
         var crate = new Tile { key = "Crate", flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame };
         crate.SetProperty(Tile.Property.Name.Solid, new Tile.PropertySolid(1));
         Add(crate);
+        // Takes hits by its level value "Durability"; red matches beside it count once per match.
+        var hard = new Tile { key = "Hard", flag = Tile.Flag.고정 | Tile.Flag.조작불가 | Tile.Flag.내구도, destroyFrame = destroyFrame };
+        hard.SetProperty(Tile.Property.Name.Solid, new Tile.PropertySolid(1));
+        hard.fieldProperties = [Tile.FieldProperty.Durability];
+        Add(hard);
         Add(new Tile { key = "Stamp", layer = 3, flag = Tile.Flag.스탬프 | Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = destroyFrame });
         // Released after its destroy ticks, but explodes later than that.
         var mine = new Tile { key = "Mine", flag = Tile.Flag.부스터, destroyFrame = destroyFrame };
