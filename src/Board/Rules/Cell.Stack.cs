@@ -42,7 +42,8 @@ public sealed partial class Cell
     public Cell? FindCell(MapDesign.Direction8W slot, bool includeThis, Func<Cell, bool> match)
     {
         var cell = includeThis ? this : neighborhoods[(int)slot];
-        for (int guard = 0; cell != null && guard < 1024; guard++)
+        // Teleport links can close a loop; no chain is longer than the board has cells.
+        for (int steps = 0; cell != null && steps < Field.Width * Field.Height; steps++)
         {
             if (match(cell)) return cell;
             cell = cell.neighborhoods[(int)slot];

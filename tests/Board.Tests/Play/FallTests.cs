@@ -214,3 +214,22 @@ public class RidingAndHitWhileFallingTests
         Assert.Equal(Extentions.ToFieldPosition(held), red.FieldPosition);
     }
 }
+
+public class TeleportPairFallTests
+{
+    [Fact]
+    public void A_tile_falls_through_a_teleport_pair_into_the_exit_and_on_below_it()
+    {
+        // Entry (0,3) id 5 leads to exit (1,1); the exit flows on down into (1,0).
+        var level = TestBoard.Level(["R.", "#.", "#.", "#."], drop: "B");
+        var field = (DataList)level["field"]!;
+        ((DataDictionary)field[6]!)["properties"] = new DataList(["In", 5]);
+        ((DataDictionary)field[3]!)["properties"] = new DataList(["Out", 5]);
+        TestBoard.Build(level);
+        var red = Field.GetSafeTopObject(new Vector2Int(0, 3))!;
+        Assert.True(Field.GetSafeCell(new Vector2Int(0, 3))!.TryFall(true));
+        TestBoard.Settle();
+        Assert.Same(red, Field.GetSafeTopObject(new Vector2Int(1, 0)));
+        Assert.Equal(Extentions.ToFieldPosition(new Vector2Int(1, 0)), red.FieldPosition);
+    }
+}
