@@ -24,7 +24,7 @@ public sealed partial class Cell
     private Object? topObject;
     public Property property;
 
-    public System.Action<Cell>? onRelease;
+    public System.Action<Cell>? onRelease { get; set; }
     public event System.Action<Object>? onReleasedObject;
     public event System.Action<Object>? onReleasedTrigger;
     public event System.Action<Object>? onMatchObject;

@@ -8,7 +8,7 @@ public sealed partial class Fsm
         public State state;
         public Object? _object;
         public readonly IState?[] transtions = new IState?[(int)State.Max];
-        public System.Action<IState>? onRelease;
+        public virtual System.Action<IState>? onRelease { get; set; }
 
         protected Object Obj => _object!;
 

@@ -67,7 +67,8 @@ public partial class Object
     private int instanceID = -1;
     private DataList? fieldProperties;
 
-    public System.Action<Object>? onRelease;
+    /// <summary>Release hook: a pool sets it when it hands the object out; the cell, field and views add theirs.</summary>
+    public virtual System.Action<Object>? onRelease { get; set; }
     public System.Action<Object>? onTransform;
     public System.Action<Position>? onUpdateFieldPosition;
     public System.Action<Vector2Int>? onUpdateTilePosition;
