@@ -29,7 +29,8 @@ public partial class Object
         Blackboard.Previous = this;
         var position = Extentions.ToFieldPosition(tilePosition);
         Object created;
-        bool newView = newTile.Layer != Layer || appear || newTile.IsFlag(Tile.Flag.고정) != tile!.IsFlag(Tile.Flag.고정);
+        bool newView = newTile.Layer != Layer || appear || newTile.IsFlag(Tile.Flag.고정) != tile!.IsFlag(Tile.Flag.고정)
+            || newTile.isTileMap || tile.isTileMap;
         if (newView)
         {
             created = Field.Instance!.SpawnTile(newTile, fieldProperties, position);
