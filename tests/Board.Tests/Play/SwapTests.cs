@@ -115,3 +115,20 @@ public class SwapTests : IDisposable
         Assert.False(blocked.Bool("success"));
     }
 }
+
+public class SwapRefillTests
+{
+    [Fact]
+    public void A_tile_swapped_into_an_empty_cell_leaves_its_own_cell_to_refill()
+    {
+        var field = TestBoard.Build(TestBoard.Level(["RGB", ".RR"], drop: "Y"));
+        var result = field.SwapBegin(new Vector2Int(0, 1), Vector2Int.Zero, false);
+        Assert.True(result.success);
+        Assert.Null(result.moveableB);
+        field.SwapEnd(result);
+        // The match along the bottom row is under way; the swapped-from cell at the top already takes a refill.
+        var refill = Assert.Single(field.Objects, o => o.TileKey == "Yellow");
+        Assert.True(refill.Falling);
+        Assert.Equal(new Vector2Int(0, 1), refill.TilePosition);
+    }
+}
