@@ -77,10 +77,11 @@ public static class Bsv
     {
         BinaryIO.ReadByte(reader);
         int columnCount = BinaryIO.ReadCount(reader, 1, "column");
-        var columns = new string[columnCount];
+        // On a stream of unknown length the count is unchecked: grow with the names really read.
+        var columns = new List<string>(Math.Min(columnCount, 1024));
         for (int i = 0; i < columnCount; i++)
         {
-            columns[i] = BinaryIO.ReadText(reader);
+            columns.Add(BinaryIO.ReadText(reader));
         }
         // A row is at least its key length byte and one tag per column.
         int rowCount = BinaryIO.ReadCount(reader, 1L + columnCount, "row");
