@@ -4,7 +4,7 @@ namespace Pico;
 /// A binary value stream or binary table that is truncated or malformed: an unknown tag, a negative or
 /// oversized count or length, data that ends early, or nesting too deep to read.
 /// </summary>
-public class BinaryFormatException : FormatException
+public class BinaryFormatException : DataFormatException
 {
     public BinaryFormatException() { }
 

@@ -27,6 +27,8 @@ public static partial class Bson
         Deserialize[(byte)Bsontype.Color] = static r => new EngineColor(F(r), F(r), F(r), F(r));
         Deserialize[(byte)Bsontype.Vector2Int] = static r => new Vector2Int(I(r), I(r));
         Deserialize[(byte)Bsontype.Vector3Int] = static r => new Vector3Int(I(r), I(r), I(r));
+        Deserialize[(byte)Bsontype.RangeFloat] = static r => new RangeFloat(F(r), F(r));
+        Deserialize[(byte)Bsontype.BitList] = static r => new BitList(r);
         Deserialize[(byte)Bsontype.Object] = BinaryIO.ReadText;
 
         Serialized[typeof(int)] = static (w, v) => Tag(w, Bsontype.Int).Write((int)v);
@@ -46,6 +48,8 @@ public static partial class Bson
         Serialized[typeof(EngineColor)] = static (w, v) => WriteFour(w, Bsontype.Color, ToVector4((EngineColor)v));
         Serialized[typeof(Vector2Int)] = static (w, v) => WriteVector2Int(w, (Vector2Int)v);
         Serialized[typeof(Vector3Int)] = static (w, v) => WriteVector3Int(w, (Vector3Int)v);
+        Serialized[typeof(RangeFloat)] = static (w, v) => WriteRange(w, (RangeFloat)v);
+        Serialized[typeof(BitList)] = static (w, v) => ((BitList)v).Write(Tag(w, Bsontype.BitList));
     }
 
     private static float F(BinaryReader reader) => BinaryIO.ReadSingle(reader);
@@ -90,6 +94,12 @@ public static partial class Bson
         Tag(writer, Bsontype.Vector3Int).Write(v.X);
         writer.Write(v.Y);
         writer.Write(v.Z);
+    }
+
+    private static void WriteRange(BinaryWriter writer, RangeFloat range)
+    {
+        Tag(writer, Bsontype.RangeFloat).Write(range.min);
+        writer.Write(range.max);
     }
 
     private static Vector4 ToVector4(Quaternion q) => new(q.X, q.Y, q.Z, q.W);

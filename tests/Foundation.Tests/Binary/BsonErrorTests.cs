@@ -1,7 +1,7 @@
 using Pico;
-using static Foundation.Tests.Pico.BinaryBytes;
+using static Foundation.Tests.Binary.BinaryBytes;
 
-namespace Foundation.Tests.Pico;
+namespace Foundation.Tests.Binary;
 
 public class BsonErrorTests
 {
@@ -21,6 +21,11 @@ public class BsonErrorTests
     [InlineData("text length beyond a signed count", "4A 04 FFFFFFFF07")]
     [InlineData("text length of six bytes", "4A 04 FFFFFFFFFF01")]
     [InlineData("text length cut short", "4A 04 80")]
+    [InlineData("truncated range", "4A 10 00000040")]
+    [InlineData("bit list shorter than its count", "4A 11 02 09000000 27")]
+    [InlineData("bit list with a negative count", "4A 11 02 FFFFFFFF")]
+    [InlineData("bit list with a huge count", "4A 11 08 FFFFFF7F 00")]
+    [InlineData("bit list of zero-bit elements", "4A 11 00 FFFFFF7F")]
     public void Malformed_streams_raise_one_format_error(string name, string hex)
     {
         _ = name;

@@ -1,4 +1,4 @@
-namespace Foundation.Tests.Pico;
+namespace Foundation.Tests.Binary;
 
 /// <summary>Byte helpers for the binary codec tests: hex texts and streams that can or cannot seek.</summary>
 internal static class BinaryBytes

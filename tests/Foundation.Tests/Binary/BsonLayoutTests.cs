@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 using Pico;
-using static Foundation.Tests.Pico.BinaryBytes;
+using static Foundation.Tests.Binary.BinaryBytes;
 
-namespace Foundation.Tests.Pico;
+namespace Foundation.Tests.Binary;
 
 public class BsonLayoutTests
 {
@@ -26,6 +26,7 @@ public class BsonLayoutTests
         { "color", new Color(1, 0.5f, 0, 1), "0D 0000803F 0000003F 00000000 0000803F", new Color(1, 0.5f, 0, 1) },
         { "vector2int", new Vector2Int(1, -1), "0E 01000000 FFFFFFFF", new Vector2Int(1, -1) },
         { "vector3int", new Vector3Int(1, 2, 3), "0F 01000000 02000000 03000000", new Vector3Int(1, 2, 3) },
+        { "range", new RangeFloat(2, 5), "10 00000040 0000A040", new RangeFloat(2, 5) },
         // Unregistered kinds travel as their text, with '.' whatever the culture, and read back as text.
         { "double", 1.5d, "04 03 312E35", "1.5" },
         { "long", 5L, "04 01 35", "5" },
@@ -44,6 +45,26 @@ public class BsonLayoutTests
         var read = Read([Bson.Header, .. bytes], Bson.Load);
         Assert.Equal(expected, read);
         Assert.Equal(expected?.GetType(), read?.GetType());
+    }
+
+    [Fact]
+    public void A_range_read_from_reversed_bounds_is_ordered_by_its_constructor()
+    {
+        var range = Assert.IsType<RangeFloat>(Read(Hex("4A 10 0000A040 00000040"), Bson.Load));
+        Assert.Equal(new RangeFloat(2, 5), range);
+        Assert.Equal(3f, range.range);
+    }
+
+    [Fact]
+    public void A_bit_list_is_its_width_count_and_packed_bits()
+    {
+        var bits = new BitList(2, 3) { 3, 1, 2 };
+        var bytes = Write(w => Bson.Serialize(w, bits));
+        Assert.Equal("11" + "02" + "03000000" + "27", ToHex(bytes));
+
+        var read = Assert.IsType<BitList>(Read([Bson.Header, .. bytes], Bson.Load));
+        Assert.Equal(2, read.IntBit);
+        Assert.Equal([3, 1, 2], read);
     }
 
     [Fact]

@@ -1,8 +1,8 @@
 using Pico;
-using static Foundation.Tests.Pico.BinaryBytes;
+using static Foundation.Tests.Binary.BinaryBytes;
 using static Foundation.Tests.ValueTree.Tree;
 
-namespace Foundation.Tests.Pico;
+namespace Foundation.Tests.Binary;
 
 public class BsvTests
 {
