@@ -34,7 +34,7 @@ public class JsonParserTests
     [MemberData(nameof(Scalars))]
     public void NumbersAreFloatsExactlyWhenTheyHaveAPoint(string text, object? expected)
     {
-        var value = global::Pico.Json.Deserialize(text);
+        var value = Pico.Json.Deserialize(text);
 
         Assert.Equal(expected, value);
         Assert.Equal(expected?.GetType(), value?.GetType());
@@ -43,7 +43,7 @@ public class JsonParserTests
     [Fact]
     public void NumbersReadTheSameUnderACommaCulture()
     {
-        var value = CommaCulture.Run(() => global::Pico.Json.Deserialize("[1.5,-0.25,1.5e3]"));
+        var value = CommaCulture.Run(() => Pico.Json.Deserialize("[1.5,-0.25,1.5e3]"));
 
         Assert.Equal([1.5f, -0.25f, 1500f], (DataList)value!);
     }
@@ -62,14 +62,14 @@ public class JsonParserTests
 
     [Theory]
     [MemberData(nameof(Escapes))]
-    public void StringEscapes(string text, string expected) => Assert.Equal(expected, global::Pico.Json.Deserialize(text));
+    public void StringEscapes(string text, string expected) => Assert.Equal(expected, Pico.Json.Deserialize(text));
 
     [Theory]
     [InlineData("\"\\u12\"")]
     [InlineData("\"\\u12")]
     [InlineData("\"\\uXYZW\"")]
     [InlineData("{\"a\":[1,\"\\u00G0\"]}")]
-    public void ABadUnicodeEscapeMakesTheWholeTextMalformed(string text) => Assert.Null(global::Pico.Json.Deserialize(text));
+    public void ABadUnicodeEscapeMakesTheWholeTextMalformed(string text) => Assert.Null(Pico.Json.Deserialize(text));
 
     [Theory]
     [InlineData("{\"a\":1,,\"b\":2}")]
@@ -77,7 +77,7 @@ public class JsonParserTests
     [InlineData("{,\"a\":1,\"b\":2,}")]
     public void CommasBetweenMembersAreOptional(string text)
     {
-        var record = (DataDictionary)global::Pico.Json.Deserialize(text)!;
+        var record = (DataDictionary)Pico.Json.Deserialize(text)!;
 
         Assert.True(record.Compare(R(("a", 1), ("b", 2))));
     }
@@ -88,7 +88,7 @@ public class JsonParserTests
     [InlineData("[::]", new object[0])]
     [InlineData("[1,}]", new object?[] { 1, null })]
     public void ArraysSkipStrayCommasAndColons(string text, object?[] expected) =>
-        Assert.Equal(expected, (DataList)global::Pico.Json.Deserialize(text)!);
+        Assert.Equal(expected, (DataList)Pico.Json.Deserialize(text)!);
 
     [Theory]
     [InlineData("{\"a\":1")]
@@ -97,12 +97,12 @@ public class JsonParserTests
     [InlineData("{\"a\":[1,2}")]
     [InlineData("[1, bogus]")]
     [InlineData("{bogus}")]
-    public void CutShortOrBrokenContainersReadAsNull(string text) => Assert.Null(global::Pico.Json.Deserialize(text));
+    public void CutShortOrBrokenContainersReadAsNull(string text) => Assert.Null(Pico.Json.Deserialize(text));
 
     [Fact]
     public void AnUnknownWordInAValuePlaceStoresNull()
     {
-        var record = (DataDictionary)global::Pico.Json.Deserialize("{\"a\":bogus,\"b\":2}")!;
+        var record = (DataDictionary)Pico.Json.Deserialize("{\"a\":bogus,\"b\":2}")!;
 
         Assert.True(record.Compare(R(("a", null), ("b", 2))));
     }
@@ -110,7 +110,7 @@ public class JsonParserTests
     [Fact]
     public void ALaterMemberReplacesAnEarlierOneInPlace()
     {
-        var record = (DataDictionary)global::Pico.Json.Deserialize("{\"a\":1,\"b\":2,\"a\":3}")!;
+        var record = (DataDictionary)Pico.Json.Deserialize("{\"a\":1,\"b\":2,\"a\":3}")!;
 
         Assert.Equal(["a", "b"], record.Keys);
         Assert.Equal(3, record.Int("a"));
@@ -119,31 +119,31 @@ public class JsonParserTests
     [Fact]
     public void TypedTextsAreReadInValuesButNotInKeys()
     {
-        var record = (DataDictionary)global::Pico.Json.Deserialize("{\"$Vector2:1,2\":\"$Vector2:1.5,2\"}")!;
+        var record = (DataDictionary)Pico.Json.Deserialize("{\"$Vector2:1,2\":\"$Vector2:1.5,2\"}")!;
 
         Assert.Equal(new System.Numerics.Vector2(1.5f, 2f), record["$Vector2:1,2"]);
     }
 
     [Theory]
-    [InlineData(global::Pico.Json.Parser.MaxDepth, true)]
-    [InlineData(global::Pico.Json.Parser.MaxDepth + 1, false)]
+    [InlineData(Pico.Json.Parser.MaxDepth, true)]
+    [InlineData(Pico.Json.Parser.MaxDepth + 1, false)]
     [InlineData(100_000, false)]
     public void NestingBeyondTheLimitIsMalformed(int depth, bool readable)
     {
         string text = new string('[', depth) + new string(']', depth);
 
-        Assert.Equal(readable, global::Pico.Json.Deserialize(text) is DataList);
+        Assert.Equal(readable, Pico.Json.Deserialize(text) is DataList);
     }
 
     [Fact]
     public void FailedSiblingsDoNotUseUpTheNestingLimit()
     {
-        string text = "[" + string.Concat(Enumerable.Repeat("{\"a\" 1},", global::Pico.Json.Parser.MaxDepth * 2)) + "7]";
+        string text = "[" + string.Concat(Enumerable.Repeat("{\"a\" 1},", Pico.Json.Parser.MaxDepth * 2)) + "7]";
 
-        var list = Assert.IsType<DataList>(global::Pico.Json.Deserialize(text));
+        var list = Assert.IsType<DataList>(Pico.Json.Deserialize(text));
         Assert.Equal(7, list[^1]);
     }
 
     [Fact]
-    public void NullTextGivesNull() => Assert.Null(global::Pico.Json.ToJsonObject(null));
+    public void NullTextGivesNull() => Assert.Null(Pico.Json.ToJsonObject(null));
 }

@@ -40,16 +40,16 @@ public class JsonWriterTests
 
     [Theory]
     [MemberData(nameof(Values))]
-    public void WritesCompactDialectText(object? value, string expected) => Assert.Equal(expected, global::Pico.Json.Serialize(value));
+    public void WritesCompactDialectText(object? value, string expected) => Assert.Equal(expected, Pico.Json.Serialize(value));
 
     [Fact]
     public void ContainersAreCompactAndKeepTheirOrder()
     {
         var tree = R(("b", L(1, 2.5f, "x", null)), ("a", R()), ("c", L()));
 
-        Assert.Equal("{\"b\":[1,2.5,\"x\",null],\"a\":{},\"c\":[]}", global::Pico.Json.Serialize(tree));
-        Assert.Equal(global::Pico.Json.Serialize(tree), global::Pico.Json.SerializePrettyPrint(tree));
-        Assert.Equal(global::Pico.Json.Serialize(tree), global::Pico.Json.ToJsonPrettyPrint(tree));
+        Assert.Equal("{\"b\":[1,2.5,\"x\",null],\"a\":{},\"c\":[]}", Pico.Json.Serialize(tree));
+        Assert.Equal(Pico.Json.Serialize(tree), Pico.Json.SerializePrettyPrint(tree));
+        Assert.Equal(Pico.Json.Serialize(tree), Pico.Json.ToJsonPrettyPrint(tree));
     }
 
     [Fact]
@@ -57,12 +57,12 @@ public class JsonWriterTests
     {
         var other = new Dictionary<string, object> { ["n"] = new List<int> { 1, 2 }, ["s"] = new ArrayList { "a" } };
 
-        Assert.Equal("{\"n\":[1,2],\"s\":[\"a\"]}", global::Pico.Json.Serialize(other));
+        Assert.Equal("{\"n\":[1,2],\"s\":[\"a\"]}", Pico.Json.Serialize(other));
     }
 
     [Fact]
     public void AnUnregisteredClassIsWrittenAsItsQuotedText() =>
-        Assert.Equal("\"custom, text\"", global::Pico.Json.Serialize(new Custom()));
+        Assert.Equal("\"custom, text\"", Pico.Json.Serialize(new Custom()));
 
     [Fact]
     public void EveryWrittenFloatReadsBackAsTheSameFloat()
@@ -71,7 +71,7 @@ public class JsonWriterTests
 
         foreach (float f in samples)
         {
-            var back = global::Pico.Json.Deserialize(global::Pico.Json.Serialize(f));
+            var back = Pico.Json.Deserialize(Pico.Json.Serialize(f));
             Assert.Equal(f, Assert.IsType<float>(back));
         }
     }
@@ -81,14 +81,14 @@ public class JsonWriterTests
     {
         var tree = R(("f", 1.5f), ("d", 0.25), ("v", new System.Numerics.Vector2(0.5f, -1.25f)));
 
-        string text = CommaCulture.Run(() => global::Pico.Json.Serialize(tree));
+        string text = CommaCulture.Run(() => Pico.Json.Serialize(tree));
 
         Assert.Equal("{\"f\":1.5,\"d\":0.25,\"v\":\"$Vector2:0.5,-1.25\"}", text);
     }
 
     [Fact]
     public void ARegisteredTypeCannotBeRegisteredTwice() =>
-        Assert.Throws<ArgumentException>(() => global::Pico.Json.Serializer.SerializeFuncs.Add(typeof(int), (_, _) => { }));
+        Assert.Throws<ArgumentException>(() => Pico.Json.Serializer.SerializeFuncs.Add(typeof(int), (_, _) => { }));
 
     private sealed class Custom
     {
