@@ -152,7 +152,7 @@ public sealed class ParserDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new byte[] { (byte)'J', 200 })]
+    [InlineData(new byte[] { (byte)'J', 99 })]
     [InlineData(new byte[] { (byte)'J', 6, 5, 0, 0, 0 })]
     [InlineData(new byte[] { (byte)'C', 1, 0, 0 })]
     public void A_payload_that_passes_its_check_but_cannot_be_decoded_names_the_file(byte[] payload)
