@@ -84,6 +84,29 @@ public sealed class MonoManagerTests : IDisposable
         Assert.Equal(1, called); // the fixed action queued before the hub existed ran at its first fixed step
     }
 
+    private sealed class RegistersInItsUpdate : Component
+    {
+        public Action<float>? Listener { get; set; }
+
+        protected override void OnFrame()
+        {
+            if (Listener != null)
+                AddUpdateEvent(UpdateMode.WaitForEndOfFrame, Listener);
+            Listener = null;
+        }
+    }
+
+    [Fact]
+    public void A_hub_made_during_a_frame_runs_its_end_of_frame_listeners_at_the_end_of_that_frame()
+    {
+        var frames = new List<int>();
+        new SceneObject("caller").AddComponent<RegistersInItsUpdate>().Listener = _ => frames.Add(EngineTime.FrameCount);
+
+        _host.Steps(2);
+
+        Assert.Equal([1, 2], frames);
+    }
+
     [Fact]
     public void Listeners_added_or_removed_during_a_step_follow_the_snapshot_taken_when_it_began()
     {
