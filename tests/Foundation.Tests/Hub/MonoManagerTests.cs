@@ -82,6 +82,15 @@ public sealed class MonoManagerTests : IDisposable
 
         _host.Step();
         Assert.Equal(1, called); // the fixed action queued before the hub existed ran at its first fixed step
+
+        Scenes.Register("Lobby", () => new SceneObject("lobby root"));
+        var load = Scenes.LoadAsync("Lobby");
+        _host.Steps(3);
+        Assert.True(load.IsDone);
+        Assert.Equal(1, HubObjects());
+        AddUpdateEvent(UpdateMode.Update, _ => called++);
+        _host.Step();
+        Assert.Equal(2, called);
     }
 
     private sealed class RegistersInItsUpdate : Component
