@@ -98,6 +98,28 @@ public sealed class CloneAndTemplateTests : IDisposable
     }
 
     [Fact]
+    public void Lookups_in_a_template_see_the_parts_its_clones_would_have_active()
+    {
+        host.Loop.Templates.Register("Popup", () =>
+        {
+            var popup = new SceneObject("Popup");
+            var shown = new SceneObject("shown");
+            shown.Transform.SetParent(popup.Transform, false);
+            shown.AddComponent<Hooked>();
+            var hidden = new SceneObject("hidden");
+            hidden.Transform.SetParent(popup.Transform, false);
+            hidden.SetActive(false);
+            hidden.AddComponent<Hooked>();
+            return popup;
+        });
+
+        SceneObject template = Templates.Get("Popup");
+
+        Assert.Equal(["shown"], template.GetComponentsInChildren<Hooked>().Select(h => h.Name));
+        Assert.Equal(2, template.GetComponentsInChildren<Hooked>(includeInactive: true).Length);
+    }
+
+    [Fact]
     public void Template_errors_are_reported_clearly()
     {
         var live = new SceneObject("live");

@@ -130,6 +130,19 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void When_an_error_leaves_the_driver_the_quitting_notices_still_run()
+    {
+        var obj = new SceneObject("o");
+        obj.AddProbe(log, "c");
+        obj.AddComponent<Thrower>();
+
+        Assert.Throws<InvalidOperationException>(host.Loop.Run);
+
+        Assert.True(host.Loop.HasQuit);
+        Assert.Contains("c:quit", log);
+    }
+
+    [Fact]
     public void An_error_in_one_component_reaches_the_error_handler_and_the_frame_goes_on()
     {
         var errors = new List<Exception>();

@@ -199,6 +199,31 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_that_deactivates_its_own_object_stops_there_and_runs_its_finally_once()
+    {
+        runner.StartRoutine(HidesItself());
+        host.Steps(3);
+
+        Assert.Equal(["hiding", "finally"], log);
+
+        IEnumerator HidesItself()
+        {
+            try
+            {
+                yield return null;
+                log.Add("hiding");
+                runner.SceneObject.SetActive(false);
+                yield return null;
+                log.Add("never");
+            }
+            finally
+            {
+                log.Add("finally");
+            }
+        }
+    }
+
+    [Fact]
     public void A_disabled_component_keeps_its_routines()
     {
         runner.StartRoutine(Forever("r"));

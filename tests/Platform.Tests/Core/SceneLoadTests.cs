@@ -73,6 +73,21 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_whose_builder_fails_is_reported_and_never_counts_as_loaded()
+    {
+        var errors = new List<Exception>();
+        host.Loop.ErrorHandler = errors.Add;
+        host.Loop.Scenes.Register("Broken", () => throw new InvalidDataException("bad scene"));
+
+        SceneLoad load = Scenes.LoadAsync("Broken");
+        host.Step();
+
+        Assert.IsType<InvalidDataException>(Assert.Single(errors));
+        Assert.False(load.IsDone);
+        Assert.True(load.Progress < 1f);
+    }
+
+    [Fact]
     public void A_completion_listener_added_after_the_load_is_called_at_once()
     {
         SceneLoad load = Scenes.LoadAsync("Lobby");
