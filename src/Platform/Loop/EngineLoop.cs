@@ -22,6 +22,8 @@ public sealed class EngineLoop : IDisposable
     private readonly List<Component> pendingStarts = [];
     private readonly List<object> teardowns = [];
     private readonly List<IFrameRenderer> renderers = [];
+    private IFrameRenderer[] rendererSnapshot = [];
+    private bool renderersChanged;
     private readonly double startSeconds;
     private double lastSeconds;
     private int templateBuilds;
@@ -88,9 +90,10 @@ public sealed class EngineLoop : IDisposable
     {
         ArgumentNullException.ThrowIfNull(renderer);
         renderers.Add(renderer);
+        renderersChanged = true;
     }
 
-    public void RemoveRenderer(IFrameRenderer renderer) => renderers.Remove(renderer);
+    public void RemoveRenderer(IFrameRenderer renderer) => renderersChanged |= renderers.Remove(renderer);
 
     /// <summary>Runs one frame on the time the clock shows now.</summary>
     public void RunFrame()
@@ -119,7 +122,12 @@ public sealed class EngineLoop : IDisposable
             RunStarts();
             Dispatch(lateFrameHooks, ComponentHooks.LateFrame);
 
-            foreach (IFrameRenderer renderer in renderers.ToArray())
+            if (renderersChanged)
+            {
+                rendererSnapshot = [.. renderers];
+                renderersChanged = false;
+            }
+            foreach (IFrameRenderer renderer in rendererSnapshot)
             {
                 renderer.RenderFrame();
             }
@@ -136,27 +144,34 @@ public sealed class EngineLoop : IDisposable
 
     /// <summary>
     /// Runs frames until <see cref="RequestQuit"/>, paced to <see cref="LoopTime.TargetFrameRate"/> on the
-    /// clock, then quits.
+    /// clock, then quits (also when an error leaves a frame).
     /// </summary>
     public void Run()
     {
         double next = Clock.Seconds;
-        while (!QuitRequested)
+        try
         {
-            RunFrame();
-            int rate = Time.TargetFrameRate;
-            if (rate > 0 && !QuitRequested)
+            while (!QuitRequested)
             {
-                next += 1.0 / rate;
-                double now = Clock.Seconds;
-                if (next < now)
+                RunFrame();
+                int rate = Time.TargetFrameRate;
+                if (rate > 0 && !QuitRequested)
                 {
-                    next = now; // fell behind: start pacing afresh rather than rushing to catch up
+                    next += 1.0 / rate;
+                    double now = Clock.Seconds;
+                    if (next < now)
+                    {
+                        next = now; // fell behind: start pacing afresh rather than rushing to catch up
+                    }
+                    Clock.WaitUntil(next);
                 }
-                Clock.WaitUntil(next);
             }
         }
-        Quit();
+        finally
+        {
+            // Also after an error that left a frame: the quitting notices are where state gets saved.
+            Quit();
+        }
     }
 
     public void RequestQuit() => QuitRequested = true;

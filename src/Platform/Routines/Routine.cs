@@ -38,6 +38,9 @@ public sealed class Routine
         return stack.Count > 0;
     }
 
+    /// <summary>Set while the scheduler is inside the routine's code.</summary>
+    internal bool IsStepping { get; set; }
+
     internal void Finish()
     {
         if (IsDone)
@@ -46,7 +49,18 @@ public sealed class Routine
         }
         IsDone = true;
         Wait = default;
-        // Runs the iterators' finally blocks, innermost first.
+        if (!IsStepping)
+        {
+            DisposeIterators();
+        }
+    }
+
+    /// <summary>
+    /// Runs the iterators' finally blocks, innermost first. A routine stopped from inside its own code is
+    /// disposed once that step returns, since an iterator ignores a dispose while it runs.
+    /// </summary>
+    internal void DisposeIterators()
+    {
         while (stack.Count > 0)
         {
             (stack.Pop() as IDisposable)?.Dispose();

@@ -154,18 +154,22 @@ internal sealed class RoutineScheduler(EngineLoop loop)
         while (true)
         {
             bool more;
+            routine.IsStepping = true;
             try
             {
                 more = routine.Top.MoveNext();
             }
             catch
             {
+                routine.IsStepping = false;
                 routine.Finish();
                 throw;
             }
+            routine.IsStepping = false;
             if (routine.IsDone)
             {
-                return; // stopped from inside its own step
+                routine.DisposeIterators(); // stopped from inside its own step
+                return;
             }
             if (!more)
             {

@@ -66,7 +66,15 @@ public sealed class SceneManager
         }
         loop.RunTeardowns();
         ActiveSceneName = load.SceneName;
-        builders[load.SceneName]();
+        try
+        {
+            builders[load.SceneName]();
+        }
+        catch (Exception error)
+        {
+            loop.Report(error); // the load stays unfinished: a half-built scene is not a success
+            return;
+        }
         load.Complete();
     }
 }

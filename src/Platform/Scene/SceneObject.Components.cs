@@ -2,6 +2,29 @@ namespace Engine;
 
 public sealed partial class SceneObject
 {
+    /// <summary>
+    /// Whether lookups that skip inactive objects see this one: active in the hierarchy, or for a template,
+    /// active itself with all its parents (as its clones would be).
+    /// </summary>
+    private bool CountsAsActive
+    {
+        get
+        {
+            if (!IsTemplate)
+            {
+                return ActiveInHierarchy;
+            }
+            for (Transform? t = Transform; t is not null; t = t.Parent)
+            {
+                if (!t.SceneObject.activeSelf)
+                {
+                    return false;
+                }
+            }
+            return IsAlive;
+        }
+    }
+
     /// <summary>The live components, the transform first.</summary>
     public IReadOnlyList<Component> Components => components;
 
@@ -58,7 +81,7 @@ public sealed partial class SceneObject
     /// <summary>The first match on this object or a descendant, depth first; inactive objects only when asked.</summary>
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (includeInactive || ActiveInHierarchy)
+        if (includeInactive || CountsAsActive)
         {
             T? own = GetComponent<T>();
             if (own is not null)
@@ -91,7 +114,7 @@ public sealed partial class SceneObject
         for (Transform? t = Transform; t is not null; t = t.Parent)
         {
             SceneObject obj = t.SceneObject;
-            if (includeInactive || obj.ActiveInHierarchy)
+            if (includeInactive || obj.CountsAsActive)
             {
                 T? found = obj.GetComponent<T>();
                 if (found is not null)
@@ -109,7 +132,7 @@ public sealed partial class SceneObject
         for (Transform? t = Transform; t is not null; t = t.Parent)
         {
             SceneObject obj = t.SceneObject;
-            if (includeInactive || obj.ActiveInHierarchy)
+            if (includeInactive || obj.CountsAsActive)
             {
                 obj.Collect(found);
             }
@@ -153,7 +176,7 @@ public sealed partial class SceneObject
 
     private void CollectInChildren<T>(List<T> found, bool includeInactive) where T : class
     {
-        if (!includeInactive && !ActiveInHierarchy)
+        if (!includeInactive && !CountsAsActive)
         {
             return; // the children of an inactive object are inactive too
         }
