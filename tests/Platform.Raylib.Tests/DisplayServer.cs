@@ -1,0 +1,122 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Engine.Raylib.Tests;
+
+/// <summary>
+/// Makes sure an X display is there for the window test: the one in DISPLAY, or an Xvfb started on a
+/// free display number (stopped again on dispose).
+/// </summary>
+internal sealed partial class DisplayServer : IDisposable
+{
+    private readonly Process? xvfb;
+
+    private DisplayServer(string? display, Process? xvfb, string? reason)
+    {
+        Display = display;
+        this.xvfb = xvfb;
+        UnavailableReason = reason;
+    }
+
+    public string? Display { get; }
+
+    public string? UnavailableReason { get; }
+
+    public static DisplayServer Acquire()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return new DisplayServer("native", null, null);
+        }
+
+        string? current = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(current))
+        {
+            return new DisplayServer(current, null, null);
+        }
+
+        string? xvfbPath = new[] { "/usr/bin/Xvfb", "/usr/local/bin/Xvfb" }.FirstOrDefault(File.Exists);
+        if (xvfbPath is null)
+        {
+            return new DisplayServer(null, null, "DISPLAY is unset and Xvfb is not installed (apt-get install xvfb)");
+        }
+
+        for (int n = 90; n < 140; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                continue;
+            }
+
+            var info = new ProcessStartInfo(xvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (string arg in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+            {
+                info.ArgumentList.Add(arg);
+            }
+
+            var process = Process.Start(info)!;
+            process.BeginErrorReadLine();
+            process.BeginOutputReadLine();
+            if (WaitForSocket($"/tmp/.X11-unix/X{n}", process))
+            {
+                string display = $":{n}";
+                // The native window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
+                _ = SetEnv("DISPLAY", display, 1);
+                Environment.SetEnvironmentVariable("DISPLAY", display);
+                return new DisplayServer(display, process, null);
+            }
+
+            Stop(process);
+        }
+
+        return new DisplayServer(null, null, "Xvfb did not start on any display from :90 to :139");
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is not null)
+        {
+            _ = UnsetEnv("DISPLAY");
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Stop(xvfb);
+        }
+    }
+
+    private static bool WaitForSocket(string socket, Process process)
+    {
+        // Waiting for the server to come up, not timing anything: give up after about ten seconds.
+        for (int i = 0; i < 200; i++)
+        {
+            if (File.Exists(socket))
+            {
+                return true;
+            }
+
+            if (process.HasExited)
+            {
+                return false;
+            }
+
+            Thread.Sleep(50);
+        }
+
+        return false;
+    }
+
+    private static void Stop(Process process)
+    {
+        if (!process.HasExited)
+        {
+            process.Kill();
+            process.WaitForExit();
+        }
+
+        process.Dispose();
+    }
+
+    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int UnsetEnv(string name);
+}
