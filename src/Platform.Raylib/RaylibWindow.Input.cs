@@ -8,7 +8,7 @@ namespace Engine.Raylib;
 
 public sealed partial class RaylibWindow
 {
-    private readonly Dictionary<int, Vector2> touches = [];
+    private readonly TouchTracker touches = new();
     private Vector2 lastMouse = new(float.NaN, float.NaN);
 
     /// <summary>
@@ -62,30 +62,6 @@ public sealed partial class RaylibWindow
             current[Raylib_cs.Raylib.GetTouchPointId(i) + 1] = pos;
         }
 
-        foreach (var (id, pos) in current)
-        {
-            if (!touches.TryGetValue(id, out var before))
-            {
-                queue.Enqueue(InputEvent.Down(id, pos));
-            }
-            else if (before != pos)
-            {
-                queue.Enqueue(InputEvent.Move(id, pos));
-            }
-        }
-
-        foreach (var (id, pos) in touches)
-        {
-            if (!current.ContainsKey(id))
-            {
-                queue.Enqueue(InputEvent.Up(id, pos));
-            }
-        }
-
-        touches.Clear();
-        foreach (var (id, pos) in current)
-        {
-            touches[id] = pos;
-        }
+        touches.Update(current, queue);
     }
 }

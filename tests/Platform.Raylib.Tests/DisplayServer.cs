@@ -9,6 +9,8 @@ namespace Engine.Raylib.Tests;
 /// </summary>
 internal sealed partial class DisplayServer : IDisposable
 {
+    private const int SigTerm = 15;
+
     private readonly Process? xvfb;
 
     private DisplayServer(string? display, Process? xvfb, string? reason)
@@ -41,35 +43,30 @@ internal sealed partial class DisplayServer : IDisposable
             return new DisplayServer(null, null, "DISPLAY is unset and Xvfb is not installed (apt-get install xvfb)");
         }
 
-        for (int n = 90; n < 140; n++)
+        // Xvfb picks a free display itself and writes its number to the given descriptor once it accepts clients.
+        var info = new ProcessStartInfo(xvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                continue;
-            }
-
-            var info = new ProcessStartInfo(xvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (string arg in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
-            {
-                info.ArgumentList.Add(arg);
-            }
-
-            var process = Process.Start(info)!;
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            if (WaitForSocket($"/tmp/.X11-unix/X{n}", process))
-            {
-                string display = $":{n}";
-                // The native window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
-                _ = SetEnv("DISPLAY", display, 1);
-                Environment.SetEnvironmentVariable("DISPLAY", display);
-                return new DisplayServer(display, process, null);
-            }
-
-            Stop(process);
+            info.ArgumentList.Add(arg);
         }
 
-        return new DisplayServer(null, null, "Xvfb did not start on any display from :90 to :139");
+        var process = Process.Start(info)!;
+        process.BeginErrorReadLine();
+        string? number = null;
+        var reader = new Thread(() => number = process.StandardOutput.ReadLine()) { IsBackground = true };
+        reader.Start();
+        // Waiting for the server to come up, not timing anything.
+        if (reader.Join(TimeSpan.FromSeconds(20)) && int.TryParse(number, out int n))
+        {
+            string display = $":{n}";
+            // The native window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
+            _ = SetEnv("DISPLAY", display, 1);
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            return new DisplayServer(display, process, null);
+        }
+
+        Stop(process);
+        return new DisplayServer(null, null, "Xvfb did not start");
     }
 
     public void Dispose()
@@ -82,33 +79,17 @@ internal sealed partial class DisplayServer : IDisposable
         }
     }
 
-    private static bool WaitForSocket(string socket, Process process)
-    {
-        // Waiting for the server to come up, not timing anything: give up after about ten seconds.
-        for (int i = 0; i < 200; i++)
-        {
-            if (File.Exists(socket))
-            {
-                return true;
-            }
-
-            if (process.HasExited)
-            {
-                return false;
-            }
-
-            Thread.Sleep(50);
-        }
-
-        return false;
-    }
-
     private static void Stop(Process process)
     {
         if (!process.HasExited)
         {
-            process.Kill();
-            process.WaitForExit();
+            // A terminated server removes its lock and socket; a killed one would leave them behind.
+            _ = Kill(process.Id, SigTerm);
+            if (!process.WaitForExit(TimeSpan.FromSeconds(10)))
+            {
+                process.Kill();
+                process.WaitForExit();
+            }
         }
 
         process.Dispose();
@@ -116,6 +97,9 @@ internal sealed partial class DisplayServer : IDisposable
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    [LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int Kill(int pid, int signal);
 
     [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int UnsetEnv(string name);

@@ -4,6 +4,7 @@ using Engine.Rendering;
 
 namespace Engine.Raylib.Tests;
 
+[Collection(RaylibCollection.Name)]
 public class WindowTests
 {
     private static readonly Color Background = new(0.1f, 0.1f, 0.15f);

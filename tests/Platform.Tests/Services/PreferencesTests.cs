@@ -99,6 +99,20 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(5, new Preferences(PrefsPath).GetInt("a"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.Epsilon)]
+    [InlineData(-0.1f)]
+    public void Any_float_survives_a_save(float value)
+    {
+        var prefs = new Preferences(PrefsPath);
+        prefs.SetFloat("v", value);
+        prefs.Save();
+        Assert.Equal(value, new Preferences(PrefsPath).GetFloat("v"));
+    }
+
     [Fact]
     public void Floats_are_stored_culture_invariant()
     {
