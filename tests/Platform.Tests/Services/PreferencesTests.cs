@@ -99,6 +99,19 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(5, new Preferences(PrefsPath).GetInt("a"));
     }
 
+    [Fact]
+    public void A_failed_save_reports_false_and_keeps_the_changes_pending()
+    {
+        string blocker = folder.File("not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var prefs = new Preferences(Path.Combine(blocker, "preferences.json"));
+        prefs.SetInt("a", 1);
+
+        Assert.False(prefs.Save());
+        Assert.True(prefs.HasUnsavedChanges);
+        Assert.Equal(1, prefs.GetInt("a"));
+    }
+
     [Theory]
     [InlineData(float.NaN)]
     [InlineData(float.PositiveInfinity)]
