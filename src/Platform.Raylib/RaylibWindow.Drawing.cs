@@ -19,7 +19,7 @@ public sealed partial class RaylibWindow
         textures.EndFrame();
     }
 
-    /// <summary>Draws the list off screen at the window's size and reads the pixels back (top row first).</summary>
+    /// <summary>Draws the list off screen at the window's size and reads the opaque pixels back (top row first), as the window would show them.</summary>
     public unsafe Engine.Rendering.Image Capture(RenderList list)
     {
         var screen = Screen;
@@ -42,7 +42,8 @@ public sealed partial class RaylibWindow
                 for (int x = 0; x < shot.Width; x++)
                 {
                     var c = colors[(y * shot.Width) + x];
-                    result.SetPixel(x, y, Color.FromBytes(c.R, c.G, c.B, c.A));
+                    // Blending leaves partial alpha in the target where translucent edges were drawn; a screen has none.
+                    result.SetPixel(x, y, Color.FromBytes(c.R, c.G, c.B));
                 }
             }
 

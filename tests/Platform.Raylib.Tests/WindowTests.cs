@@ -9,6 +9,7 @@ public class WindowTests
 {
     private static readonly Color Background = new(0.1f, 0.1f, 0.15f);
     private static readonly Color LabelColor = new(1f, 1f, 1f);
+    private static readonly Color ClipColor = new(0f, 0.8f, 0.2f);
 
     [Fact]
     public void Window_draws_a_generated_sprite_and_a_label()
@@ -30,6 +31,8 @@ public class WindowTests
         list.DrawRect(new Rect(0, 0, 540, 960), Background);
         list.DrawSprite(sprite, new Vector2(270, 480), scale: 3f, order: new DrawOrder(0, 1));
         list.DrawText("Level 12 레벨", new Vector2(20, 20), 48, LabelColor, new DrawOrder(1, 0));
+        // Only the clipped part of this band may show.
+        list.DrawRect(new Rect(0, 650, 540, 200), ClipColor, new DrawOrder(2, 0), clip: new Rect(0, 700, 100, 50));
 
         using var window = RaylibWindow.Open(new WindowOptions { Title = "window test", TargetFps = 0 });
         Assert.Equal((540, 960), (window.Screen.Width, window.Screen.Height));
@@ -48,6 +51,9 @@ public class WindowTests
         Assert.Contains(spriteColours, c => c.R > 200 && c.G > 150 && c.B < 120);
         Assert.Contains(spriteColours, c => c.B > 150 && c.R < 80);
         Assert.Equal(Bytes(Background), Pixel(frame, 10, 900));
+        Assert.Equal(Bytes(ClipColor), Pixel(frame, 50, 720));
+        Assert.Equal(Bytes(Background), Pixel(frame, 50, 680));
+        Assert.Equal(Bytes(Background), Pixel(frame, 300, 720));
 
         // The label leaves light pixels across its line, Hangul included, when a font with it was found.
         int lit = CountNear(frame, 20, 20, 500, 48, LabelColor);
