@@ -20,7 +20,7 @@ public sealed partial class RaylibWindow
     }
 
     /// <summary>Draws the list off screen at the window's size and reads the opaque pixels back (top row first), as the window would show them.</summary>
-    public unsafe Engine.Rendering.Image Capture(RenderList list)
+    public unsafe PixelImage Capture(RenderList list)
     {
         var screen = Screen;
         PrepareText(list);
@@ -36,7 +36,7 @@ public sealed partial class RaylibWindow
             // Render textures are stored bottom row first.
             Raylib_cs.Raylib.ImageFlipVertical(ref shot);
             var colors = Raylib_cs.Raylib.LoadImageColors(shot);
-            var result = new Engine.Rendering.Image(shot.Width, shot.Height);
+            var result = new PixelImage(shot.Width, shot.Height);
             for (int y = 0; y < shot.Height; y++)
             {
                 for (int x = 0; x < shot.Width; x++)

@@ -14,14 +14,14 @@ internal sealed class TextureCache : IDisposable
 {
     private const int IdleFramesBeforeRelease = 600;
 
-    private readonly Dictionary<Engine.Rendering.Image, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PixelImage, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private int frame;
 
     public int Count => entries.Count;
 
     public int Uploads { get; private set; }
 
-    public Texture2D Get(Engine.Rendering.Image image)
+    public Texture2D Get(PixelImage image)
     {
         if (!entries.TryGetValue(image, out var entry))
         {

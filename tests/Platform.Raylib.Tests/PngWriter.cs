@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
+using Engine.Rendering;
+
 namespace Engine.Raylib.Tests;
 
 /// <summary>Writes an image as a PNG so a person can look at what the window test saw.</summary>
@@ -8,7 +10,7 @@ internal static class PngWriter
 {
     private static readonly uint[] CrcTable = MakeTable();
 
-    public static void Write(string path, Engine.Rendering.Image image)
+    public static void Write(string path, PixelImage image)
     {
         using var file = File.Create(path);
         file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);

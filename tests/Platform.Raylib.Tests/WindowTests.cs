@@ -22,7 +22,7 @@ public class WindowTests
             return;
         }
 
-        var gem = new Image(64, 64);
+        var gem = new PixelImage(64, 64);
         gem.FillRoundedRect(0, 0, 64, 64, 12, ImageFill.Gradient(new Color(0.1f, 0.3f, 0.9f), new Color(0.0f, 0.1f, 0.4f)));
         gem.FillCircle(32, 32, 22, ImageFill.Gradient(new Color(1f, 0.9f, 0.2f), new Color(0.9f, 0.1f, 0.1f)));
         var sprite = new Sprite("gem", gem);
@@ -72,7 +72,7 @@ public class WindowTests
         Assert.Contains(Distinct(changed, 270 - 20, 480 - 20, 40, 40), c => c.G > 200 && c.R < 60);
     }
 
-    private static void SaveSnapshot(Image frame)
+    private static void SaveSnapshot(PixelImage frame)
     {
         if (Environment.GetEnvironmentVariable("WINDOW_TEST_SNAPSHOT") is { Length: > 0 } path)
         {
@@ -82,9 +82,9 @@ public class WindowTests
 
     private static (byte R, byte G, byte B, byte A) Bytes(Color c) => c.ToBytes();
 
-    private static (byte R, byte G, byte B, byte A) Pixel(Image image, int x, int y) => image.GetPixel(x, y).ToBytes();
+    private static (byte R, byte G, byte B, byte A) Pixel(PixelImage image, int x, int y) => image.GetPixel(x, y).ToBytes();
 
-    private static HashSet<(byte R, byte G, byte B, byte A)> Distinct(Image image, int x0, int y0, int w, int h)
+    private static HashSet<(byte R, byte G, byte B, byte A)> Distinct(PixelImage image, int x0, int y0, int w, int h)
     {
         var set = new HashSet<(byte, byte, byte, byte)>();
         for (int y = y0; y < y0 + h; y++)
@@ -98,7 +98,7 @@ public class WindowTests
         return set;
     }
 
-    private static int CountNear(Image image, int x0, int y0, int w, int h, Color target)
+    private static int CountNear(PixelImage image, int x0, int y0, int w, int h, Color target)
     {
         var (tr, tg, tb, _) = target.ToBytes();
         int n = 0;
