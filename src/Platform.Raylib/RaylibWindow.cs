@@ -25,7 +25,7 @@ public sealed partial class RaylibWindow : IRenderBackend, IDisposable
         font = new GlyphFont(options.FontPath ?? SystemFontFinder.Find());
     }
 
-    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no display can be used.</summary>
+    /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> saying why when no display can be used.</summary>
     public static RaylibWindow Open(WindowOptions? options = null)
     {
         options ??= new WindowOptions();
@@ -34,13 +34,17 @@ public sealed partial class RaylibWindow : IRenderBackend, IDisposable
             throw new InvalidOperationException("A window is already open");
         }
 
+        if (DisplayProbe.WhyNoWindow() is { } reason)
+        {
+            throw new InvalidOperationException($"Could not open a window: {reason}");
+        }
+
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.VSyncHint | (options.Resizable ? ConfigFlags.ResizableWindow : 0);
         Raylib_cs.Raylib.SetConfigFlags(flags);
         Raylib_cs.Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
-            Raylib_cs.Raylib.CloseWindow();
             throw new InvalidOperationException("Could not open a window: no display or OpenGL is available");
         }
 

@@ -59,9 +59,7 @@ internal sealed partial class DisplayServer : IDisposable
         if (reader.Join(TimeSpan.FromSeconds(20)) && int.TryParse(number, out int n))
         {
             string display = $":{n}";
-            // The native window library reads the C environment, which Environment.SetEnvironmentVariable does not change.
-            _ = SetEnv("DISPLAY", display, 1);
-            Environment.SetEnvironmentVariable("DISPLAY", display);
+            NativeEnvironment.Set("DISPLAY", display);
             return new DisplayServer(display, process, null);
         }
 
@@ -73,8 +71,7 @@ internal sealed partial class DisplayServer : IDisposable
     {
         if (xvfb is not null)
         {
-            _ = UnsetEnv("DISPLAY");
-            Environment.SetEnvironmentVariable("DISPLAY", null);
+            NativeEnvironment.Set("DISPLAY", null);
             Stop(xvfb);
         }
     }
@@ -95,12 +92,6 @@ internal sealed partial class DisplayServer : IDisposable
         process.Dispose();
     }
 
-    [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int SetEnv(string name, string value, int overwrite);
-
     [LibraryImport("libc", EntryPoint = "kill")]
     private static partial int Kill(int pid, int signal);
-
-    [LibraryImport("libc", EntryPoint = "unsetenv", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial int UnsetEnv(string name);
 }

@@ -72,6 +72,22 @@ public class WindowTests
         Assert.Contains(Distinct(changed, 270 - 20, 480 - 20, 40, 40), c => c.G > 200 && c.R < 60);
     }
 
+    [Fact]
+    public void Opening_without_a_usable_display_fails_with_a_clear_error()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        // The native library would end the whole process here; the window must refuse first.
+        using (NativeEnvironment.Scoped("DISPLAY", ":9876"))
+        {
+            var e = Assert.Throws<InvalidOperationException>(() => RaylibWindow.Open());
+            Assert.Contains("':9876' cannot be opened", e.Message, StringComparison.Ordinal);
+        }
+    }
+
     private static void SaveSnapshot(PixelImage frame)
     {
         if (Environment.GetEnvironmentVariable("WINDOW_TEST_SNAPSHOT") is { Length: > 0 } path)
