@@ -5,7 +5,7 @@ using System.Text.Json.Nodes;
 namespace Engine;
 
 /// <summary>One stored value with its kind; a key holds one kind at a time.</summary>
-public readonly record struct StoredValue(StoredKind Kind, int Int, float Float, string? Text)
+internal readonly record struct StoredValue(StoredKind Kind, int Int, float Float, string? Text)
 {
     public static StoredValue Of(int v) => new(StoredKind.Int, v, 0f, null);
 
@@ -14,7 +14,7 @@ public readonly record struct StoredValue(StoredKind Kind, int Int, float Float,
     public static StoredValue Of(string v) => new(StoredKind.Text, 0, 0f, v);
 }
 
-public enum StoredKind
+internal enum StoredKind
 {
     Int,
     Float,
