@@ -16,6 +16,9 @@ public sealed class AudioMixer
         OutputSampleRate = outputSampleRate;
     }
 
+    /// <summary>The mixer that sources use when given none; the host hands it to its audio output.</summary>
+    public static AudioMixer Default { get; set; } = new();
+
     public int OutputSampleRate { get; }
 
     public int VoiceCount => voices.Count;

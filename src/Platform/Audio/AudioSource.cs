@@ -8,8 +8,8 @@ public sealed class AudioSource
 {
     private float volume = 1f;
 
-    /// <param name="mixer">The mixer to play through; default <see cref="Audio.Mixer"/>.</param>
-    public AudioSource(AudioMixer? mixer = null) => Mixer = mixer ?? Audio.Mixer;
+    /// <param name="mixer">The mixer to play through; default <see cref="AudioMixer.Default"/>.</param>
+    public AudioSource(AudioMixer? mixer = null) => Mixer = mixer ?? AudioMixer.Default;
 
     public AudioMixer Mixer { get; }
 
@@ -50,10 +50,4 @@ public sealed class AudioSource
             Mixer.StartOneShot(this, clip, Math.Clamp(volumeScale, 0f, 1f));
         }
     }
-}
-
-/// <summary>The mixer that sources use by default; the host replaces it when it opens an audio device.</summary>
-public static class Audio
-{
-    public static AudioMixer Mixer { get; set; } = new();
 }

@@ -66,7 +66,7 @@ public sealed class InputState
 }
 
 /// <summary>Static access to the current frame's input; the loop owns <see cref="State"/>.</summary>
-public static class Input
+public static class GameInput
 {
     public static InputState State { get; set; } = new();
 

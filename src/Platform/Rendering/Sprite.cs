@@ -9,7 +9,7 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, Image image, Rect? rect = null, Vector2? pivot = null, float pixelsPerUnit = 100f)
+    public Sprite(string name, PixelImage image, Rect? rect = null, Vector2? pivot = null, float pixelsPerUnit = 100f)
     {
         ArgumentNullException.ThrowIfNull(image);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(pixelsPerUnit);
@@ -28,7 +28,7 @@ public sealed class Sprite
 
     public string Name { get; }
 
-    public Image Image { get; }
+    public PixelImage Image { get; }
 
     public Rect Rect { get; }
 

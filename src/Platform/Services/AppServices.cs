@@ -58,6 +58,18 @@ public sealed class AppServices
 
     public void Quit() => IsQuitRequested = true;
 
+    /// <summary>
+    /// Called by the host when the run ends (after a quit request or a closed window): preference
+    /// changes that were never saved explicitly are written now, so they survive the run.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (preferences.IsValueCreated && preferences.Value.HasUnsavedChanges)
+        {
+            preferences.Value.Save();
+        }
+    }
+
     /// <inheritdoc cref="WebPageOpener.Open"/>
     public bool OpenUrl(string? url) => opener.Open(url);
 }

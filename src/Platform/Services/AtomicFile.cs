@@ -54,8 +54,15 @@ public static class AtomicFile
         if (File.Exists(path))
         {
             string aside = path + ".corrupt";
-            File.Move(path, aside, overwrite: true);
-            onRejected?.Invoke($"{path} could not be read and was moved to {aside}");
+            try
+            {
+                File.Move(path, aside, overwrite: true);
+                onRejected?.Invoke($"{path} could not be read and was moved to {aside}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                onRejected?.Invoke($"{path} could not be read, nor moved aside: {e.Message}");
+            }
         }
 
         return TryRead(BackupPath(path), accept, out T? backup) ? backup : null;

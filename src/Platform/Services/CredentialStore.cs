@@ -27,6 +27,7 @@ public sealed class CredentialStore
     /// <summary>The stored text, or null when none is stored under the key.</summary>
     public string? Get(string key) => values.TryGetValue(key, out var v) ? v.Text : null;
 
+    /// <summary>Stores the text and writes the file at once; a failed write throws, since a lost key would make saved data unreadable.</summary>
     public void Set(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -1,10 +1,11 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
 namespace Engine;
 
 /// <summary>One stored value with its kind; a key holds one kind at a time.</summary>
-public readonly record struct StoredValue(StoredKind Kind, int Int, float Float, string? Text)
+internal readonly record struct StoredValue(StoredKind Kind, int Int, float Float, string? Text)
 {
     public static StoredValue Of(int v) => new(StoredKind.Int, v, 0f, null);
 
@@ -13,7 +14,7 @@ public readonly record struct StoredValue(StoredKind Kind, int Int, float Float,
     public static StoredValue Of(string v) => new(StoredKind.Text, 0, 0f, v);
 }
 
-public enum StoredKind
+internal enum StoredKind
 {
     Int,
     Float,
@@ -36,7 +37,13 @@ internal static class KeyValueFile
             map[key] = value.Kind switch
             {
                 StoredKind.Int => new JsonObject { ["int"] = value.Int },
-                StoredKind.Float => new JsonObject { ["float"] = value.Float },
+                // JSON has no NaN or infinity; those few are written as their invariant text.
+                StoredKind.Float => new JsonObject
+                {
+                    ["float"] = float.IsFinite(value.Float)
+                        ? JsonValue.Create(value.Float)
+                        : JsonValue.Create(value.Float.ToString(CultureInfo.InvariantCulture)),
+                },
                 _ => new JsonObject { ["text"] = value.Text },
             };
         }
@@ -70,6 +77,7 @@ internal static class KeyValueFile
                 {
                     ("int", JsonValue v) when v.TryGetValue(out int i) => StoredValue.Of(i),
                     ("float", JsonValue v) when v.TryGetValue(out float f) => StoredValue.Of(f),
+                    ("float", JsonValue v) when v.TryGetValue(out string? t) && float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) => StoredValue.Of(f),
                     ("text", JsonValue v) when v.TryGetValue(out string? t) => StoredValue.Of(t),
                     _ => null,
                 };

@@ -37,16 +37,39 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Dispose() => writer.Dispose();
 }
 
-/// <summary>Keeps entries in memory for tests to assert on.</summary>
+/// <summary>Keeps entries in memory for tests to assert on; safe to read while other threads log.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
+    private readonly Lock gate = new();
     private readonly List<LogEntry> entries = [];
 
-    public IReadOnlyList<LogEntry> Entries => entries;
+    /// <summary>A copy of the entries so far.</summary>
+    public IReadOnlyList<LogEntry> Entries
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. entries];
+            }
+        }
+    }
 
-    public void Write(in LogEntry entry) => entries.Add(entry);
+    public void Write(in LogEntry entry)
+    {
+        lock (gate)
+        {
+            entries.Add(entry);
+        }
+    }
 
-    public void Clear() => entries.Clear();
+    public void Clear()
+    {
+        lock (gate)
+        {
+            entries.Clear();
+        }
+    }
 }
 
 internal static class LogText

@@ -49,11 +49,20 @@ public sealed class Preferences
         values.Clear();
     }
 
-    /// <summary>Writes every value to the file.</summary>
-    public void Save()
+    /// <summary>Writes every value to the file. A failed write (full disk, no rights) is logged, leaves the last saved file as it was and gives false.</summary>
+    public bool Save()
     {
-        AtomicFile.Write(FilePath, KeyValueFile.Encode(values));
-        HasUnsavedChanges = false;
+        try
+        {
+            AtomicFile.Write(FilePath, KeyValueFile.Encode(values));
+            HasUnsavedChanges = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Could not save the preferences to {FilePath}: {e.Message}");
+            return false;
+        }
     }
 
     private void Set(string key, StoredValue value)

@@ -52,7 +52,7 @@ public class RenderListTests
     [Fact]
     public void Sprite_command_places_its_pivot_at_the_position()
     {
-        var image = new Image(20, 10);
+        var image = new PixelImage(20, 10);
         var sprite = new Sprite("gem", image, pivot: new Vector2(0.5f, 0f));
         var list = new RenderList();
 

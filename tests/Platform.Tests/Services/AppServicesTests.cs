@@ -33,6 +33,18 @@ public sealed class AppServicesTests : IDisposable
         Assert.True(Path.IsPathRooted(fallback));
     }
 
+    [Fact]
+    public void Shutdown_writes_preference_changes_that_were_not_saved()
+    {
+        var app = new AppServices(new AppSettings { PersistentDataPath = folder.Path });
+        app.Preferences.SetString("CurrentLanguage", "ko");
+        app.Quit();
+        app.Shutdown();
+
+        var next = new AppServices(new AppSettings { PersistentDataPath = folder.Path });
+        Assert.Equal("ko", next.Preferences.GetString("CurrentLanguage"));
+    }
+
     [Theory]
     [InlineData("ko-KR", SystemLanguage.Korean)]
     [InlineData("en-US", SystemLanguage.English)]

@@ -100,6 +100,33 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_save_reports_false_and_keeps_the_changes_pending()
+    {
+        string blocker = folder.File("not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var prefs = new Preferences(Path.Combine(blocker, "preferences.json"));
+        prefs.SetInt("a", 1);
+
+        Assert.False(prefs.Save());
+        Assert.True(prefs.HasUnsavedChanges);
+        Assert.Equal(1, prefs.GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.Epsilon)]
+    [InlineData(-0.1f)]
+    public void Any_float_survives_a_save(float value)
+    {
+        var prefs = new Preferences(PrefsPath);
+        prefs.SetFloat("v", value);
+        prefs.Save();
+        Assert.Equal(value, new Preferences(PrefsPath).GetFloat("v"));
+    }
+
+    [Fact]
     public void Floats_are_stored_culture_invariant()
     {
         var culture = System.Globalization.CultureInfo.CurrentCulture;

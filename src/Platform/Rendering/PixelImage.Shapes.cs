@@ -1,7 +1,7 @@
 namespace Engine.Rendering;
 
 /// <summary>Shapes blended over the image with soft (anti-aliased) edges; everything outside the image is clipped.</summary>
-public sealed partial class Image
+public sealed partial class PixelImage
 {
     /// <summary>Blends a filled axis-aligned rectangle; x and y give its top-left pixel.</summary>
     public void FillRect(int x, int y, int width, int height, ImageFill fill) =>

@@ -4,12 +4,12 @@ namespace Engine.Rendering;
 /// An RGBA pixel buffer that our code draws into (generated gems, panels, icons). Row 0 is the top row.
 /// Every change bumps <see cref="Version"/>, so a backend that uploaded the pixels knows to upload again.
 /// </summary>
-public sealed partial class Image
+public sealed partial class PixelImage
 {
     private readonly byte[] pixels;
 
     /// <summary>A fully transparent image.</summary>
-    public Image(int width, int height)
+    public PixelImage(int width, int height)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
