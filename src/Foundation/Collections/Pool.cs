@@ -1,0 +1,42 @@
+/// <summary>
+/// First-in first-out pool. A released object becomes available again only after the update hub's
+/// next fixed step, so an object released during a step is never handed out in the same step.
+/// </summary>
+public sealed class Pool<T> where T : class, PoolObject<T>
+{
+    private readonly Queue<T> _idle;
+    private readonly Action<T> _release;
+
+    /// <summary>Makes a new object when none is idle.</summary>
+    public Func<T> CreateFunc { get; }
+
+    /// <summary>Creates <paramref name="capacity"/> objects at once and queues them.</summary>
+    public Pool(int capacity, Func<T> createFunc)
+    {
+        ArgumentNullException.ThrowIfNull(createFunc);
+        CreateFunc = createFunc;
+        _release = OnRelease;
+        _idle = new Queue<T>(capacity);
+        for (var i = 0; i < capacity; i++)
+            _idle.Enqueue(createFunc());
+    }
+
+    /// <summary>Objects waiting to be handed out (not counting releases still waiting for a fixed step).</summary>
+    public int IdleCount => _idle.Count;
+
+    /// <summary>The oldest idle object, or a new one; its <c>onRelease</c> leads back here.</summary>
+    public T New()
+    {
+        var item = _idle.Count > 0 ? _idle.Dequeue() : CreateFunc();
+        item.onRelease = _release;
+        return item;
+    }
+
+    /// <summary>Takes <paramref name="item"/> back; it is queued at the end of the next fixed step.</summary>
+    public void OnRelease(T item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        item.onRelease = null;
+        MonoManager.FixedOnceAction += () => _idle.Enqueue(item);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Engine.Raylib;
+
+/// <summary>The system clipboard through the window; needs an open window.</summary>
+internal sealed class RaylibClipboard : IClipboard
+{
+    public string GetText() => Raylib_cs.Raylib.GetClipboardText_() ?? string.Empty;
+
+    public void SetText(string text) => Raylib_cs.Raylib.SetClipboardText(text ?? string.Empty);
+}

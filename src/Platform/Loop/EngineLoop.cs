@@ -1,0 +1,377 @@
+using System.Runtime.ExceptionServices;
+
+namespace Engine;
+
+/// <summary>
+/// The engine's world and frame loop: the scene's objects, the time facts, routines and timed calls, scenes
+/// and templates. One loop is current at a time (<see cref="Current"/>); game code reaches it through
+/// <see cref="EngineTime"/>, <see cref="Scenes"/> and <see cref="Templates"/>.
+/// </summary>
+/// <remarks>
+/// A frame: the fixed steps due on scaled time, then update, timed calls and routines, late update,
+/// drawing (<see cref="IFrameRenderer"/>), the end-of-frame routines, and last the destroys and scene loads
+/// requested during the frame.
+/// </remarks>
+public sealed class EngineLoop : IDisposable
+{
+    private static EngineLoop? current;
+
+    private readonly HookList frameHooks = new();
+    private readonly HookList lateFrameHooks = new();
+    private readonly HookList fixedStepHooks = new();
+    private readonly List<Component> pendingStarts = [];
+    private readonly List<object> teardowns = [];
+    private readonly List<IFrameRenderer> renderers = [];
+    private IFrameRenderer[] rendererSnapshot = [];
+    private bool renderersChanged;
+    private readonly double startSeconds;
+    private double lastSeconds;
+    private int templateBuilds;
+    private bool inFrame;
+
+    private EngineLoop(IClock clock)
+    {
+        Clock = clock;
+        startSeconds = lastSeconds = clock.Seconds;
+        Routines = new RoutineScheduler(this);
+        Calls = new DelayedCalls(this);
+        Scenes = new SceneManager(this);
+        Templates = new TemplateLibrary(this);
+    }
+
+    /// <summary>The running loop, or null before <see cref="Start"/> and after <see cref="Dispose"/>.</summary>
+    public static EngineLoop? Current => current;
+
+    public IClock Clock { get; }
+
+    public LoopTime Time { get; } = new();
+
+    public SceneManager Scenes { get; }
+
+    public TemplateLibrary Templates { get; }
+
+    /// <summary>
+    /// Receives an error thrown by a hook, a routine or a timed call, and the frame goes on. With none set,
+    /// the error leaves <see cref="RunFrame"/>.
+    /// </summary>
+    public Action<Exception>? ErrorHandler { get; set; }
+
+    /// <summary>Set by <see cref="RequestQuit"/>; the driver stops after the current frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The quitting notices were given and every object torn down.</summary>
+    public bool HasQuit { get; private set; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal DelayedCalls Calls { get; }
+
+    /// <summary>The root objects, in sibling order.</summary>
+    internal List<Transform> Roots { get; } = [];
+
+    internal bool IsBuildingTemplate => templateBuilds > 0;
+
+    /// <summary>Makes a fresh loop current, shutting down the one before it if any.</summary>
+    public static EngineLoop Start(IClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        current?.Dispose();
+        current = new EngineLoop(clock);
+        return current;
+    }
+
+    internal static EngineLoop RequireCurrent() =>
+        current ?? throw new InvalidOperationException("No engine loop is running: call EngineLoop.Start first.");
+
+    /// <summary>The objects at the top of the scene, in order.</summary>
+    public IReadOnlyList<SceneObject> RootObjects() => [.. Roots.Select(t => t.SceneObject)];
+
+    public void AddRenderer(IFrameRenderer renderer)
+    {
+        ArgumentNullException.ThrowIfNull(renderer);
+        renderers.Add(renderer);
+        renderersChanged = true;
+    }
+
+    public void RemoveRenderer(IFrameRenderer renderer) => renderersChanged |= renderers.Remove(renderer);
+
+    /// <summary>Runs one frame on the time the clock shows now.</summary>
+    public void RunFrame()
+    {
+        ObjectDisposedException.ThrowIf(HasQuit, this);
+        if (inFrame)
+        {
+            throw new InvalidOperationException("RunFrame was called from inside a frame.");
+        }
+        inFrame = true;
+        try
+        {
+            double now = Clock.Seconds;
+            float realDelta = (float)Math.Max(0, now - lastSeconds);
+            lastSeconds = now;
+            Time.BeginFrame(now - startSeconds, realDelta);
+
+            RunFixedSteps();
+
+            RunStarts();
+            Dispatch(frameHooks, ComponentHooks.Frame);
+
+            Calls.RunDue();
+            Routines.ResumeFrame();
+
+            RunStarts();
+            Dispatch(lateFrameHooks, ComponentHooks.LateFrame);
+
+            if (renderersChanged)
+            {
+                rendererSnapshot = [.. renderers];
+                renderersChanged = false;
+            }
+            foreach (IFrameRenderer renderer in rendererSnapshot)
+            {
+                renderer.RenderFrame();
+            }
+
+            Routines.ResumeEndOfFrame();
+            RunTeardowns();
+            Scenes.RunPendingLoads();
+        }
+        finally
+        {
+            inFrame = false;
+        }
+    }
+
+    /// <summary>
+    /// Runs frames until <see cref="RequestQuit"/>, paced to <see cref="LoopTime.TargetFrameRate"/> on the
+    /// clock, then quits (also when an error leaves a frame).
+    /// </summary>
+    public void Run()
+    {
+        double next = Clock.Seconds;
+        try
+        {
+            while (!QuitRequested)
+            {
+                RunFrame();
+                int rate = Time.TargetFrameRate;
+                if (rate > 0 && !QuitRequested)
+                {
+                    next += 1.0 / rate;
+                    double now = Clock.Seconds;
+                    if (next < now)
+                    {
+                        next = now; // fell behind: start pacing afresh rather than rushing to catch up
+                    }
+                    Clock.WaitUntil(next);
+                }
+            }
+        }
+        finally
+        {
+            // Also after an error that left a frame: the quitting notices are where state gets saved.
+            Quit();
+        }
+    }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Gives every created component its quitting notice, then tears down all objects.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+        QuitRequested = true;
+        foreach (Transform root in Roots.ToArray())
+        {
+            NotifyQuitting(root);
+        }
+        foreach (Transform root in Roots.ToArray())
+        {
+            Guard(root.SceneObject.DestroyImmediately);
+        }
+        RunTeardowns();
+        HasQuit = true;
+    }
+
+    /// <summary>Quits, and stops being the current loop.</summary>
+    public void Dispose()
+    {
+        Quit();
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    internal void Report(Exception error)
+    {
+        if (ErrorHandler is null)
+        {
+            ExceptionDispatchInfo.Throw(error);
+        }
+        ErrorHandler(error);
+    }
+
+    internal void AddRoot(SceneObject obj)
+    {
+        if (!obj.IsTemplate)
+        {
+            Roots.Add(obj.Transform);
+        }
+    }
+
+    internal void RemoveRoot(SceneObject obj) => Roots.Remove(obj.Transform);
+
+    internal void Register(Component component)
+    {
+        if (!component.IsStarted)
+        {
+            pendingStarts.Add(component);
+        }
+        ComponentHooks hooks = component.Hooks;
+        if ((hooks & ComponentHooks.Frame) != 0) frameHooks.Add(component);
+        if ((hooks & ComponentHooks.LateFrame) != 0) lateFrameHooks.Add(component);
+        if ((hooks & ComponentHooks.FixedStep) != 0) fixedStepHooks.Add(component);
+    }
+
+    internal void Unregister(Component component)
+    {
+        ComponentHooks hooks = component.Hooks;
+        if ((hooks & ComponentHooks.Frame) != 0) frameHooks.Remove(component);
+        if ((hooks & ComponentHooks.LateFrame) != 0) lateFrameHooks.Remove(component);
+        if ((hooks & ComponentHooks.FixedStep) != 0) fixedStepHooks.Remove(component);
+    }
+
+    internal void QueueTeardown(object target) => teardowns.Add(target);
+
+    internal void RunTeardowns()
+    {
+        while (teardowns.Count > 0)
+        {
+            object[] batch = [.. teardowns];
+            teardowns.Clear();
+            foreach (object target in batch)
+            {
+                switch (target)
+                {
+                    case SceneObject obj:
+                        Guard(obj.Teardown);
+                        break;
+                    case Component component:
+                        Guard(component.Teardown);
+                        break;
+                }
+            }
+        }
+    }
+
+    /// <summary>Runs <paramref name="build"/> with new objects going into a template instead of the scene.</summary>
+    internal SceneObject BuildTemplate(Func<SceneObject> build)
+    {
+        templateBuilds++;
+        try
+        {
+            return build();
+        }
+        finally
+        {
+            templateBuilds--;
+        }
+    }
+
+    private void RunFixedSteps()
+    {
+        while (Time.FixedAccumulator >= Time.FixedDeltaTime)
+        {
+            Time.CountFixedStep();
+            Time.InFixedStep = true;
+            try
+            {
+                RunStarts();
+                Dispatch(fixedStepHooks, ComponentHooks.FixedStep);
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+    }
+
+    private void RunStarts()
+    {
+        while (pendingStarts.Count > 0)
+        {
+            Component[] batch = [.. pendingStarts];
+            pendingStarts.Clear();
+            foreach (Component component in batch)
+            {
+                // One that was disabled before its start gets it when next enabled.
+                if (component.IsLive && component.IsAlive && !component.IsStarted)
+                {
+                    component.IsStarted = true;
+                    Guard(component.RunStart);
+                }
+            }
+        }
+    }
+
+    private void Dispatch(HookList list, ComponentHooks hook)
+    {
+        foreach (Component component in list.Snapshot())
+        {
+            if (!component.IsLive || !component.IsStarted || !component.IsAlive)
+            {
+                continue;
+            }
+            try
+            {
+                switch (hook)
+                {
+                    case ComponentHooks.Frame:
+                        component.RunFrame();
+                        break;
+                    case ComponentHooks.LateFrame:
+                        component.RunLateFrame();
+                        break;
+                    case ComponentHooks.FixedStep:
+                        component.RunFixedStep();
+                        break;
+                }
+            }
+            catch (Exception error)
+            {
+                Report(error);
+            }
+        }
+    }
+
+    private void NotifyQuitting(Transform transform)
+    {
+        foreach (Component component in transform.SceneObject.Components.ToArray())
+        {
+            if (component.IsCreated && component.IsAlive)
+            {
+                Guard(component.RunQuitting);
+            }
+        }
+        foreach (Transform child in transform.Children.ToArray())
+        {
+            NotifyQuitting(child);
+        }
+    }
+
+    private void Guard(Action action)
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception error)
+        {
+            Report(error);
+        }
+    }
+}

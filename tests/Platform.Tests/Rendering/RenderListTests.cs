@@ -1,0 +1,83 @@
+using System.Numerics;
+
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class RenderListTests
+{
+    public static TheoryData<(int Layer, int Order)[], int[]> Orders => new()
+    {
+        // Submission order decides between equal keys.
+        { [(0, 0), (0, 0), (0, 0)], [0, 1, 2] },
+        // Order within a layer.
+        { [(0, 5), (0, -1), (0, 2)], [1, 2, 0] },
+        // The layer beats the order, including negative layers.
+        { [(1, -100), (0, 100), (-1, 0)], [2, 1, 0] },
+        // Mixed: ties keep submission order inside each key.
+        { [(1, 0), (0, 1), (1, 0), (0, 1), (0, 0)], [4, 1, 3, 0, 2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Orders))]
+    public void Commands_sort_by_layer_then_order_then_submission((int Layer, int Order)[] keys, int[] expected)
+    {
+        var list = new RenderList();
+        foreach (var (layer, order) in keys)
+        {
+            list.DrawRect(new Rect(0, 0, 1, 1), Color.White, new DrawOrder(layer, order));
+        }
+
+        Assert.Equal(expected, list.Sorted().Select(c => c.Sequence));
+    }
+
+    [Fact]
+    public void Sorting_is_stable_for_many_equal_keys_and_follows_new_submissions()
+    {
+        var list = new RenderList();
+        for (int i = 0; i < 500; i++)
+        {
+            list.DrawText(i.ToString(System.Globalization.CultureInfo.InvariantCulture), Vector2.Zero, 10, Color.White, new DrawOrder(i % 3, 0));
+        }
+
+        var sorted = list.Sorted();
+        Assert.Equal(list.Submitted.OrderBy(c => c.Order.Layer).Select(c => c.Text), sorted.Select(c => c.Text));
+
+        list.DrawRect(new Rect(0, 0, 1, 1), Color.Black, new DrawOrder(-1, 0));
+        Assert.Equal(DrawKind.Rectangle, list.Sorted()[0].Kind);
+        list.Clear();
+        Assert.Empty(list.Sorted());
+    }
+
+    [Fact]
+    public void Sprite_command_places_its_pivot_at_the_position()
+    {
+        var image = new PixelImage(20, 10);
+        var sprite = new Sprite("gem", image, pivot: new Vector2(0.5f, 0f));
+        var list = new RenderList();
+
+        list.DrawSprite(sprite, new Vector2(100, 50), scale: 2f, tint: Color.Black);
+
+        var c = Assert.Single(list.Sorted());
+        Assert.Equal(new Vector2(40, 20), c.Size);
+        Assert.Equal(Color.Black, c.Color);
+        // A bottom pivot puts the sprite above the point on a y-down screen.
+        Assert.Equal(new Rect(80, 30, 40, 20), c.Bounds);
+    }
+
+    [Fact]
+    public void Headless_backend_records_each_frame_in_drawing_order()
+    {
+        var backend = new HeadlessRenderBackend(ScreenInfo.Desktop(300, 400));
+        var list = new RenderList();
+        list.DrawText("top", Vector2.Zero, 12, Color.White, new DrawOrder(1, 0));
+        list.DrawRect(new Rect(0, 0, 300, 400), Color.Black);
+
+        backend.Render(list);
+
+        Assert.Equal(1, backend.FramesRendered);
+        Assert.Equal([DrawKind.Rectangle, DrawKind.Text], backend.LastFrame.Select(c => c.Kind));
+        Assert.Equal(new Rect(0, 0, 300, 400), backend.Screen.SafeArea);
+        Assert.Equal(new Vector2(24, 24), backend.MeasureText("abc\n한글", 12));
+    }
+}

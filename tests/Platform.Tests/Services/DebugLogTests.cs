@@ -1,0 +1,63 @@
+using System.Globalization;
+
+namespace Engine.Tests.Services;
+
+public sealed class DebugLogTests : IDisposable
+{
+    private readonly MemoryLogSink sink = new();
+    private readonly CultureInfo culture = CultureInfo.CurrentCulture;
+    private readonly string tag = Guid.NewGuid().ToString("N");
+
+    public DebugLogTests()
+    {
+        Debug.AddSink(sink);
+        CultureInfo.CurrentCulture = new CultureInfo("fr-FR");
+    }
+
+    public void Dispose()
+    {
+        Debug.RemoveSink(sink);
+        CultureInfo.CurrentCulture = culture;
+    }
+
+    // Other tests log at the same time; only this test's entries count.
+    private LogEntry Mine() => Assert.Single(sink.Entries, e => e.Message.Contains(tag, StringComparison.Ordinal));
+
+    [Fact]
+    public void Entries_carry_their_level_and_format_numbers_invariantly()
+    {
+        Debug.LogFormat("{0} {1:0.00} " + tag, 1.5f, 2.25);
+        Assert.Equal($"1.5 2.25 {tag}", Mine().Message);
+        sink.Clear();
+
+        Debug.LogWarning(tag);
+        Assert.Equal(LogType.Warning, Mine().Type);
+        sink.Clear();
+
+        Debug.LogException(new InvalidOperationException(tag));
+        var entry = Mine();
+        Assert.Equal(LogType.Exception, entry.Type);
+        Assert.Contains(nameof(InvalidOperationException), entry.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_format_is_logged_instead_of_thrown()
+    {
+        Debug.LogFormat("{0} {1} " + tag, "only one");
+        Assert.Contains("bad log format", Mine().Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_log_file_receives_every_entry()
+    {
+        using var folder = new TempFolder();
+        using (var file = Debug.AddLogFile(folder.Path))
+        {
+            Debug.LogError("E " + tag);
+            Debug.RemoveSink(file);
+        }
+
+        string text = File.ReadAllText(folder.File("game.log"));
+        Assert.Contains("[Error] E " + tag, text, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,1 @@
+return ContentPack.PackCommand.Run(args, Console.Out, Console.Error);
