@@ -121,23 +121,6 @@ public abstract partial class Component
     {
     }
 
-    /// <summary>Destroys this component at the end of the frame; <see cref="IsAlive"/> is false at once.</summary>
-    public void Destroy()
-    {
-        if (this is Transform)
-        {
-            throw new InvalidOperationException("A transform cannot be removed; destroy its object instead.");
-        }
-        if (!IsAlive)
-        {
-            return;
-        }
-        SceneObject obj = SceneObject;
-        MarkDead();
-        obj.DetachComponent(this);
-        obj.Loop.QueueTeardown(this);
-    }
-
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
     public bool TryGetComponent<T>(out T component) where T : class => SceneObject.TryGetComponent(out component);
