@@ -63,7 +63,7 @@ public abstract partial class Component
     }
 
     /// <summary>Enabled, alive and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => IsLive;
+    public bool IsActiveAndEnabled => IsLive && IsAlive;
 
     internal bool IsCreated { get; private set; }
 
