@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 
@@ -10,6 +11,7 @@ namespace Pico;
 public static class BinaryIO
 {
     private const int ReadChunk = 1 << 16;
+    private const int StackTextLimit = 256;
 
     /// <summary>Writes an unsigned 7-bit variable-length integer, lowest group first.</summary>
     public static void WriteVarUInt(BinaryWriter writer, uint value)
@@ -51,15 +53,22 @@ public static class BinaryIO
         ArgumentNullException.ThrowIfNull(text);
         int size = Encoding.UTF8.GetByteCount(text);
         WriteVarUInt(writer, (uint)size);
-        if (size <= 256)
+        if (size <= StackTextLimit)
         {
             Span<byte> buffer = stackalloc byte[size];
             Encoding.UTF8.GetBytes(text, buffer);
             writer.Write(buffer);
+            return;
         }
-        else
+        byte[] rented = ArrayPool<byte>.Shared.Rent(size);
+        try
         {
-            writer.Write(Encoding.UTF8.GetBytes(text));
+            int written = Encoding.UTF8.GetBytes(text, rented);
+            writer.Write(rented, 0, written);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(rented);
         }
     }
 
@@ -70,6 +79,12 @@ public static class BinaryIO
         if (size > int.MaxValue)
         {
             throw new BinaryFormatException($"A text length of {size} bytes is out of range.");
+        }
+        if (size <= StackTextLimit)
+        {
+            Span<byte> buffer = stackalloc byte[(int)size];
+            ReadExactly(reader, buffer);
+            return Encoding.UTF8.GetString(buffer);
         }
         return Encoding.UTF8.GetString(ReadBytes(reader, (int)size));
     }

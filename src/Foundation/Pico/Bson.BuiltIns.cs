@@ -28,7 +28,7 @@ public static partial class Bson
         Deserialize[(byte)Bsontype.Vector2Int] = static r => new Vector2Int(I(r), I(r));
         Deserialize[(byte)Bsontype.Vector3Int] = static r => new Vector3Int(I(r), I(r), I(r));
         Deserialize[(byte)Bsontype.RangeFloat] = static r => new RangeFloat(F(r), F(r));
-        Deserialize[(byte)Bsontype.BitList] = static r => new BitList(r);
+        Deserialize[(byte)Bsontype.BitList] = ReadBitList;
         Deserialize[(byte)Bsontype.Object] = BinaryIO.ReadText;
 
         Serialized[typeof(int)] = static (w, v) => Tag(w, Bsontype.Int).Write((int)v);
@@ -94,6 +94,26 @@ public static partial class Bson
         Tag(writer, Bsontype.Vector3Int).Write(v.X);
         writer.Write(v.Y);
         writer.Write(v.Z);
+    }
+
+    /// <summary>The bit list's binary form, its packed size checked against the data before anything is allocated.</summary>
+    private static BitList ReadBitList(BinaryReader reader)
+    {
+        byte intBit = BinaryIO.ReadByte(reader);
+        int count = BinaryIO.ReadInt32(reader);
+        if (count < 0 || (intBit == 0 && count > 0))
+        {
+            throw new BinaryFormatException($"A bit list of {count} elements of {intBit} bits is malformed.");
+        }
+        long size = ((long)intBit * count + 7) / 8;
+        if (size > int.MaxValue)
+        {
+            throw new BinaryFormatException($"A bit list of {size} packed bytes is out of range.");
+        }
+        var packed = BinaryIO.ReadBytes(reader, (int)size);
+        var bits = new BitList(intBit, 0);
+        bits.FromBitArray(count, packed, 0);
+        return bits;
     }
 
     private static void WriteRange(BinaryWriter writer, RangeFloat range)

@@ -26,6 +26,7 @@ public class BsonErrorTests
     [InlineData("bit list with a negative count", "4A 11 02 FFFFFFFF")]
     [InlineData("bit list with a huge count", "4A 11 08 FFFFFF7F 00")]
     [InlineData("bit list of zero-bit elements", "4A 11 00 FFFFFF7F")]
+    [InlineData("bit list packed beyond two gigabytes", "4A 11 A7 0167070B 00")]
     public void Malformed_streams_raise_one_format_error(string name, string hex)
     {
         _ = name;
