@@ -28,7 +28,7 @@ public class DirectionTests
         Assert.Equal(direction, direction.To8Way().To4Way());
         Assert.Equal(direction, step.ToDirection());
         Assert.Equal(new System.Numerics.Vector3(step.X, step.Y, 0), direction.ToVector3());
-        Assert.Equal(direction.To8Way(), Extention.To8WayInner(direction, direction));
+        Assert.Equal(direction.To8Way(), MapDesign.Extention.To8WayInner(direction, direction));
         // A quarter turn clockwise with y up maps the step (x, y) to (y, -x).
         Assert.Equal(new Vector2Int(step.Y, -step.X), direction.RotationClockwise(1).ToVector2Int());
     }
@@ -44,7 +44,7 @@ public class DirectionTests
     [InlineData(Direction.Bottom, Direction.Top, Direction8W.RB)]
     public void To8WayInner_gives_the_diagonal_between(Direction from, Direction to, Direction8W expected)
     {
-        Assert.Equal(expected, Extention.To8WayInner(from, to));
+        Assert.Equal(expected, MapDesign.Extention.To8WayInner(from, to));
     }
 
     [Fact]
@@ -53,8 +53,8 @@ public class DirectionTests
         foreach (var d in new[] { Direction.Left, Direction.Top, Direction.Right, Direction.Bottom })
         {
             var next = d.RotationClockwise(1);
-            Assert.Equal(Extention.To8WayInner(d, next), Extention.To8WayInner(next, d));
-            Assert.Equal(d.ToVector2Int() + next.ToVector2Int(), Extention.To8WayInner(d, next).ToVector2Int());
+            Assert.Equal(MapDesign.Extention.To8WayInner(d, next), MapDesign.Extention.To8WayInner(next, d));
+            Assert.Equal(d.ToVector2Int() + next.ToVector2Int(), MapDesign.Extention.To8WayInner(d, next).ToVector2Int());
         }
     }
 
@@ -71,8 +71,8 @@ public class DirectionTests
         () => ((Direction)(-1)).ToVector2Int(),
         () => Direction.Max.ToVector3(),
         () => Direction8W.Max.ToVector2Int(),
-        () => Extention.To8WayInner(Direction.Max, Direction.Left),
-        () => Extention.To8WayInner(Direction.Left, Direction.Max),
+        () => MapDesign.Extention.To8WayInner(Direction.Max, Direction.Left),
+        () => MapDesign.Extention.To8WayInner(Direction.Left, Direction.Max),
     };
 
     [Theory]
