@@ -1,11 +1,19 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Configuration;
+
 namespace GameServer;
 
-/// <summary>Standalone game server entry point.</summary>
+/// <summary>
+/// Standalone game server. Settings come from the "GameServer" section of appsettings.json, environment
+/// variables (GameServer__ListenAddress=...) and the command line (--GameServer:ListenAddress=...).
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static void Main(string[] args)
     {
-        Console.WriteLine("The game server is not wired yet.");
-        return 0;
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        var options = builder.Configuration.GetSection(GameServerOptions.SectionName).Get<GameServerOptions>() ?? new GameServerOptions();
+        var (app, _) = GameServerApp.Build(builder, options);
+        app.Run();
     }
 }

@@ -8,8 +8,9 @@ public sealed class GameServerOptions
     /// <summary>Address Kestrel listens on; port 0 picks a free port.</summary>
     public string ListenAddress { get; set; } = "http://127.0.0.1:5080";
 
-    /// <summary>Folder holding the SQLite file, the RSA key and the password-hash secret.</summary>
-    public string DataFolder { get; set; } = "data";
+    /// <summary>Folder holding the SQLite file, the RSA key and the password-hash secret; by default in the user's data folder.</summary>
+    public string DataFolder { get; set; } =
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Match3Game", "Server");
 
     /// <summary>RSA private key in XML form; a relative path is taken inside <see cref="DataFolder"/>. Generated when missing.</summary>
     public string RsaKeyFile { get; set; } = "server-rsa-key.xml";
