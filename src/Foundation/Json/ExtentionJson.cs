@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+
+using Engine;
+
+using Pico;
+
+/// <summary>
+/// The start-up registration of the typed texts of the engine's value types: readers into
+/// <see cref="JsonExtention.ParseFuncs"/>, writers into <see cref="Json.Serializer.SerializeFuncs"/>.
+/// </summary>
+public static class ExtentionJson
+{
+    private static readonly Lock Gate = new();
+    private static bool initialized;
+
+    /// <summary>Registers every form once per process; later calls do nothing.</summary>
+    public static void Initialize()
+    {
+        lock (Gate)
+        {
+            if (initialized)
+            {
+                return;
+            }
+            Register<uint>("0x", v => v.ToString("X", CultureInfo.InvariantCulture), ReadHex);
+            Register<Vector2>("Vector2", v => Join(v.X, v.Y), p => { var c = Floats(p, 2); return new Vector2(c[0], c[1]); });
+            Register<Vector3>("Vector3", v => Join(v.X, v.Y, v.Z), p => { var c = Floats(p, 3); return new Vector3(c[0], c[1], c[2]); });
+            Register<Vector4>("Vector4", v => Join(v.X, v.Y, v.Z, v.W), p => { var c = Floats(p, 4); return new Vector4(c[0], c[1], c[2], c[3]); });
+            Register<Vector2Int>("Vector2Int", v => Join(v.X, v.Y), p => { var c = Ints(p, 2); return new Vector2Int(c[0], c[1]); });
+            Register<Vector3Int>("Vector3Int", v => Join(v.X, v.Y, v.Z), p => { var c = Ints(p, 3); return new Vector3Int(c[0], c[1], c[2]); });
+            Register<Rect>("Rect", v => Join(v.X, v.Y, v.Width, v.Height), p => { var c = Floats(p, 4); return new Rect(c[0], c[1], c[2], c[3]); });
+            Register<Color>("Color", v => Join(v.R, v.G, v.B, v.A), p => { var c = Floats(p, 4); return new Color(c[0], c[1], c[2], c[3]); });
+            Register<Quaternion>("Quaternion", WriteRotation, ReadRotation);
+            Register<RangeFloat>("RangeFloat", v => Join(v.min, v.max), p => { var c = Floats(p, 2); return new RangeFloat(c[0], c[1]); });
+            Register<BitList>("BitList", v => v.ToBase64(), p => new BitList(p));
+            // Only the exact base type is registered, so in practice nothing is written this way.
+            Register<object>("Object", v => v.ToString() ?? "", p => p);
+            initialized = true;
+        }
+    }
+
+    /// <summary>A 32-bit integer with '.' culture rules; 0 when the text does not parse.</summary>
+    public static int ToInt(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+
+    /// <summary>A 32-bit float with '.' as the decimal separator; 0 when the text does not parse.</summary>
+    public static float ToFloat(string? text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+
+    private static void Register<T>(string name, Func<T, string> payload, Func<string, object?> reader)
+        where T : notnull
+    {
+        string prefix = "\"$" + name + ":";
+        Json.Serializer.SerializeFuncs.Add(typeof(T), (output, value) => output.Append(prefix).Append(payload((T)value)).Append('"'));
+        JsonExtention.ParseFuncs.Add(name, reader);
+    }
+
+    private static object ReadHex(string payload)
+    {
+        try
+        {
+            return uint.Parse(payload, NumberStyles.HexNumber, CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is FormatException or OverflowException)
+        {
+            throw new DataFormatException($"'{payload}' is not a 32-bit hexadecimal number.", e);
+        }
+    }
+
+    private static string WriteRotation(Quaternion q)
+    {
+        var e = EulerAngles.ToEulerDegrees(q);
+        return Join(e.X, e.Y, e.Z);
+    }
+
+    private static object ReadRotation(string payload)
+    {
+        var c = Floats(payload, 3);
+        return EulerAngles.FromEulerDegrees(new Vector3(c[0], c[1], c[2]));
+    }
+
+    /// <summary>The first <paramref name="n"/> comma-separated pieces as floats; a missing or bad piece is 0.</summary>
+    private static float[] Floats(string payload, int n)
+    {
+        var result = new float[n];
+        var pieces = payload.Split(',', n + 1);
+        for (int i = 0; i < n && i < pieces.Length; i++)
+        {
+            result[i] = ToFloat(pieces[i].Trim());
+        }
+        return result;
+    }
+
+    private static int[] Ints(string payload, int n)
+    {
+        var result = new int[n];
+        var pieces = payload.Split(',', n + 1);
+        for (int i = 0; i < n && i < pieces.Length; i++)
+        {
+            result[i] = ToInt(pieces[i].Trim());
+        }
+        return result;
+    }
+
+    // Typed texts keep the general format: at most 7 significant digits for floats, no ".0" added.
+    private static string Join(params float[] values) =>
+        string.Join(',', values.Select(v => v.ToString("G7", CultureInfo.InvariantCulture)));
+
+    private static string Join(params int[] values) =>
+        string.Join(',', values.Select(v => v.ToString(CultureInfo.InvariantCulture)));
+}
