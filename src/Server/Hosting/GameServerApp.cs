@@ -14,6 +14,8 @@ internal static class GameServerApp
     public static (WebApplication App, ServerKeys Keys) Build(WebApplicationBuilder builder, GameServerOptions options)
     {
         Validate(options);
+        // The typed texts ("$BitList:" and the rest) read and write as the game's own codec does.
+        ExtentionJson.Initialize();
         OwnerOnlyFile.CreateOwnerOnlyFolder(options.DataFolder);
         var keys = ServerKeys.LoadOrCreate(options);
 

@@ -1,8 +1,10 @@
 namespace GameServer;
 
-/// <summary>A request whose "Data" opened under the named player's current session key.</summary>
-/// <param name="Body">The whole request record, for methods that read more than "Data".</param>
-/// <param name="Payload">The decrypted "Data" record; null when the method was sent without data.</param>
+/// <summary>
+/// A request whose "Data" opened under the named player's current session key. <c>Body</c> is the whole
+/// request record, for methods that read more than "Data"; <c>Payload</c> the decrypted "Data" record, null
+/// when the method was sent without data.
+/// </summary>
 internal sealed record AuthenticatedRequest(string PlayerId, SessionRecord Session, DataDictionary Body, DataDictionary? Payload);
 
 /// <summary>What a method answers: an error text, or a value sent as "Data" under the reply key (none when <see cref="HasData"/> is false).</summary>
