@@ -34,8 +34,8 @@ public sealed class ServerLifetimeTests : IAsyncLifetime
         Assert.DoesNotContain("<P>", fixture.Server.RsaPublicKeyXml);
         if (OperatingSystem.IsWindows())
             return; // Windows has no Unix modes; the folder's inherited ACL applies there.
-        foreach (var file in new[] { keyFile, Path.Combine(fixture.DataFolder, "password-hash-secret") })
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        foreach (var file in new[] { "server-rsa-key.xml", "password-hash-secret", "game-server.db", "game-server.db-wal" })
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(fixture.DataFolder, file)));
     }
 }
 

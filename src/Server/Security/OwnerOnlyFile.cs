@@ -33,6 +33,18 @@ internal static class OwnerOnlyFile
         }
     }
 
+    /// <summary>Creates an empty owner-only file; one that appeared meanwhile is left as it is.</summary>
+    public static void CreateEmpty(string path)
+    {
+        try
+        {
+            using var _ = new FileStream(path, OwnerOnlyCreate());
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+        }
+    }
+
     public static void CreateOwnerOnlyFolder(string folder)
     {
         if (OperatingSystem.IsWindows())

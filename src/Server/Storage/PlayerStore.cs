@@ -16,6 +16,7 @@ internal sealed class PlayerStore
     public PlayerStore(SqliteDatabase database)
     {
         this.database = database;
+        database.CreateOwnerOnly();
         using var connection = database.Open();
         SqliteDatabase.Execute(connection, "PRAGMA journal_mode = WAL;");
         SqliteDatabase.Execute(connection, Schema);

@@ -5,11 +5,13 @@ namespace GameServer;
 /// <summary>Opens connections to the server's SQLite file with the settings every connection needs.</summary>
 internal sealed class SqliteDatabase
 {
+    private readonly string path;
     private readonly string connectionString;
     private readonly int busyTimeoutMs;
 
     public SqliteDatabase(string path, TimeSpan busyTimeout)
     {
+        this.path = path;
         busyTimeoutMs = (int)Math.Clamp(busyTimeout.TotalMilliseconds, 0, int.MaxValue);
         connectionString = new SqliteConnectionStringBuilder
         {
@@ -28,6 +30,16 @@ internal sealed class SqliteDatabase
         // that an account creation left on full sync.
         Execute(connection, $"PRAGMA busy_timeout = {busyTimeoutMs}; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
         return connection;
+    }
+
+    /// <summary>
+    /// Creates the empty database file owner-only before SQLite first opens it: it holds session keys and
+    /// password hashes, and SQLite gives its WAL and shared-memory files the mode of the main file.
+    /// </summary>
+    public void CreateOwnerOnly()
+    {
+        if (!File.Exists(path))
+            OwnerOnlyFile.CreateEmpty(path);
     }
 
     public static void Execute(SqliteConnection connection, string sql)
