@@ -196,6 +196,13 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
         Assert.Equal(hostile, (await client.SendAsync("DataGet", null)).Record.Dictionary("Player").String(hostile));
     }
 
+    [Fact]
+    public async Task The_plain_load_test_endpoint_exists_only_when_enabled()
+    {
+        using var response = await fixture.Http.PostAsync(new Uri(fixture.Server.Address, "/LoadTest/Plain"), new StringContent("{}"));
+        Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+
     private static DataDictionary Login(string id, string password) =>
         new() { ["PlayerID"] = id, ["Password"] = password, ["DeviceID"] = "AOS_test" };
 
