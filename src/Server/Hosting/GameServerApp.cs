@@ -30,7 +30,8 @@ internal static class GameServerApp
         builder.Services.AddSingleton(new SqliteDatabase(options.ResolveInDataFolder(DatabaseFile), options.BusyTimeout));
         builder.Services.AddSingleton<PlayerStore>();
         builder.Services.AddSingleton(new PasswordHasher(keys.PasswordSecret));
-        builder.Services.AddSingleton(new GuestLoginLimiter(options.GuestLoginsPerWindow, options.GuestLoginWindow));
+        // Made by a factory so the host disposes it (and its replenishing timer) when it stops.
+        builder.Services.AddSingleton(_ => new GuestLoginLimiter(options.GuestLoginsPerWindow, options.GuestLoginWindow));
 
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");

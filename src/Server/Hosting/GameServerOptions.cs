@@ -1,3 +1,5 @@
+using Microsoft.Extensions.Configuration;
+
 namespace GameServer;
 
 /// <summary>Settings of one game server, standalone or embedded. Bound from the "GameServer" configuration section.</summary>
@@ -31,6 +33,10 @@ public sealed class GameServerOptions
 
     /// <summary>Adds a plain, unencrypted echo endpoint used only as the load test's baseline.</summary>
     public bool EnableLoadTestEndpoint { get; set; }
+
+    /// <summary>The options of the "GameServer" section; defaults for every setting it leaves out.</summary>
+    public static GameServerOptions FromConfiguration(IConfiguration configuration) =>
+        configuration.GetSection(SectionName).Get<GameServerOptions>() ?? new GameServerOptions();
 
     internal string ResolveInDataFolder(string path) =>
         Path.IsPathRooted(path) ? path : Path.Combine(DataFolder, path);

@@ -21,22 +21,41 @@ internal sealed class ServerKeys
     public byte[] PasswordSecret { get; }
 
     /// <summary>Loads the keys from the data folder, generating each one that is missing.</summary>
+    /// <remarks>A damaged key file stops the start: replacing it would lock every player out.</remarks>
     public static ServerKeys LoadOrCreate(GameServerOptions options)
     {
-        var privateXml = OwnerOnlyFile.ReadOrCreate(options.ResolveInDataFolder(options.RsaKeyFile), () =>
+        var keyPath = options.ResolveInDataFolder(options.RsaKeyFile);
+        var privateXml = OwnerOnlyFile.ReadOrCreate(keyPath, () =>
         {
             using var rsa = RSA.Create(2048);
             return rsa.ToXmlString(includePrivateParameters: true);
         });
         string publicXml;
-        using (var rsa = RSA.Create())
+        try
         {
+            using var rsa = RSA.Create();
             rsa.FromXmlString(privateXml);
             publicXml = rsa.ToXmlString(includePrivateParameters: false);
+            // Proves the private half is there, not just a public key.
+            rsa.ExportParameters(includePrivateParameters: true);
+        }
+        catch (Exception e) when (e is CryptographicException or System.Xml.XmlException or FormatException)
+        {
+            throw new InvalidOperationException($"The RSA key file {keyPath} does not hold an RSA private key in XML form.", e);
         }
 
-        var secretText = OwnerOnlyFile.ReadOrCreate(options.ResolveInDataFolder(PasswordSecretFile),
-            () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)));
-        return new ServerKeys(privateXml, publicXml, Convert.FromBase64String(secretText.Trim()));
+        var secretPath = options.ResolveInDataFolder(PasswordSecretFile);
+        var secretText = OwnerOnlyFile.ReadOrCreate(secretPath, () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)));
+        byte[]? secret = null;
+        try
+        {
+            secret = Convert.FromBase64String(secretText.Trim());
+        }
+        catch (FormatException)
+        {
+        }
+        if (secret is null || secret.Length < 32)
+            throw new InvalidOperationException($"The password-hash secret {secretPath} is damaged; without it no player can log in.");
+        return new ServerKeys(privateXml, publicXml, secret);
     }
 }
