@@ -25,20 +25,15 @@ internal static class GameServerApp
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
         });
-        builder.Services.AddSingleton(options);
-        builder.Services.AddSingleton(keys);
-        builder.Services.AddSingleton(new SqliteDatabase(options.ResolveInDataFolder(DatabaseFile), options.BusyTimeout));
-        builder.Services.AddSingleton<PlayerStore>();
-        builder.Services.AddSingleton(new PasswordHasher(keys.PasswordSecret));
-        // Made by a factory so the host disposes it (and its replenishing timer) when it stops.
-        builder.Services.AddSingleton(_ => new GuestLoginLimiter(options.GuestLoginsPerWindow, options.GuestLoginWindow));
+        var store = new PlayerStore(new SqliteDatabase(options.ResolveInDataFolder(DatabaseFile), options.BusyTimeout));
+        var guestLimiter = new GuestLoginLimiter(options.GuestLoginsPerWindow, options.GuestLoginWindow);
 
         var app = builder.Build();
+        app.Lifetime.ApplicationStopped.Register(guestLimiter.Dispose);
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
-        var store = app.Services.GetRequiredService<PlayerStore>();
         var endpoint = new ReleaseEndpoint(
             options,
-            new LoginMethod(store, keys, app.Services.GetRequiredService<PasswordHasher>(), app.Services.GetRequiredService<GuestLoginLimiter>(), logger),
+            new LoginMethod(store, keys, new PasswordHasher(keys.PasswordSecret), guestLimiter, logger),
             new SessionGate(store),
             MethodTable(store),
             logger);
