@@ -51,6 +51,7 @@ public static class EulerAngles
         {
             w += 360f;
         }
-        return w >= 360f ? 0f : w;
+        // -0 and a sum rounded up to 360 both mean 0.
+        return w == 0f || w >= 360f ? 0f : w;
     }
 }
