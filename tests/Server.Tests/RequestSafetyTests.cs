@@ -197,6 +197,37 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
     }
 
     [Fact]
+    public async Task Mutated_packets_never_break_the_server_or_slip_an_update_through()
+    {
+        var client = fixture.NewClient();
+        await client.GuestLoginAsync();
+        // 33 bytes seal to 48, whose base64 has no padding and no spare bits: every changed character changes the cipher text.
+        var seal = ExtentionString.AESEncrypt("{\"Player\":{\"Gold\":5,\"Level\":123}}", ExtentionString.ToAesKey(client.SessionKey)!);
+        Assert.Equal(64, seal.Length);
+        var valid = "{\"App\":\"TestApp\",\"ID\":\"" + client.PlayerId + "\",\"Method\":\"DataUpdate\",\"Data\":\"" + seal + "\"}";
+        var dataStart = valid.IndexOf(seal, StringComparison.Ordinal);
+        var random = new Random(20261226);
+        const string alphabet = "AZaz09+/={}[]\":,\\ x";
+
+        for (var round = 0; round < 200; round++)
+        {
+            var chars = valid.ToCharArray();
+            // Every mutation lands in the sealed data, so no mutated body may count as an update.
+            var at = dataStart + random.Next(seal.Length);
+            chars[at] = alphabet[random.Next(alphabet.Length)];
+            if (chars[at] == valid[at])
+                continue;
+            var text = random.Next(4) == 0 ? new string(chars, 0, at + 1) : new string(chars);
+
+            var reply = await client.PostRawAsync(text);
+
+            Assert.Equal(HttpStatusCode.OK, reply.Status);
+            Assert.Equal(["Error"], reply.Body.Keys);
+        }
+        Assert.Equal(0, (await client.SendAsync("DataGet", null)).Record.Dictionary("Player").Int("Update"));
+    }
+
+    [Fact]
     public async Task The_plain_load_test_endpoint_exists_only_when_enabled()
     {
         using var response = await fixture.Http.PostAsync(new Uri(fixture.Server.Address, "/LoadTest/Plain"), new StringContent("{}"));
