@@ -2,7 +2,6 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using GameServer;
-using Microsoft.Data.Sqlite;
 
 namespace ServerLoad;
 
@@ -68,7 +67,6 @@ public static class Program
         finally
         {
             await server.DisposeAsync();
-            SqliteConnection.ClearAllPools();
             Directory.Delete(folder, recursive: true);
         }
     }

@@ -1,5 +1,4 @@
 using GameServer;
-using Microsoft.Data.Sqlite;
 
 namespace Server.Tests;
 
@@ -42,7 +41,6 @@ public class ServerFixture : IAsyncLifetime
     {
         await Server.DisposeAsync();
         http.Dispose();
-        SqliteConnection.ClearAllPools();
         Directory.Delete(DataFolder, recursive: true);
     }
 }

@@ -27,6 +27,41 @@ public sealed class ServerLifetimeTests : IAsyncLifetime
     }
 
     [Fact]
+    public async Task A_stopped_server_holds_no_file_of_its_data_folder_open()
+    {
+        var client = fixture.NewClient();
+        await client.GuestLoginAsync();
+        await client.SendAsync("DataUpdate", new DataDictionary { ["Player"] = new DataDictionary { ["Level"] = 1 } });
+        Assert.NotEmpty(OpenFilesIn(fixture.DataFolder));
+
+        await fixture.Server.DisposeAsync();
+
+        Assert.Empty(OpenFilesIn(fixture.DataFolder));
+    }
+
+    /// <summary>This process's open files inside the folder, read from /proc (empty where there is none).</summary>
+    private static List<string> OpenFilesIn(string folder)
+    {
+        var descriptors = new DirectoryInfo("/proc/self/fd");
+        if (!descriptors.Exists)
+            return [];
+        var found = new List<string>();
+        foreach (var descriptor in descriptors.EnumerateFileSystemInfos())
+        {
+            try
+            {
+                if (descriptor.LinkTarget is { } target && target.StartsWith(folder, StringComparison.Ordinal))
+                    found.Add(target);
+            }
+            catch (IOException)
+            {
+                // The descriptor closed while the list was read.
+            }
+        }
+        return found;
+    }
+
+    [Fact]
     public void The_generated_secrets_are_readable_by_the_owner_only()
     {
         var keyFile = Path.Combine(fixture.DataFolder, "server-rsa-key.xml");
@@ -34,8 +69,12 @@ public sealed class ServerLifetimeTests : IAsyncLifetime
         Assert.DoesNotContain("<P>", fixture.Server.RsaPublicKeyXml);
         if (OperatingSystem.IsWindows())
             return; // Windows has no Unix modes; the folder's inherited ACL applies there.
-        foreach (var file in new[] { "server-rsa-key.xml", "password-hash-secret", "game-server.db", "game-server.db-wal" })
+        foreach (var file in new[] { "server-rsa-key.xml", "password-hash-secret", "game-server.db" })
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(fixture.DataFolder, file)));
+        // SQLite removes the WAL file when the last connection closes (any test may clear the shared pool).
+        var wal = Path.Combine(fixture.DataFolder, "game-server.db-wal");
+        if (File.Exists(wal))
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(wal));
     }
 }
 

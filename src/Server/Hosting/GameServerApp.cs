@@ -25,11 +25,13 @@ internal static class GameServerApp
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
         });
-        var store = new PlayerStore(new SqliteDatabase(options.ResolveInDataFolder(DatabaseFile), options.BusyTimeout));
+        var database = new SqliteDatabase(options.ResolveInDataFolder(DatabaseFile), options.BusyTimeout);
+        var store = new PlayerStore(database);
         var guestLimiter = new GuestLoginLimiter(options.GuestLoginsPerWindow, options.GuestLoginWindow);
 
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(guestLimiter.Dispose);
+        app.Lifetime.ApplicationStopped.Register(database.ReleaseConnections);
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
         var endpoint = new ReleaseEndpoint(
             options,

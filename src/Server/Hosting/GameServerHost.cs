@@ -37,6 +37,7 @@ public static class GameServerHost
 public sealed class RunningGameServer : IAsyncDisposable
 {
     private readonly WebApplication app;
+    private int disposed;
 
     internal RunningGameServer(WebApplication app, Uri address, string rsaPublicKeyXml)
     {
@@ -54,8 +55,11 @@ public sealed class RunningGameServer : IAsyncDisposable
     /// <summary>The server's RSA public key in XML form, which the client wraps its session key with.</summary>
     public string RsaPublicKeyXml { get; }
 
+    /// <summary>Stops the server and closes its database files; later calls do nothing.</summary>
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref disposed, 1) == 1)
+            return;
         await app.StopAsync();
         await app.DisposeAsync();
     }

@@ -42,6 +42,13 @@ internal sealed class SqliteDatabase
             OwnerOnlyFile.CreateEmpty(path);
     }
 
+    /// <summary>Closes this database's pooled connections, so a stopped server holds no file open.</summary>
+    public void ReleaseConnections()
+    {
+        using var connection = new SqliteConnection(connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
     public static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
