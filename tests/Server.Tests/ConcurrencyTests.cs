@@ -1,6 +1,11 @@
+using GameServer;
+
 namespace Server.Tests;
 
-/// <summary>Many writers at once against one SQLite file: every acknowledged update must be stored.</summary>
+/// <summary>
+/// Many writers at once against one SQLite file, through two server processes' worth of hosts sharing the data
+/// folder: every acknowledged update must be stored and no writer may fail on a locked database.
+/// </summary>
 public sealed class ConcurrencyTests(ServerFixture fixture) : IClassFixture<ServerFixture>
 {
     private const int Clients = 8;
@@ -11,9 +16,11 @@ public sealed class ConcurrencyTests(ServerFixture fixture) : IClassFixture<Serv
     {
         var clients = Enumerable.Range(0, Clients).Select(_ => fixture.NewClient()).ToArray();
         await Task.WhenAll(clients.Select(c => c.GuestLoginAsync()));
+        // A second host on the same folder has its own write gate, so only SQLite's locking keeps the two apart.
+        await using var second = await GameServerHost.StartAsync(fixture.Options());
 
-        // Two workers per client share its session, so one player's document also sees racing writers.
-        var workers = clients.SelectMany(c => new[] { Work(c, "a"), Work(c, "b") }).ToArray();
+        // Two workers per client share its session, one through each host, so one player's document sees racing writers.
+        var workers = clients.SelectMany(c => new[] { Work(c, "a"), Work(c.Through(second.ReleaseEndpoint), "b") }).ToArray();
         var acknowledged = await Task.WhenAll(workers);
 
         foreach (var (client, index) in clients.Select((c, i) => (c, i)))

@@ -15,13 +15,22 @@ public sealed record ProtocolReply(HttpStatusCode Status, DataDictionary Body, s
 /// </summary>
 public sealed class ProtocolClient(HttpClient http, Uri endpoint, string publicKeyXml, string app)
 {
-    public string SessionKey { get; } = ExtentionString.ToBase64(Guid.NewGuid());
+    public string SessionKey { get; private init; } = ExtentionString.ToBase64(Guid.NewGuid());
 
     public string ReplyKey { get; private set; } = "";
 
     public string PlayerId { get; set; } = "";
 
     public string Password { get; private set; } = "";
+
+    /// <summary>The same session sent to another server (for servers sharing one data folder).</summary>
+    public ProtocolClient Through(Uri otherEndpoint) => new(http, otherEndpoint, publicKeyXml, app)
+    {
+        SessionKey = SessionKey,
+        ReplyKey = ReplyKey,
+        PlayerId = PlayerId,
+        Password = Password,
+    };
 
     public Task<ProtocolReply> GuestLoginAsync(string deviceId = "AOS_test") =>
         LoginAsync(new DataDictionary { ["PlatformID"] = "", ["DeviceID"] = deviceId });

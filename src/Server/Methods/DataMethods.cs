@@ -3,12 +3,12 @@ namespace GameServer;
 /// <summary>"DataGet": the stored document with its update counter.</summary>
 internal sealed class DataGetMethod(PlayerStore store) : IGameMethod
 {
-    public MethodReply Handle(AuthenticatedRequest request)
+    public Task<MethodReply> HandleAsync(AuthenticatedRequest request)
     {
         var stored = store.ReadDocument(request.PlayerId);
-        if (stored is null)
-            return MethodReply.Fail(ServerErrors.BadPacket);
-        return MethodReply.With(new DataDictionary { ["Player"] = PlayerDocument.ForClient(stored) });
+        return Task.FromResult(stored is null
+            ? MethodReply.Fail(ServerErrors.BadPacket)
+            : MethodReply.With(new DataDictionary { ["Player"] = PlayerDocument.ForClient(stored) }));
     }
 }
 
@@ -18,14 +18,14 @@ internal sealed class DataGetMethod(PlayerStore store) : IGameMethod
 /// </summary>
 internal sealed class DataUpdateMethod(PlayerStore store) : IGameMethod
 {
-    public MethodReply Handle(AuthenticatedRequest request)
+    public async Task<MethodReply> HandleAsync(AuthenticatedRequest request)
     {
         var changes = PlayerDocument.PlayerOf(request.Payload);
         if (changes is null)
             return MethodReply.Fail(ServerErrors.BadPacket);
         changes.Remove(PlayerDocument.UpdateKey);
 
-        var counter = store.UpdateDocument(request.PlayerId, request.Session.SessionKey, stored =>
+        var counter = await store.UpdateDocumentAsync(request.PlayerId, request.Session.SessionKey, stored =>
         {
             var document = PlayerDocument.Parse(stored);
             changes.UpdateInChildren(document);
@@ -40,7 +40,7 @@ internal sealed class DataUpdateMethod(PlayerStore store) : IGameMethod
 /// <summary>"DataPut": the whole local copy replaces the stored document. The reply carries nothing.</summary>
 internal sealed class DataPutMethod(PlayerStore store) : IGameMethod
 {
-    public MethodReply Handle(AuthenticatedRequest request)
+    public async Task<MethodReply> HandleAsync(AuthenticatedRequest request)
     {
         var document = PlayerDocument.PlayerOf(request.Payload);
         if (document is null)
@@ -48,7 +48,7 @@ internal sealed class DataPutMethod(PlayerStore store) : IGameMethod
         var claimed = document.Int(PlayerDocument.UpdateKey);
         document.Remove(PlayerDocument.UpdateKey);
 
-        var counter = store.ReplaceDocument(request.PlayerId, request.Session.SessionKey, WireCodec.Write(document), claimed);
+        var counter = await store.ReplaceDocumentAsync(request.PlayerId, request.Session.SessionKey, WireCodec.Write(document), claimed);
         return counter is null ? MethodReply.Fail(ServerErrors.OtherDevice) : MethodReply.Empty;
     }
 }
@@ -56,5 +56,5 @@ internal sealed class DataPutMethod(PlayerStore store) : IGameMethod
 /// <summary>"Account": linking needs a verified platform sign-in, which does not exist, so every link is refused.</summary>
 internal sealed class AccountMethod : IGameMethod
 {
-    public MethodReply Handle(AuthenticatedRequest request) => MethodReply.Fail(ServerErrors.PlatformNotSupported);
+    public Task<MethodReply> HandleAsync(AuthenticatedRequest request) => Task.FromResult(MethodReply.Fail(ServerErrors.PlatformNotSupported));
 }

@@ -10,7 +10,7 @@ namespace GameServer;
 /// </summary>
 internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHasher hasher, GuestLoginLimiter guestLimiter, ILogger logger)
 {
-    public string Handle(DataDictionary body, IPAddress? clientAddress)
+    public async Task<string> HandleAsync(DataDictionary body, IPAddress? clientAddress)
     {
         var sessionKey = WireCodec.UnwrapSessionKey(body.String("EncryptionKey"), keys.RsaPrivateKeyXml);
         if (sessionKey is null)
@@ -23,16 +23,16 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
         var session = new SessionRecord(sessionKey, WireCodec.NewIdText(), deviceId);
         var playerId = payload.String("PlayerID");
         if (playerId.Length > 0)
-            return LoginById(playerId, payload.String("Password"), session, aesKey);
+            return await LoginByIdAsync(playerId, payload.String("Password"), session, aesKey);
 
         if (!payload.TryGetValue("PlatformID", out var platformId) || platformId is not string platformText)
             return Replies.Error(ServerErrors.BadPacket);
         if (platformText.Length > 0)
             return Replies.Error(ServerErrors.PlatformNotSupported);
-        return CreateGuest(session, aesKey, clientAddress);
+        return await CreateGuestAsync(session, aesKey, clientAddress);
     }
 
-    private string LoginById(string playerId, string password, SessionRecord session, byte[] aesKey)
+    private async Task<string> LoginByIdAsync(string playerId, string password, SessionRecord session, byte[] aesKey)
     {
         var hash = store.FindPasswordHash(playerId);
         if (hash is null || password.Length == 0 || !hasher.Verify(password, hash))
@@ -40,12 +40,12 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
             logger.LogInformation("Login refused for {PlayerId}", playerId);
             return Replies.Error(ServerErrors.LoginFailed);
         }
-        store.StartSession(playerId, session);
+        await store.StartSessionAsync(playerId, session);
         logger.LogInformation("Login:{PlayerId}, DeviceID:{DeviceId}", playerId, session.DeviceId);
         return Replies.Sealed(new DataDictionary { ["PlayerID"] = playerId, ["DecryptionKey"] = session.ReplyKey }, aesKey);
     }
 
-    private string CreateGuest(SessionRecord session, byte[] aesKey, IPAddress? clientAddress)
+    private async Task<string> CreateGuestAsync(SessionRecord session, byte[] aesKey, IPAddress? clientAddress)
     {
         if (!guestLimiter.TryAcquire(clientAddress))
         {
@@ -54,7 +54,7 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
         }
         var playerId = WireCodec.NewIdText();
         var password = PasswordHasher.NewPassword();
-        store.CreatePlayer(playerId, hasher.Hash(password), WireCodec.Write(new DataDictionary()), session);
+        await store.CreatePlayerAsync(playerId, hasher.Hash(password), WireCodec.Write(new DataDictionary()), session);
         logger.LogInformation("New guest account {PlayerId}, DeviceID:{DeviceId}", playerId, session.DeviceId);
         return Replies.Sealed(new DataDictionary
         {

@@ -20,5 +20,5 @@ internal readonly record struct MethodReply(string? Error, object? Data, bool Ha
 /// <summary>One game method answered after the session check.</summary>
 internal interface IGameMethod
 {
-    MethodReply Handle(AuthenticatedRequest request);
+    Task<MethodReply> HandleAsync(AuthenticatedRequest request);
 }

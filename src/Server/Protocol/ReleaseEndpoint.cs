@@ -28,10 +28,10 @@ internal sealed class ReleaseEndpoint(
             await WriteAsync(context, StatusCodes.Status413PayloadTooLarge, Replies.Error(ServerErrors.BodyTooLarge));
             return;
         }
-        await WriteAsync(context, StatusCodes.Status200OK, Answer(text, context));
+        await WriteAsync(context, StatusCodes.Status200OK, await AnswerAsync(text, context));
     }
 
-    private string Answer(string text, HttpContext context)
+    private async Task<string> AnswerAsync(string text, HttpContext context)
     {
         var body = WireCodec.ParseRecord(text);
         if (body is null)
@@ -41,14 +41,14 @@ internal sealed class ReleaseEndpoint(
 
         var method = body.String("Method");
         if (method == "Login")
-            return login.Handle(body, context.Connection.RemoteIpAddress);
+            return await login.HandleAsync(body, context.Connection.RemoteIpAddress);
 
         if (!gate.TryPass(body, out var request, out var error))
             return Replies.Error(error);
         if (!methods.TryGetValue(method, out var handler))
             return Replies.Error(ServerErrors.NotFoundMethod);
 
-        var reply = handler.Handle(request!);
+        var reply = await handler.HandleAsync(request!);
         if (reply.Error is not null)
         {
             logger.LogInformation("{Method} for {PlayerId} answered {Error}", method, request!.PlayerId, reply.Error);

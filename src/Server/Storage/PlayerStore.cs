@@ -50,20 +50,15 @@ internal sealed class PlayerStore
         """;
 
     /// <summary>Creates a player with an empty document and its first session, committed with full sync.</summary>
-    public void CreatePlayer(string playerId, byte[] passwordHash, string documentJson, SessionRecord session)
-    {
-        using var connection = database.Open();
-        // A new account's password exists nowhere else once the reply is sent: it must survive a power cut.
-        SqliteDatabase.Execute(connection, "PRAGMA synchronous = FULL;");
-        using (var transaction = SqliteDatabase.BeginWrite(connection))
+    /// <remarks>A new account's password exists nowhere else once the reply is sent: it must survive a power cut.</remarks>
+    public Task CreatePlayerAsync(string playerId, byte[] passwordHash, string documentJson, SessionRecord session) =>
+        database.WriteAsync(connection =>
         {
             Run(connection, "INSERT INTO players (id, password_hash, document, update_counter, created_at) VALUES ($id, $hash, $document, 0, $now)",
                 ("$id", playerId), ("$hash", passwordHash), ("$document", documentJson), ("$now", Now()));
             InsertSession(connection, playerId, session);
-            transaction.Commit();
-        }
-        SqliteDatabase.Execute(connection, "PRAGMA synchronous = NORMAL;");
-    }
+            return true;
+        }, fullSync: true);
 
     public byte[]? FindPasswordHash(string playerId)
     {
@@ -72,22 +67,21 @@ internal sealed class PlayerStore
     }
 
     /// <summary>Makes <paramref name="session"/> the player's current one; the old one joins the superseded keys.</summary>
-    public void StartSession(string playerId, SessionRecord session)
-    {
-        using var connection = database.Open();
-        using var transaction = SqliteDatabase.BeginWrite(connection);
-        Run(connection, """
-            INSERT INTO superseded_sessions (player_id, session_key, superseded_at)
-            SELECT player_id, session_key, $now FROM sessions WHERE player_id = $id
-            """, ("$id", playerId), ("$now", Now()));
-        Run(connection, "DELETE FROM sessions WHERE player_id = $id", ("$id", playerId));
-        InsertSession(connection, playerId, session);
-        Run(connection, """
-            DELETE FROM superseded_sessions WHERE player_id = $id AND rowid NOT IN (
-                SELECT rowid FROM superseded_sessions WHERE player_id = $id ORDER BY rowid DESC LIMIT $kept)
-            """, ("$id", playerId), ("$kept", SupersededKept));
-        transaction.Commit();
-    }
+    public Task StartSessionAsync(string playerId, SessionRecord session) =>
+        database.WriteAsync(connection =>
+        {
+            Run(connection, """
+                INSERT INTO superseded_sessions (player_id, session_key, superseded_at)
+                SELECT player_id, session_key, $now FROM sessions WHERE player_id = $id
+                """, ("$id", playerId), ("$now", Now()));
+            Run(connection, "DELETE FROM sessions WHERE player_id = $id", ("$id", playerId));
+            InsertSession(connection, playerId, session);
+            Run(connection, """
+                DELETE FROM superseded_sessions WHERE player_id = $id AND rowid NOT IN (
+                    SELECT rowid FROM superseded_sessions WHERE player_id = $id ORDER BY rowid DESC LIMIT $kept)
+                """, ("$id", playerId), ("$kept", SupersededKept));
+            return true;
+        });
 
     public SessionLookup FindSessions(string playerId)
     {
@@ -119,27 +113,25 @@ internal sealed class PlayerStore
     /// Rewrites the document under the write lock while <paramref name="sessionKey"/> is still the player's
     /// current session, raising the counter by one. Null when that session was superseded meanwhile.
     /// </summary>
-    public long? UpdateDocument(string playerId, string sessionKey, Func<StoredDocument, string> change) =>
-        Write(playerId, sessionKey, stored => (change(stored), stored.UpdateCounter + 1));
+    public Task<long?> UpdateDocumentAsync(string playerId, string sessionKey, Func<StoredDocument, string> change) =>
+        WriteAsync(playerId, sessionKey, stored => (change(stored), stored.UpdateCounter + 1));
 
     /// <summary>Replaces the document; the counter never goes down, and follows a copy that claims a higher one.</summary>
-    public long? ReplaceDocument(string playerId, string sessionKey, string documentJson, long claimedCounter) =>
-        Write(playerId, sessionKey, stored => (documentJson, Math.Max(stored.UpdateCounter, claimedCounter)));
+    public Task<long?> ReplaceDocumentAsync(string playerId, string sessionKey, string documentJson, long claimedCounter) =>
+        WriteAsync(playerId, sessionKey, stored => (documentJson, Math.Max(stored.UpdateCounter, claimedCounter)));
 
-    private long? Write(string playerId, string sessionKey, Func<StoredDocument, (string Json, long Counter)> change)
-    {
-        using var connection = database.Open();
-        using var transaction = SqliteDatabase.BeginWrite(connection);
-        var currentKey = Scalar(connection, "SELECT session_key FROM sessions WHERE player_id = $id", ("$id", playerId)) as string;
-        var stored = ReadDocument(connection, playerId);
-        if (currentKey != sessionKey || stored is null)
-            return null;
-        var (json, counter) = change(stored);
-        Run(connection, "UPDATE players SET document = $document, update_counter = $counter WHERE id = $id",
-            ("$id", playerId), ("$document", json), ("$counter", counter));
-        transaction.Commit();
-        return counter;
-    }
+    private Task<long?> WriteAsync(string playerId, string sessionKey, Func<StoredDocument, (string Json, long Counter)> change) =>
+        database.WriteAsync<long?>(connection =>
+        {
+            var currentKey = Scalar(connection, "SELECT session_key FROM sessions WHERE player_id = $id", ("$id", playerId)) as string;
+            var stored = ReadDocument(connection, playerId);
+            if (currentKey != sessionKey || stored is null)
+                return null;
+            var (json, counter) = change(stored);
+            Run(connection, "UPDATE players SET document = $document, update_counter = $counter WHERE id = $id",
+                ("$id", playerId), ("$document", json), ("$counter", counter));
+            return counter;
+        });
 
     private static StoredDocument? ReadDocument(SqliteConnection connection, string playerId)
     {

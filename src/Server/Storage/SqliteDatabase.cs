@@ -8,6 +8,7 @@ internal sealed class SqliteDatabase
     private readonly string path;
     private readonly string connectionString;
     private readonly int busyTimeoutMs;
+    private readonly SemaphoreSlim writeGate = new(1, 1);
 
     public SqliteDatabase(string path, TimeSpan busyTimeout)
     {
@@ -26,8 +27,7 @@ internal sealed class SqliteDatabase
     {
         var connection = new SqliteConnection(connectionString);
         connection.Open();
-        // Pooled connections keep these, but setting them on every open also resets a connection
-        // that an account creation left on full sync.
+        // Pooled connections keep these; setting them on every open also resets one that a write left on full sync.
         Execute(connection, $"PRAGMA busy_timeout = {busyTimeoutMs}; PRAGMA synchronous = NORMAL; PRAGMA foreign_keys = ON;");
         return connection;
     }
@@ -56,30 +56,38 @@ internal sealed class SqliteDatabase
         command.ExecuteNonQuery();
     }
 
-    /// <summary>Begins a write transaction that takes the write lock at once, so a second writer waits on the busy timeout instead of failing mid-way.</summary>
-    public static WriteTransaction BeginWrite(SqliteConnection connection) => new(connection);
-
-    internal sealed class WriteTransaction : IDisposable
+    /// <summary>
+    /// Runs <paramref name="work"/> in a write transaction begun with BEGIN IMMEDIATE, so the write lock is taken
+    /// before anything is read and a writer in another process waits on the busy timeout instead of failing
+    /// mid-way. Writers of this process queue on an async gate first, so they neither block threads nor spin in
+    /// SQLite's busy back-off. The transaction commits when the work returns and rolls back when it throws.
+    /// With <c>fullSync</c> the commit runs under synchronous = FULL, for writes that must survive a power cut.
+    /// </summary>
+    public async Task<T> WriteAsync<T>(Func<SqliteConnection, T> work, bool fullSync = false)
     {
-        private readonly SqliteConnection connection;
-        private bool finished;
-
-        public WriteTransaction(SqliteConnection connection)
+        await writeGate.WaitAsync();
+        try
         {
-            this.connection = connection;
+            using var connection = Open();
+            if (fullSync)
+                Execute(connection, "PRAGMA synchronous = FULL;");
             Execute(connection, "BEGIN IMMEDIATE");
-        }
-
-        public void Commit()
-        {
-            Execute(connection, "COMMIT");
-            finished = true;
-        }
-
-        public void Dispose()
-        {
-            if (!finished)
+            T result;
+            try
+            {
+                result = work(connection);
+                Execute(connection, "COMMIT");
+            }
+            catch
+            {
                 Execute(connection, "ROLLBACK");
+                throw;
+            }
+            return result;
+        }
+        finally
+        {
+            writeGate.Release();
         }
     }
 }
