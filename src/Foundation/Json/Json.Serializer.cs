@@ -74,21 +74,88 @@ public static partial class Json
             {
                 writer(builder, value);
             }
+            else if (value is DataList cells)
+            {
+                WriteCells(cells);
+            }
+            else if (value is DataDictionary record)
+            {
+                WriteCells(record);
+            }
             else if (value is IList list)
             {
                 WriteList(list);
             }
-            else if (value is IDictionary<string, object?> record)
+            else if (value is IDictionary<string, object?> map)
             {
-                WriteRecord(record);
+                WriteRecord(map);
             }
-            else if (value is IDictionary map)
+            else if (value is IDictionary untypedMap)
             {
-                WriteMap(map);
+                WriteMap(untypedMap);
             }
             else
             {
                 SerializeString(builder, Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
+            }
+        }
+
+        private void WriteCells(DataList list)
+        {
+            builder.Append('[');
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (i > 0)
+                {
+                    builder.Append(',');
+                }
+                WriteCell(list.GetCell(i));
+            }
+            builder.Append(']');
+        }
+
+        private void WriteCells(DataDictionary record)
+        {
+            builder.Append('{');
+            bool first = true;
+            foreach (var (key, cell) in record.Cells())
+            {
+                if (!first)
+                {
+                    builder.Append(',');
+                }
+                first = false;
+                SerializeString(builder, key);
+                builder.Append(':');
+                WriteCell(cell);
+            }
+            builder.Append('}');
+        }
+
+        // The scalar writers of the table cannot be replaced, so scalars are written from the cell unboxed.
+        private void WriteCell(EncrypObject cell)
+        {
+            if (cell.type == typeof(int))
+            {
+                Span<char> digits = stackalloc char[11];
+                cell.Int().TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
+                builder.Append(digits[..n]);
+            }
+            else if (cell.type == typeof(string))
+            {
+                SerializeString(builder, cell.String());
+            }
+            else if (cell.type == typeof(float))
+            {
+                SerializeFloat(builder, cell.Float());
+            }
+            else if (cell.type == typeof(bool))
+            {
+                builder.Append(cell.Bool() ? "true" : "false");
+            }
+            else
+            {
+                WriteValue(cell.value);
             }
         }
 

@@ -36,7 +36,7 @@ public static class Utility
         int.TryParse(str, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : def;
 
     public static float TryParse(string? str, float def) =>
-        float.TryParse(str, NumberStyles.Float | NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out float v) ? v : def;
+        float.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : def;
 
     /// <summary>"True" or "False" in any letter case, white space around allowed; else the default.</summary>
     public static bool TryParse(string? str, bool def) => bool.TryParse(str, out bool v) ? v : def;

@@ -136,6 +136,9 @@ public partial class DataDictionary : IDictionary<string, object?>
         return data.TryGetValue(key, out cell);
     }
 
+    /// <summary>The entries with their cells, so codecs can write scalars without boxing them.</summary>
+    internal IEnumerable<KeyValuePair<string, EncrypObject>> Cells() => data.Entries();
+
     private sealed class KeyView(DataDictionary owner) : ICollection<string>
     {
         public int Count => owner.Count;

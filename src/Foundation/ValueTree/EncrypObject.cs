@@ -60,9 +60,6 @@ public readonly struct EncrypObject : IEquatable<EncrypObject>
         type = source.GetType();
     }
 
-    /// <summary>True when the cell holds one of the four protected scalar kinds.</summary>
-    public bool IsScalar => kind is Kind.Int or Kind.Float or Kind.Bool or Kind.Text;
-
     public int Int() => (int)Reveal(Kind.Int);
 
     public float Float() => BitConverter.Int32BitsToSingle((int)Reveal(Kind.Float));

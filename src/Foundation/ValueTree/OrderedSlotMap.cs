@@ -11,21 +11,26 @@ internal sealed class OrderedSlotMap<TValue>
         public int NextFree;
     }
 
-    private readonly Dictionary<string, int> index = new(StringComparer.Ordinal);
+    // Most records hold a handful of keys: those are searched linearly, and the hash index is built
+    // only once a record grows past this size.
+    private const int LinearLimit = 8;
+
+    private Dictionary<string, int>? index;
     private Slot[] slots = [];
     private int used;
     private int freeHead = -1;
 
-    public int Count => index.Count;
+    public int Count { get; private set; }
 
     /// <summary>Bumped on every structural change so enumerations can detect misuse.</summary>
     public int Version { get; private set; }
 
-    public bool ContainsKey(string key) => index.ContainsKey(key);
+    public bool ContainsKey(string key) => Find(key) >= 0;
 
     public bool TryGetValue(string key, out TValue value)
     {
-        if (index.TryGetValue(key, out int i))
+        int i = Find(key);
+        if (i >= 0)
         {
             value = slots[i].Value;
             return true;
@@ -38,7 +43,8 @@ internal sealed class OrderedSlotMap<TValue>
     public bool Set(string key, TValue value, bool addOnly)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (index.TryGetValue(key, out int existing))
+        int existing = Find(key);
+        if (existing >= 0)
         {
             if (addOnly)
             {
@@ -62,17 +68,28 @@ internal sealed class OrderedSlotMap<TValue>
             slot = used++;
         }
         slots[slot] = new Slot { Key = key, Value = value, NextFree = -1 };
-        index.Add(key, slot);
+        Count++;
+        if (index is not null)
+        {
+            index.Add(key, slot);
+        }
+        else if (Count > LinearLimit)
+        {
+            BuildIndex();
+        }
         Version++;
         return true;
     }
 
     public bool Remove(string key)
     {
-        if (!index.Remove(key, out int slot))
+        int slot = Find(key);
+        if (slot < 0)
         {
             return false;
         }
+        index?.Remove(key);
+        Count--;
         slots[slot] = new Slot { Key = null, Value = default!, NextFree = freeHead };
         freeHead = slot;
         Version++;
@@ -81,11 +98,41 @@ internal sealed class OrderedSlotMap<TValue>
 
     public void Clear()
     {
-        index.Clear();
+        index = null;
+        Count = 0;
         Array.Clear(slots, 0, used);
         used = 0;
         freeHead = -1;
         Version++;
+    }
+
+    private int Find(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (index is not null)
+        {
+            return index.TryGetValue(key, out int i) ? i : -1;
+        }
+        for (int i = 0; i < used; i++)
+        {
+            if (string.Equals(slots[i].Key, key, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private void BuildIndex()
+    {
+        index = new Dictionary<string, int>(Count * 2, StringComparer.Ordinal);
+        for (int i = 0; i < used; i++)
+        {
+            if (slots[i].Key is string key)
+            {
+                index.Add(key, i);
+            }
+        }
     }
 
     public IEnumerable<KeyValuePair<string, TValue>> Entries()

@@ -51,6 +51,7 @@ public class UtilityTests
     [Theory]
     [InlineData(" 7 ", 7, 7f)]
     [InlineData("1.5", -1, 1.5f)]
+    [InlineData("1,5", -1, -1f)]
     [InlineData("x", -1, -1f)]
     [InlineData(null, -1, -1f)]
     public void TryParseIsCultureInvariant(string? text, int asInt, float asFloat)

@@ -68,6 +68,30 @@ public class DataDictionaryTests
     }
 
     [Fact]
+    public void LargeRecordsKeepTheSameOrderRules()
+    {
+        var record = new DataDictionary();
+        for (int i = 0; i < 12; i++)
+        {
+            record["k" + i] = i;
+        }
+        record.Remove("k3");
+        record.Remove("k10");
+        record.Remove("k0");
+        record["x"] = 1;  // k0's place
+        record["y"] = 2;  // k10's place
+        record["z"] = 3;  // k3's place
+        record["w"] = 4;  // appended
+
+        Assert.Equal(["x", "k1", "k2", "z", "k4", "k5", "k6", "k7", "k8", "k9", "y", "k11", "w"], record.Keys);
+        Assert.Equal(9, record.Int("k9"));
+        Assert.False(record.ContainsKey("k10"));
+        record.Clear();
+        record["a"] = 1;
+        Assert.Equal(["a"], record.Keys);
+    }
+
+    [Fact]
     public void KeysIsALiveView()
     {
         var record = new DataDictionary { ["a"] = 1 };

@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Foundation.Tests.ValueTree;
 
 public class EncrypObjectTests
@@ -49,6 +51,28 @@ public class EncrypObjectTests
         Assert.True(new EncrypObject(null).Equals(new EncrypObject(null)));
         Assert.Equal(5.GetHashCode(), five.GetHashCode());
         Assert.Equal("5", five.ToString());
+    }
+
+    [Theory]
+    [InlineData(12345, "bits")]
+    [InlineData(1.5f, "bits")]
+    [InlineData(true, "bits")]
+    [InlineData("gold", "units")]
+    public void APatchedScalarFailsItsCheckOnRead(object value, string field)
+    {
+        object boxed = new EncrypObject(value);
+        var info = typeof(EncrypObject).GetField(field, BindingFlags.NonPublic | BindingFlags.Instance)!;
+        if (info.GetValue(boxed) is char[] units)
+        {
+            units[0] ^= (char)1;
+        }
+        else
+        {
+            info.SetValue(boxed, (long)info.GetValue(boxed)! ^ 1L);
+        }
+
+        var patched = (EncrypObject)boxed;
+        Assert.Throws<InvalidOperationException>(() => patched.Object());
     }
 
     [Fact]
