@@ -4,7 +4,7 @@ namespace Engine.Graph;
 /// A flow graph: nodes joined output to input. A run fires every <see cref="StartEvent"/> node when it starts
 /// and every <see cref="UpdateEvent"/> node on each frame; it lasts until stopped.
 /// </summary>
-public sealed class FlowGraph : Graph
+public sealed class FlowGraph : GraphBase
 {
     private readonly List<FlowNode> nodes = [];
 

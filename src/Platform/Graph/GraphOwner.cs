@@ -10,13 +10,13 @@ public sealed class GraphOwner : Component
 {
     // A clone gets no graph: tasks hold run state and cannot be shared between objects.
     [NotCloned]
-    private Graph? graph;
+    private GraphBase? graph;
 
     [NotCloned]
     private bool autoStarted;
 
     /// <summary>The graph to run; it cannot be replaced while it runs.</summary>
-    public Graph? Graph
+    public GraphBase? Graph
     {
         get => graph;
         set
@@ -35,7 +35,7 @@ public sealed class GraphOwner : Component
     /// <summary>Starts the graph with this owner as its agent.</summary>
     public void StartGraph()
     {
-        Graph run = graph ?? throw new InvalidOperationException("The graph owner has no graph.");
+        GraphBase run = graph ?? throw new InvalidOperationException("The graph owner has no graph.");
         autoStarted = true;
         run.Start(this);
     }

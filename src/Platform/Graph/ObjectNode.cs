@@ -4,8 +4,9 @@ namespace Engine.Graph;
 
 /// <summary>
 /// A flow node over a plain object, so node classes need not derive from <see cref="FlowNode"/>. Its public
-/// instance members become ports: properties with a public setter are value inputs, other readable properties
-/// value outputs, events of type <see cref="Action"/> flow outputs, and parameterless void methods flow inputs.
+/// instance members become ports: properties with a public setter are value inputs, events of type
+/// <see cref="Action"/> flow outputs, other readable properties value outputs, and parameterless void methods
+/// flow inputs, registered in that order.
 /// Before a flow input runs its method, every connected or bound value input is written into its property; an
 /// unlinked input leaves the object's own value.
 /// </summary>
@@ -26,14 +27,11 @@ public sealed class ObjectNode : FlowNode
     protected override void RegisterPorts()
     {
         Type type = Target.GetType();
-        foreach (PropertyInfo property in Members(type.GetProperties(BindingFlags.Instance | BindingFlags.Public)))
+        PropertyInfo[] properties = [.. Members(type.GetProperties(BindingFlags.Instance | BindingFlags.Public))
+            .Where(p => p.GetIndexParameters().Length == 0 && p.GetMethod is { IsPublic: true })];
+        foreach (PropertyInfo property in properties.Where(IsInput))
         {
-            if (property.GetIndexParameters().Length > 0 || property.GetMethod is not { IsPublic: true })
-            {
-                continue;
-            }
-            MethodInfo register = property.SetMethod is { IsPublic: true } ? RegisterInputMethod : RegisterOutputMethod;
-            register.MakeGenericMethod(property.PropertyType).Invoke(this, [property]);
+            RegisterInputMethod.MakeGenericMethod(property.PropertyType).Invoke(this, [property]);
         }
         foreach (EventInfo info in Members(type.GetEvents(BindingFlags.Instance | BindingFlags.Public)))
         {
@@ -42,6 +40,10 @@ public sealed class ObjectNode : FlowNode
                 FlowOutput output = AddFlowOutput(info.Name);
                 info.AddEventHandler(Target, new Action(output.Call));
             }
+        }
+        foreach (PropertyInfo property in properties.Where(p => !IsInput(p)))
+        {
+            RegisterOutputMethod.MakeGenericMethod(property.PropertyType).Invoke(this, [property]);
         }
         foreach (MethodInfo method in Members(type.GetMethods(BindingFlags.Instance | BindingFlags.Public)))
         {
@@ -52,6 +54,8 @@ public sealed class ObjectNode : FlowNode
             }
         }
     }
+
+    private static bool IsInput(PropertyInfo property) => property.SetMethod is { IsPublic: true };
 
     private static readonly MethodInfo RegisterInputMethod =
         typeof(ObjectNode).GetMethod(nameof(RegisterInput), BindingFlags.Instance | BindingFlags.NonPublic)!;

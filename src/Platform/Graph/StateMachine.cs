@@ -5,7 +5,7 @@ namespace Engine.Graph;
 /// every frame it updates the current state's actions and then takes the first transition, in the order they
 /// were added, whose condition holds. A state with <see cref="State.EndsGraph"/> ends the graph when it finishes.
 /// </summary>
-public sealed class StateMachine : Graph
+public sealed class StateMachine : GraphBase
 {
     private readonly List<State> states = [];
     private State? startState;

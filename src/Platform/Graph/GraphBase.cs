@@ -4,7 +4,7 @@ namespace Engine.Graph;
 /// A graph defined in code: its blackboard, and a run that is started with an agent, stepped once per frame,
 /// paused, resumed and stopped. <see cref="GraphOwner"/> runs one on the engine loop.
 /// </summary>
-public abstract class Graph
+public abstract class GraphBase
 {
     private Component? agent;
 
