@@ -4,7 +4,8 @@ namespace Engine;
 /// The callbacks of a scene event in the order they were added. A raise runs over a snapshot taken when it
 /// begins: a callback removed during the raise still runs in it, one added during the raise runs from the next.
 /// </summary>
-public abstract class ListenerList<TCallback> where TCallback : Delegate
+public abstract class ListenerList<TCallback> : ICopiedForClone
+    where TCallback : Delegate
 {
     private readonly List<TCallback> listeners = [];
     private TCallback[]? snapshot;
@@ -35,6 +36,25 @@ public abstract class ListenerList<TCallback> where TCallback : Delegate
         snapshot = null;
     }
 
+    /// <summary>
+    /// A clone of a scene object gets its own event with the same listeners; a listener that is a method of an
+    /// object or component inside the cloned tree is moved to that part's copy.
+    /// </summary>
+    object ICopiedForClone.CopyForClone(IReadOnlyDictionary<object, object> map)
+    {
+        ListenerList<TCallback> copy = CreateEmpty();
+        foreach (TCallback listener in listeners)
+        {
+            bool single = listener.GetInvocationList().Length == 1;
+            copy.listeners.Add(single && listener.Target is { } target && map.TryGetValue(target, out object? moved)
+                ? (TCallback)Delegate.CreateDelegate(typeof(TCallback), moved, listener.Method)
+                : listener);
+        }
+        return copy;
+    }
+
+    private protected abstract ListenerList<TCallback> CreateEmpty();
+
     /// <summary>The callbacks to run in a raise that starts now; shared until the list changes.</summary>
     protected TCallback[] Snapshot() => snapshot ??= [.. listeners];
 }
@@ -42,6 +62,8 @@ public abstract class ListenerList<TCallback> where TCallback : Delegate
 /// <summary>A scene event without an argument, raised by scene components and bound by scenes and templates.</summary>
 public sealed class SceneEvent : ListenerList<Action>
 {
+    private protected override ListenerList<Action> CreateEmpty() => new SceneEvent();
+
     /// <summary>Runs the callbacks in order; an error in one leaves the raise and the rest do not run.</summary>
     public void Invoke()
     {
@@ -55,6 +77,8 @@ public sealed class SceneEvent : ListenerList<Action>
 /// <summary>A scene event with one argument.</summary>
 public sealed class SceneEvent<T> : ListenerList<Action<T>>
 {
+    private protected override ListenerList<Action<T>> CreateEmpty() => new SceneEvent<T>();
+
     /// <inheritdoc cref="SceneEvent.Invoke"/>
     public void Invoke(T argument)
     {
