@@ -47,7 +47,7 @@ public class ConditionEvent : Component
     }
 
     /// <summary>One list of conditions and the event it raises.</summary>
-    public sealed class Event
+    public sealed class Event : ICopiedForClone
     {
 #pragma warning disable IDE1006, CA1051 // The field names of the game's scenes.
         public Operation operation;
@@ -56,6 +56,14 @@ public class ConditionEvent : Component
 
         public SceneEvent onEvent = new();
 #pragma warning restore IDE1006, CA1051
+
+        /// <summary>A clone of the component gets its own events, each with its own scene event.</summary>
+        object ICopiedForClone.CopyForClone(IReadOnlyDictionary<object, object> map) => new Event
+        {
+            operation = operation,
+            conditions = conditions is null ? [] : [.. conditions],
+            onEvent = onEvent is null ? new SceneEvent() : (SceneEvent)((ICopiedForClone)onEvent).CopyForClone(map),
+        };
 
         /// <summary>Tests the conditions in order, stopping at the first that decides.</summary>
         internal bool Holds()

@@ -79,4 +79,19 @@ public sealed class ConditionEventTests : IDisposable
 
         Assert.Equal(runs, log.Count);
     }
+
+    [Fact]
+    public void A_clone_raises_its_own_events_and_not_the_original_s()
+    {
+        var original = new SceneObject("o");
+        var component = original.AddComponent<ConditionEvent>();
+        component.contitionEvents = [Listened("shared", ConditionEvent.Operation.And)];
+
+        var copy = SceneObject.Instantiate(original, null, "copy").GetComponent<ConditionEvent>()!;
+        copy.contitionEvents[0].onEvent.AddListener(() => log.Add("copy only"));
+        component.Execution();
+        copy.Execution();
+
+        Assert.Equal(["shared", "shared", "copy only"], log);
+    }
 }

@@ -86,6 +86,25 @@ public sealed class StateMachineTests : IDisposable
     }
 
     [Fact]
+    public void A_state_entered_again_runs_its_tasks_afresh()
+    {
+        var machine = new StateMachine();
+        int rounds = 0;
+        State a = machine.AddState("A").Add(new ScriptedAction(log, "a") { EndAfterUpdates = 1 });
+        State b = machine.AddState("B").Add(new ScriptedAction(log, "b") { EndAfterUpdates = 0 });
+        machine.AddTransition(a, b);
+        machine.AddTransition(b, a, new FuncCondition(() => ++rounds < 2));
+        Own(machine);
+
+        host.Steps(5);
+
+        Assert.Equal(
+            ["a:execute", "a:update", "a:ended", "b:execute", "b:ended", "a:execute", "a:update", "a:ended", "b:execute", "b:ended"],
+            log);
+        Assert.Same(b, machine.Current);
+    }
+
+    [Fact]
     public void In_a_sequence_the_first_failure_ends_the_state_and_the_rest_never_run()
     {
         var machine = new StateMachine();
