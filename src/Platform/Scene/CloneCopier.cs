@@ -6,7 +6,7 @@ namespace Engine;
 
 /// <summary>
 /// Copies a component's fields into its clone. References to objects and components inside the cloned tree
-/// point to their copies; arrays and lists get a copy of their own; delegates, other collections, read-only
+/// point to their copies; arrays, lists and scene events get a copy of their own; delegates, other collections, read-only
 /// fields and fields marked <see cref="NotClonedAttribute"/> keep what the clone's constructor gave them.
 /// </summary>
 internal static class CloneCopier
@@ -46,6 +46,8 @@ internal static class CloneCopier
                 return null;
             case SceneObject or Component:
                 return map.TryGetValue(value, out object? copy) ? copy : value;
+            case ICopiedForClone copied:
+                return copied.CopyForClone(map);
             case Array array:
             {
                 var result = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
@@ -78,8 +80,10 @@ internal static class CloneCopier
         {
             foreach (FieldInfo field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                // Read-only fields are set by the parameterless constructor, so the clone already has its own.
-                if (!field.IsInitOnly && field.GetCustomAttribute<NotClonedAttribute>() is null)
+                // Read-only fields are set by the parameterless constructor, so the clone already has its own,
+                // except that a scene event's listeners are configuration and travel with the clone.
+                bool copied = !field.IsInitOnly || typeof(ICopiedForClone).IsAssignableFrom(field.FieldType);
+                if (copied && field.GetCustomAttribute<NotClonedAttribute>() is null)
                 {
                     fields.Add(field);
                 }

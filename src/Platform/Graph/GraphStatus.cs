@@ -1,0 +1,10 @@
+namespace Engine.Graph;
+
+public enum GraphStatus
+{
+    /// <summary>Never started, or stopped from outside.</summary>
+    Idle,
+    Running,
+    Success,
+    Failure,
+}
