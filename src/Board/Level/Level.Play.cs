@@ -105,9 +105,9 @@ public sealed partial class Level
         foreach (var name in list)
         {
             if (cells.Count == 0) break;
-            if (TileKeyOf(name as string) is not { } key)
+            if (TileKeyOf(name as string) is not { } key || !Blackboard.TileDictionary.ContainsKey(key))
             {
-                Diagnostics.Error($"Pre-game booster \"{name}\" is unknown; it is not placed");
+                Diagnostics.Error($"Pre-game booster \"{name}\" has no tile in the catalogue; it is not placed");
                 continue;
             }
             int cell = TakeCell(cells, goalColors);

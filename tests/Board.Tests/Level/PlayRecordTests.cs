@@ -149,4 +149,42 @@ public sealed class PlayRecordTests : IDisposable
         Assert.Equal(1, cleared);
         Assert.False(blue.GoalTile(null));
     }
+
+    [Theory]
+    [InlineData(3, -5, 1)]
+    [InlineData(1, 1, 2)]
+    [InlineData(3, 0, 3)]
+    public void The_next_level_is_loaded_as_the_current_level(int from, int add, int expected)
+    {
+        Blackboard.level = new DataDictionary { ["level"] = from };
+        var told = new List<int>();
+        Match3.Level.onNextLevel = told.Add;
+        try
+        {
+            using var host = new ManualHost();
+            var controller = new SceneObject("Level").AddComponent<Match3.Level>();
+            Assert.True(controller.StartNextLevel(add));
+            Assert.Equal(expected, Blackboard.level.Int("level"));
+            Assert.Same(Blackboard.level, Data.Runtime.Root["Level"]);
+            Assert.Equal([expected], told);
+            controller.SceneObject.Destroy();
+        }
+        finally
+        {
+            Match3.Level.onNextLevel = null;
+        }
+    }
+
+    [Fact]
+    public void A_next_level_without_a_file_is_reported_and_nothing_changes()
+    {
+        var current = new DataDictionary { ["level"] = 3 };
+        Blackboard.level = current;
+        using var host = new ManualHost();
+        var controller = new SceneObject("Level").AddComponent<Match3.Level>();
+        Assert.False(controller.StartNextLevel(1));
+        Assert.Same(current, Blackboard.level);
+        Assert.Contains(content.Diagnostics, d => d.Contains("Level 4", StringComparison.Ordinal));
+        controller.SceneObject.Destroy();
+    }
 }
