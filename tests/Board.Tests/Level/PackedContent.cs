@@ -13,6 +13,8 @@ public sealed class PackedContent : IDisposable
 
     public PackedContent()
     {
+        // A board left by an earlier test would stay counted under the boards built here.
+        Match3.Field.Instance?.Destroy();
         Directory.CreateDirectory(root);
         Application.Current = new AppServices(new AppSettings
         {

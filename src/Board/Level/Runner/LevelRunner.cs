@@ -49,6 +49,8 @@ public sealed class LevelRunner
         var play = new HeadlessPlay(policy);
         try
         {
+            // A board left from an earlier play would keep its pieces counted and the new one would never rest.
+            root.Release();
             FixedRandom.Seed(seed);
             Blackboard.level = level;
             Data.Runtime.Root["Level"] = level;
