@@ -10,7 +10,7 @@ public sealed class Timer
     public const float FixedDeltaTime = 1f / FrameCount;
 
     /// <summary>A timed call: due at tick <see cref="frame"/>.</summary>
-    public readonly record struct InvokeMethod(int frame, Action method);
+    public readonly record struct InvokeMethod(int frame, System.Action method);
 
     /// <summary>The live clock, null between boards.</summary>
     public static Timer? Current { get; private set; }
@@ -22,21 +22,21 @@ public sealed class Timer
     public static Func<int>? FallingObjectCount { get; set; }
 
     /// <summary>The field's board-wide match check.</summary>
-    public static Action? MatchAllCheck { get; set; }
+    public static System.Action? MatchAllCheck { get; set; }
 
     private readonly LinkedList<InvokeMethod> methods = new();
     private int frame;
-    private Action<int>? updateActions;
-    private Action? updateTiles;
-    private Action? updateProjectiles;
+    private System.Action<int>? updateActions;
+    private System.Action? updateTiles;
+    private System.Action? updateProjectiles;
 
     /// <summary>Set when the last falling object lands; the next tick runs the board-wide match check.</summary>
     public bool checkMatckAll;
 
     /// <summary>What is registered on the fixed step: the clock's own <see cref="Update"/> or a replay wrapper.</summary>
-    public Action<float> updateAction { get; private set; }
+    public System.Action<float> updateAction { get; private set; }
 
-    public Timer(Action<float>? updateAction)
+    public Timer(System.Action<float>? updateAction)
     {
         Host?.SetFixedStep(FixedDeltaTime, FrameCount);
         this.updateAction = updateAction ?? Update;
@@ -44,7 +44,7 @@ public sealed class Timer
     }
 
     /// <summary>Releases the live clock, if any, and makes a new one current.</summary>
-    public static Timer NewTimer(Action<float>? updateAction)
+    public static Timer NewTimer(System.Action<float>? updateAction)
     {
         Current?.Release();
         Current = new Timer(updateAction);
@@ -54,21 +54,21 @@ public sealed class Timer
     public int Frame => frame;
 
     /// <summary>Actions for the next tick, called with the tick number; only recorded actions and replays queue here.</summary>
-    public event Action<int>? onUpdateAction
+    public event System.Action<int>? onUpdateAction
     {
         add => updateActions += value;
         remove => updateActions -= value;
     }
 
     /// <summary>Per-tick motion of falling board objects.</summary>
-    public event Action? onUpdateTile
+    public event System.Action? onUpdateTile
     {
         add => updateTiles += value;
         remove => updateTiles -= value;
     }
 
     /// <summary>Per-tick motion of board projectiles.</summary>
-    public event Action? onUpdateProjectile
+    public event System.Action? onUpdateProjectile
     {
         add => updateProjectiles += value;
         remove => updateProjectiles -= value;
@@ -78,7 +78,7 @@ public sealed class Timer
     public static int ToFrame(float seconds) => (int)(float)(seconds * FrameCount);
 
     /// <summary>Runs <paramref name="method"/> after <paramref name="tick"/> ticks; 0 runs it at once, inside the caller.</summary>
-    public void Invoke(Action method, int tick)
+    public void Invoke(System.Action method, int tick)
     {
         if (tick == 0)
         {
@@ -89,7 +89,7 @@ public sealed class Timer
     }
 
     /// <summary>The seconds form: a delay shorter than one tick runs at once.</summary>
-    public void Invoke(Action method, float time) => Invoke(method, ToFrame(time));
+    public void Invoke(System.Action method, float time) => Invoke(method, ToFrame(time));
 
     /// <summary>Advances one tick through the registered step, as the fixed step would.</summary>
     public void Step() => updateAction(FixedDeltaTime);

@@ -1,0 +1,148 @@
+using Engine;
+
+namespace Match3;
+
+/// <summary>The board: its size, cells, objects in play, weighted tile roles and marked cells.</summary>
+public sealed partial class Field
+{
+    private static Field? instance;
+    private static bool exists;
+    private static int width;
+    private static int height;
+    private static Cell?[]? cells;
+    private static System.Action? onCreated;
+    private static System.Action? onDestroy;
+
+    public static readonly List<Cell> Breaks = new(200);
+    public static readonly List<Cell> TeleportIn = new(200);
+    public static readonly List<Cell> TeleportOut = new(200);
+    public static readonly List<Cell> TeleportInOut = new(200);
+    public static readonly List<Cell> Collectors = new(200);
+
+    /// <summary>Mechanisms that live with a board (hints, breeding, projectiles) plug in here.</summary>
+    public static IFieldMechanics? Mechanics;
+
+    public static Field? Instance => instance;
+    public static bool Exists => exists;
+    public static int Width => width;
+    public static int Height => height;
+    public static Vector2Int Size => new(width, height);
+    public static Cell?[]? Cells => cells;
+    public static Vector2Int End => new(width - 1, height - 1);
+    public static System.Numerics.Vector2 Center => new(width / 2f, height / 2f);
+
+    public static event System.Action OnCreated
+    {
+        add => onCreated += value;
+        remove => onCreated -= value;
+    }
+
+    public static event System.Action OnDestroy
+    {
+        add => onDestroy += value;
+        remove => onDestroy -= value;
+    }
+
+    private readonly int[] cellIndexs;
+    private LinkedList<Object>? objects = new();
+    private (string key, int total)[] dropRoles = [];
+    private (string key, int total)[] randomRoles = [];
+    private int[] dropColors = [];
+    private readonly Dictionary<int, string> colorToTile = new();
+    private readonly List<Tile> tiles = new();
+    private readonly List<int> needCheckMatch = new();
+    private readonly HashSet<int> needCheckMatchSet = new();
+
+    public int[] CellIndexs => cellIndexs;
+    public IEnumerable<Object> Objects => objects ?? Enumerable.Empty<Object>();
+    public IReadOnlyList<Tile> Tiles => tiles;
+
+    public static bool IsInField(Vector2Int p) => p.X >= 0 && p.X < width && p.Y >= 0 && p.Y < height;
+
+    public static Cell? GetSafeCell(Vector2Int p) => cells != null && IsInField(p) ? cells[p.Y * width + p.X] : null;
+
+    public static Object? GetSafeTopObject(Vector2Int p) => GetSafeCell(p)?.TopObject;
+
+    public Tile DropTile => Blackboard.TileDictionary[GetRandom(dropRoles)];
+
+    public static string GetRandom((string key, int total)[] roles)
+    {
+        int r = FixedRandom.Private(0, 100);
+        foreach (var role in roles)
+        {
+            if (role.total > r) return role.key;
+        }
+        return roles[^1].key;
+    }
+
+    /// <summary>Running totals of a role record; values below 1 share what the others leave of 100.</summary>
+    public static (string key, int total)[] MakeRole(DataDictionary? record)
+    {
+        if (record == null || record.Count == 0) return [];
+        int sum = 0, small = 0;
+        foreach (var pair in record)
+        {
+            int v = pair.Value is int i ? i : 0;
+            sum += v;
+            if (v < 1) small++;
+        }
+        var roles = new (string, int)[record.Count];
+        int total = 0, n = 0;
+        foreach (var pair in record)
+        {
+            int v = pair.Value is int i ? i : 0;
+            if (v < 1) v = (100 - sum) / small;
+            total += v;
+            roles[n++] = (pair.Key, total);
+        }
+        return roles;
+    }
+
+    public static int[] CaclColors((string key, int total)[] roles)
+    {
+        var colors = new List<int>();
+        foreach (var (key, _) in roles)
+        {
+            int c = Blackboard.TileDictionary[key].Color;
+            if (c != 0 && !colors.Contains(c)) colors.Add(c);
+        }
+        return colors.ToArray();
+    }
+
+    public void AddColorToTile((string key, int total)[] roles)
+    {
+        foreach (var (key, _) in roles)
+        {
+            int c = Blackboard.TileDictionary[key].Color;
+            if (c != 0) colorToTile[c] = key;
+        }
+    }
+
+    public Object SpawnTile(Tile tile, DataList? fieldProperties, Position position) =>
+        SpawnTile(tile, fieldProperties, position, Fsm.MakeFsmStates(tile, fieldProperties));
+
+    public Object SpawnTile(Tile tile, DataList? fieldProperties, Position position, Fsm.IState?[] states)
+    {
+        var obj = Object.Factory();
+        obj.Initialize(tile, states, fieldProperties, position);
+        var node = objects!.AddLast(obj);
+        obj.onRelease += _ => node.List?.Remove(node);
+        return obj;
+    }
+}
+
+/// <summary>Board-lifetime mechanisms started and stopped by the field (hints, breeding, projectiles).</summary>
+public interface IFieldMechanics
+{
+    void StartHints();
+
+    void StopHints();
+
+    /// <summary>A placed tile that breeds starts a breeding layer.</summary>
+    void StartBreeding(Tile tile);
+
+    void ReleaseProjectiles();
+
+    /// <summary>Takes a projectile of the record's "type" from its pool and starts it with the record.</summary>
+    void SpawnProjectile(DataDictionary record);
+}

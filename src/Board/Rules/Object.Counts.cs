@@ -1,0 +1,43 @@
+namespace Match3;
+
+public partial class Object
+{
+    private static int fallingObject;
+    private static int activeObject;
+    private static int stayObject;
+
+    public static int FallingObject => fallingObject;
+
+    public static int ActiveObject
+    {
+        get => activeObject;
+        set
+        {
+            activeObject = value;
+            SetAllStay();
+        }
+    }
+
+    public static int StayObject
+    {
+        get => stayObject;
+        set
+        {
+            stayObject = value;
+            SetAllStay();
+        }
+    }
+
+    /// <summary>The board is unsettled the moment an object leaves rest, and settled one tick after the
+    /// live and resting counts match (if they still match then).</summary>
+    public static void SetAllStay()
+    {
+        if (!Field.Exists) return;
+        if (activeObject != stayObject)
+        {
+            Blackboard.IsAllStayTiles = false;
+            return;
+        }
+        Timer.Current?.Invoke(static () => Blackboard.IsAllStayTiles = activeObject == stayObject, 1);
+    }
+}

@@ -1,0 +1,154 @@
+namespace Match3;
+
+/// <summary>Keeps a play as a header and, per board tick, the actions that ran in it; a loaded play replays
+/// at the next board start instead of taking input.</summary>
+public static partial class Record
+{
+    /// <summary>Header of a play.</summary>
+    public readonly record struct Info(int seed, int level, int version, int hash)
+    {
+        public Info(DataDictionary record) : this(record.Int("seed"), record.Int("level"), record.Int("version"), record.Int("hash")) { }
+
+        /// <summary>The stored form; none for level 0 (nothing to upload).</summary>
+        public DataDictionary? Dictionary => level == 0 ? null : new DataDictionary
+        {
+            ["level"] = level,
+            ["seed"] = seed,
+            ["version"] = version,
+            ["hash"] = hash,
+        };
+    }
+
+    /// <summary>One action as it ran.</summary>
+    public readonly record struct FrameAction(bool breeding, string method, object? data)
+    {
+        public FrameAction(DataDictionary record) : this(record.Bool("breeding"), record.String("method"), Copy(record.TryGetValue("data", out var d) ? d : null)) { }
+
+        public DataDictionary Dictionary => new()
+        {
+            ["breeding"] = breeding,
+            ["method"] = method,
+            ["data"] = Copy(data),
+        };
+    }
+
+    private static Info info;
+    private static FrameTable records = new();
+    private static FrameTable? playActions;
+    private static bool play;
+    private static bool record;
+    // Counts loaded plays, so the tear-down of one replay board never disarms a play loaded after it.
+    private static int loadedPlays;
+
+    public static event System.Action? onStop;
+
+    /// <summary>Raised with a message when a replayed action cannot run on this board; the replay stops there.</summary>
+    public static event System.Action<string>? onReplayError;
+
+    public static bool Play => play;
+    public static bool IsRecord => record;
+    public static bool IsPlayback => !record;
+    public static Info Setting => info;
+
+    /// <summary>Starts recording, or arms the loaded replay, for a board about to be built.</summary>
+    public static void Start(int settingsVersion)
+    {
+        if (play)
+        {
+            record = false;
+            Timer.NewTimer(UpdateTimer);
+            int replaying = loadedPlays;
+            Field.OnDestroy += () =>
+            {
+                if (replaying == loadedPlays)
+                {
+                    playActions = null;
+                    play = false;
+                }
+                Stop();
+            };
+            FixedRandom.Seed(info.seed);
+            return;
+        }
+        record = true;
+        Timer.NewTimer(null);
+        var level = Blackboard.level;
+        info = new Info(FixedRandom.seed, level?.Int("level") ?? 0, settingsVersion, level?.Int("hash") ?? 0);
+        records = new FrameTable();
+        Field.OnDestroy += Stop;
+    }
+
+    public static void Stop()
+    {
+        if (!record) return;
+        record = false;
+        onStop?.Invoke();
+    }
+
+    public static void AddRecord(int frame, bool breeding, string method, object? data)
+    {
+        if (record) records.Add(frame, new FrameAction(breeding, method, Copy(data)));
+    }
+
+    /// <summary>The recorded body: tick (decimal text) → the actions of that tick in order.</summary>
+    public static DataDictionary Records => records.ToDictionary();
+
+    /// <summary>Loads a play to replay at the next board start. A body that does not parse changes nothing and
+    /// raises a <see cref="FormatException"/> naming the bad entry.</summary>
+    public static void Playback(Info levelInfo, DataDictionary body)
+    {
+        var parsed = FrameTable.Parse(body);
+        info = levelInfo;
+        records = parsed;
+        playActions = parsed.Clone();
+        play = true;
+        loadedPlays++;
+    }
+
+    /// <summary>The replay step registered on the fixed step in place of the clock's own update.</summary>
+    public static void UpdateTimer(float time)
+    {
+        var timer = Timer.Current!;
+        timer.onUpdateAction += PlayFrame;
+        timer.Update(time);
+    }
+
+    public static void PlayFrame(int frame)
+    {
+        if (playActions == null || !playActions.Remove(frame, out var queue)) return;
+        foreach (var action in queue)
+        {
+            if (ReplayCheck.Validate(action.method, action.data) is { } problem)
+            {
+                StopReplay($"Replay stopped at tick {frame}: \"{action.method}\" {problem}");
+                return;
+            }
+            Blackboard.breeding = action.breeding;
+            Action.Actions[action.method](Copy(action.data));
+            Blackboard.breeding = false;
+        }
+        if (playActions.Count == 0) EndReplay();
+    }
+
+    private static void EndReplay()
+    {
+        playActions = null;
+        play = false;
+        Timer.Current?.ResetUpdateAction();
+    }
+
+    private static void StopReplay(string message)
+    {
+        EndReplay();
+        Diagnostics.Error(message);
+        onReplayError?.Invoke(message);
+    }
+
+    /// <summary>Deep copy of action data, so later changes by the sender or a reader never reach the record.</summary>
+    internal static object? Copy(object? data) => data switch
+    {
+        DataDictionary d => d.CloneInChildren(),
+        DataList l => l.CloneInChildren(),
+        _ => data,
+    };
+}
