@@ -42,7 +42,7 @@ public sealed class HttpWebTransport : IWebTransport, IDisposable
         }
         catch (OperationCanceledException)
         {
-            return WebReply.Failed("Request aborted");
+            return WebReply.Failed(WebRequest.AbortedError);
         }
         catch (Exception e) when (e is HttpRequestException or InvalidOperationException or UriFormatException)
         {

@@ -3,13 +3,14 @@ namespace Engine;
 /// <summary>
 /// One request to a server. <see cref="Send"/> starts it and gives a task that a routine yields to wait for
 /// the reply; afterwards <see cref="Error"/>, <see cref="StatusCode"/> and <see cref="Text"/> tell what came back.
-/// The task never faults. Disposing a request in flight aborts it.
+/// A transport that fails or throws is reported as an error, never thrown. Disposing a request in flight aborts it.
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
+    public const string AbortedError = "Request aborted";
+
     private readonly CancellationTokenSource abort = new();
-    private Task? sending;
-    private WebReply? reply;
+    private Task<WebReply>? sending;
 
     public WebRequest(string url, string method, string body, int timeoutSeconds)
     {
@@ -25,17 +26,20 @@ public sealed class WebRequest : IDisposable
 
     public WebRequestData Data { get; }
 
-    public bool IsDone => reply is not null;
+    public bool IsDone => sending is { IsCompleted: true };
 
     /// <summary>The transport's error text, or null when a reply arrived (or none yet).</summary>
-    public string? Error => reply?.Error;
+    public string? Error => Reply?.Error;
 
-    public int StatusCode => reply?.StatusCode ?? 0;
+    public int StatusCode => Reply?.StatusCode ?? 0;
 
-    public string Text => reply?.Text ?? string.Empty;
+    public string Text => Reply?.Text ?? string.Empty;
+
+    // Read straight from the transport's task, so the reply is there in the frame its task completes.
+    private WebReply? Reply => sending is { IsCompleted: true } task ? Outcome(task) : null;
 
     /// <summary>Starts the request once; later calls give the same task.</summary>
-    public Task Send() => sending ??= Run(Transport);
+    public Task Send() => sending ??= Start();
 
     public void Dispose()
     {
@@ -46,17 +50,22 @@ public sealed class WebRequest : IDisposable
         abort.Dispose();
     }
 
-    private async Task Run(IWebTransport transport)
+    private static WebReply Outcome(Task<WebReply> task) => task.Status switch
     {
-        WebReply result;
+        TaskStatus.RanToCompletion => task.GetAwaiter().GetResult(),
+        TaskStatus.Canceled => WebReply.Failed(AbortedError),
+        _ => WebReply.Failed(task.Exception?.InnerException?.Message ?? "Request failed"),
+    };
+
+    private Task<WebReply> Start()
+    {
         try
         {
-            result = await transport.SendAsync(Data, abort.Token).ConfigureAwait(false);
+            return Transport.SendAsync(Data, abort.Token);
         }
-        catch (OperationCanceledException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or HttpRequestException)
         {
-            result = WebReply.Failed("Request aborted");
+            return Task.FromResult(WebReply.Failed(e.Message));
         }
-        reply = result;
     }
 }

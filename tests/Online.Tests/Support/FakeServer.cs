@@ -12,14 +12,19 @@ public sealed class FakeServer
 {
     public const string ReplyKey = "ReplyKeyText0123456789";
 
-    private readonly string privateKeyXml;
+    // One key pair for the whole run: making one takes a noticeable moment.
+    private static readonly Lazy<(string Public, string Private)> Keys = new(() =>
+    {
+        using var rsa = RSA.Create(2048);
+        return (rsa.ToXmlString(false), rsa.ToXmlString(true));
+    });
+
+    private readonly string privateKeyXml = Keys.Value.Private;
     private string? sessionKey;
 
     public FakeServer()
     {
-        using var rsa = RSA.Create(2048);
-        PublicKeyXml = rsa.ToXmlString(false);
-        privateKeyXml = rsa.ToXmlString(true);
+        PublicKeyXml = Keys.Value.Public;
         Handle("Login", _ => Reply(new DataDictionary { ["PlayerID"] = "P1", ["DecryptionKey"] = ReplyKey }));
     }
 
@@ -39,6 +44,8 @@ public sealed class FakeServer
     {
         harness.Transport.Responder = Answer;
         harness.Network.publicKey = PublicKeyXml;
+        // Requests before any login are sealed under the link's session key, as after one.
+        sessionKey ??= harness.Network.EncryptionKey;
         return this;
     }
 
