@@ -37,7 +37,7 @@ public sealed class Update : ActionTask
         ArgumentNullException.ThrowIfNull(local);
         ArgumentNullException.ThrowIfNull(server);
         int serverUpdate = server.ConvertValue<int?>("Update", null) ?? -1;
-        return serverUpdate < local.Int("Update") || !WithoutBookkeeping(local).Compare(WithoutBookkeeping(server));
+        return serverUpdate < local.Int("Update") || !DocumentEquality.Same(WithoutBookkeeping(local), WithoutBookkeeping(server));
     }
 
     protected override void OnExecute()
