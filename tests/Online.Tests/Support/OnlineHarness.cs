@@ -37,9 +37,7 @@ public sealed class OnlineHarness : IDisposable
         Debug.AddSink(Log);
         Host = new ManualHost();
         Owner = new SceneObject("Graph");
-        Network = new SceneObject("Network").AddComponent<Network>();
-        Network.app = App;
-        Network.url = "http://127.0.0.1:9/Data/Release";
+        Network = NewLink("http://127.0.0.1:9/Data/Release", string.Empty);
         if (initialize)
         {
             Network.Initialize();
@@ -63,11 +61,45 @@ public sealed class OnlineHarness : IDisposable
     /// <summary>The object that runs the graph's tasks.</summary>
     public SceneObject Owner { get; }
 
-    public Network Network { get; }
+    public Network Network { get; private set; }
 
     public Component Agent => Owner.Transform;
 
     public string SavePath => Path.Combine(Folder, "Player");
+
+    /// <summary>Replaces the server link with a new one, as a new run of the game makes (a new session key).</summary>
+    public Network RestartLink()
+    {
+        string url = Network.url;
+        string key = Network.publicKey;
+        Network.SceneObject.Destroy();
+        Network = NewLink(url, key);
+        return Network;
+    }
+
+    /// <summary>Steps frames until the condition holds or the real-time limit passes, for replies from a real server.</summary>
+    public void StepUntilReplied(Func<bool> condition, double seconds = 20)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed.TotalSeconds < seconds)
+        {
+            Host.Step();
+            Thread.Yield();
+        }
+        Assert.True(condition(), "No reply within the time limit.");
+    }
+
+    /// <summary>Runs a task to its end against a real server.</summary>
+    public ActionStatus RunReplied(ActionTask task)
+    {
+        task.Execute(Agent);
+        StepUntilReplied(() =>
+        {
+            task.Update();
+            return !task.IsRunning;
+        });
+        return task.Status;
+    }
 
     /// <summary>Steps frames until the condition holds; fails after the frame limit.</summary>
     public void StepUntil(Func<bool> condition, int frames = 30)
@@ -90,6 +122,15 @@ public sealed class OnlineHarness : IDisposable
         }
         Assert.False(task.IsRunning, $"{task.Info} was still running after {frames} frames.");
         return task.Status;
+    }
+
+    private static Network NewLink(string url, string publicKey)
+    {
+        var link = new SceneObject("Network").AddComponent<Network>();
+        link.app = App;
+        link.url = url;
+        link.publicKey = publicKey;
+        return link;
     }
 
     public void Dispose()
