@@ -53,11 +53,18 @@ public sealed class Lambda
         SaveData();
     }
 
-    /// <summary>After the server accepted a "DataUpdate": keeps its counter; the file follows with the next save.</summary>
+    /// <summary>
+    /// After the server accepted a "DataUpdate": keeps its counter; the file follows with the next save. Replies
+    /// of updates in flight together may arrive out of order, and the server's counter only rises, so an older
+    /// counter never replaces a newer one.
+    /// </summary>
     public void UpdatedServer(int update)
     {
         data ??= new DataDictionary();
-        data["Update"] = update;
+        if (data.ConvertValue<int?>("Update", null) is not { } held || update > held)
+        {
+            data["Update"] = update;
+        }
         data.Remove("LastTransactionID");
     }
 

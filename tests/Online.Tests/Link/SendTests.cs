@@ -59,6 +59,24 @@ public sealed class SendTests : IDisposable
     }
 
     [Fact]
+    public void Counter_of_an_update_answered_late_does_not_replace_a_newer_one()
+    {
+        Player.ID = "P1";
+        // The server applied the second post first: the reply read first carries the newer counter.
+        int counter = 42;
+        server.Handle("DataUpdate", _ => FakeServer.Reply(counter--));
+        harness.Transport.HoldReplies = true;
+        harness.Network.Send("SetPlayerData", J.List("""["Gold",1]"""), (_, _) => { });
+        harness.Network.Send("SetPlayerData", J.List("""["Gold",1]"""), (_, _) => { });
+
+        harness.Transport.ReleaseNext();
+        harness.Transport.ReleaseNext();
+        harness.Host.Steps(2);
+
+        Assert.Equal(42, harness.Network.ServerPlayer!.Int("Update"));
+    }
+
+    [Fact]
     public void Local_method_whose_result_has_no_delta_posts_nothing()
     {
         Player.ID = "P1";
