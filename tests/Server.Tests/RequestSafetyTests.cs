@@ -129,7 +129,7 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public async Task An_oversized_body_is_refused_before_it_is_read(bool announcedLength)
+    public async Task An_oversized_body_is_refused_with_413(bool announcedLength)
     {
         var client = fixture.NewClient();
         await client.GuestLoginAsync();

@@ -103,6 +103,35 @@ public sealed class SessionFlowTests(ServerFixture fixture) : IClassFixture<Serv
         Assert.Equal(10, next.Data);
     }
 
+    [Fact]
+    public async Task Typed_values_and_texts_come_back_as_they_were_sent()
+    {
+        var client = fixture.NewClient();
+        await client.GuestLoginAsync();
+        var stars = new BitList(2, 3);
+        foreach (var value in new byte[] { 3, 1, 2 })
+            stars.Add(value);
+        await client.SendAsync("DataUpdate", new DataDictionary
+        {
+            ["Player"] = new DataDictionary
+            {
+                ["Levels"] = stars,
+                ["마지막 시간"] = "2026-12-26 오전 6:30:00",
+                ["Quote"] = "a \"quoted\" \\ text",
+                ["Big"] = 1e10f,
+                ["Unregistered"] = "$Position:1,2",
+            },
+        });
+
+        var document = Player(await client.SendAsync("DataGet", null));
+        var levels = Assert.IsType<BitList>(document["Levels"]);
+        Assert.Equal(stars.ToBase64(), levels.ToBase64());
+        Assert.Equal("2026-12-26 오전 6:30:00", document.String("마지막 시간"));
+        Assert.Equal("a \"quoted\" \\ text", document.String("Quote"));
+        Assert.Equal(1e10f, document.Float("Big"));
+        Assert.Equal("$Position:1,2", document.String("Unregistered"));
+    }
+
     private static DataDictionary Player(ProtocolReply reply)
     {
         Assert.Null(reply.Error);

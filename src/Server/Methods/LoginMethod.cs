@@ -10,6 +10,8 @@ namespace GameServer;
 /// </summary>
 internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHasher hasher, GuestLoginLimiter guestLimiter, ILogger logger)
 {
+    private static readonly byte[] UnknownPlayerHash = new byte[32];
+
     public async Task<string> HandleAsync(DataDictionary body, IPAddress? clientAddress)
     {
         var sessionKey = WireCodec.UnwrapSessionKey(body.String("EncryptionKey"), keys.RsaPrivateKeyXml);
@@ -35,7 +37,9 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
     private async Task<string> LoginByIdAsync(string playerId, string password, SessionRecord session, byte[] aesKey)
     {
         var hash = store.FindPasswordHash(playerId);
-        if (hash is null || password.Length == 0 || !hasher.Verify(password, hash))
+        // Hash even for an unknown id, so the answer's timing does not tell which ids exist.
+        var matches = hasher.Verify(password, hash ?? UnknownPlayerHash);
+        if (hash is null || password.Length == 0 || !matches)
         {
             logger.LogInformation("Login refused for {PlayerId}", playerId);
             return Replies.Error(ServerErrors.LoginFailed);
