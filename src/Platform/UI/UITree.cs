@@ -1,0 +1,86 @@
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>The graphics of one canvas in drawing order, each with the clip its masks give it.</summary>
+internal static class UITree
+{
+    internal readonly record struct Entry(Graphic Graphic, Rect? Clip);
+
+    public static List<Entry> Collect(Canvas canvas)
+    {
+        var entries = new List<Entry>();
+        Visit(canvas.SceneObject, canvas, null, entries);
+        return entries;
+    }
+
+    private static void Visit(SceneObject obj, Canvas canvas, Rect? clip, List<Entry> entries)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (obj != canvas.SceneObject && obj.GetComponent<Canvas>() is { } nested && nested.IsActiveAndEnabled && nested.OverrideSorting)
+        {
+            return; // drawn on its own
+        }
+        foreach (Component component in obj.Components)
+        {
+            if (component is Graphic graphic && graphic.IsActiveAndEnabled)
+            {
+                entries.Add(new Entry(graphic, clip));
+            }
+        }
+        if (obj.GetComponent<RectMask>() is { } mask && mask.IsActiveAndEnabled && obj.Transform is UIRect maskRect)
+        {
+            Rect r = maskRect.ScreenRect;
+            clip = clip is { } outer ? Intersect(outer, r) : r;
+        }
+        foreach (Transform child in obj.Transform.Children.ToArray())
+        {
+            Visit(child.SceneObject, canvas, clip, entries);
+        }
+    }
+
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        float xMin = MathF.Max(a.XMin, b.XMin);
+        float yMin = MathF.Max(a.YMin, b.YMin);
+        float xMax = MathF.Min(a.XMax, b.XMax);
+        float yMax = MathF.Min(a.YMax, b.YMax);
+        return Rect.MinMax(xMin, yMin, MathF.Max(xMin, xMax), MathF.Max(yMin, yMax));
+    }
+
+    /// <summary>The parts of <paramref name="source"/> outside every hole, as non-overlapping rectangles.</summary>
+    public static List<Rect> Subtract(Rect source, IEnumerable<Rect> holes)
+    {
+        var pieces = new List<Rect> { source };
+        foreach (Rect hole in holes)
+        {
+            var next = new List<Rect>();
+            foreach (Rect p in pieces)
+            {
+                if (!p.Overlaps(hole))
+                {
+                    next.Add(p);
+                    continue;
+                }
+                Rect cut = Intersect(p, hole);
+                AddIfArea(next, Rect.MinMax(p.XMin, p.YMin, p.XMax, cut.YMin));
+                AddIfArea(next, Rect.MinMax(p.XMin, cut.YMax, p.XMax, p.YMax));
+                AddIfArea(next, Rect.MinMax(p.XMin, cut.YMin, cut.XMin, cut.YMax));
+                AddIfArea(next, Rect.MinMax(cut.XMax, cut.YMin, p.XMax, cut.YMax));
+            }
+            pieces = next;
+        }
+        return pieces;
+    }
+
+    private static void AddIfArea(List<Rect> list, Rect r)
+    {
+        if (r.Width > 0f && r.Height > 0f)
+        {
+            list.Add(r);
+        }
+    }
+}
