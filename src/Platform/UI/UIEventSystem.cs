@@ -9,7 +9,7 @@ namespace Engine.UI;
 /// applies them to <see cref="GameInput.State"/> (unless <see cref="UpdatesInputState"/> is off) and
 /// dispatches them: a press goes to the down listeners found from the topmost element under the pointer;
 /// the release to the up listeners found from the pressed element and, when it ends over the same click
-/// listener without a drag taken elsewhere, a click; a move past <see cref="DragThreshold"/> begins a drag
+/// listener and no drag began, a click; a move past <see cref="DragThreshold"/> begins a drag
 /// on the drag listener found from the pressed element. Every listening component on the receiving
 /// object gets the event.
 /// </summary>
@@ -115,8 +115,8 @@ public sealed class UIEventSystem : Component
         Moved(e, position);
         SceneObject? up = PointerDispatch.FindListener<IPointerUpListener>(press.Pressed, PointerEventKind.Up);
         PointerDispatch.Deliver<IPointerUpListener>(up, PointerEventKind.Up, l => l.PointerUp(e));
-        bool dragTakenElsewhere = e.IsDragging && e.DragTarget != e.ClickTarget;
-        if (e.ClickTarget is not null && !dragTakenElsewhere
+        // A drag is no tap: the release after one clicks nothing.
+        if (e.ClickTarget is not null && !e.IsDragging
             && PointerDispatch.FindListener<IPointerClickListener>(e.TopHit?.Object, PointerEventKind.Click) == e.ClickTarget)
         {
             PointerDispatch.Deliver<IPointerClickListener>(e.ClickTarget, PointerEventKind.Click, l => l.PointerClick(e));
