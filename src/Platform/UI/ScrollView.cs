@@ -77,7 +77,8 @@ public class ScrollView : Component, IDragBeginListener, IDragListener, IDragEnd
             return;
         }
         IsDragging = true;
-        pointerStart = Viewport.ScreenToLocal(e.Position);
+        // From the press, so the content stays under the finger that moved it past the drag threshold.
+        pointerStart = Viewport.ScreenToLocal(e.PressPosition);
         contentStart = Content.AnchoredPosition;
     }
 
