@@ -133,7 +133,14 @@ public sealed class Canvas : Component
         }
     }
 
-    protected override void OnEnable() => Live.Add(this);
+    protected override void OnEnable()
+    {
+        Live.Add(this);
+        Refresh();
+    }
+
+    // Before the late update, where layouts rebuild, so they see this frame's screen.
+    protected override void OnFrame() => Refresh();
 
     protected override void OnDisable() => Live.Remove(this);
 
