@@ -111,6 +111,13 @@ public class ScrollView : Component, IDragBeginListener, IDragListener, IDragEnd
         }
     }
 
+    // A clone arrives with its scrollbars set but not listening to them yet.
+    protected override void OnCreate()
+    {
+        Bind(ref horizontalScrollbar, horizontalScrollbar, OnHorizontalBar);
+        Bind(ref verticalScrollbar, verticalScrollbar, OnVerticalBar);
+    }
+
     protected override void OnDisable() => IsDragging = false;
 
     private void MoveContentTo(Vector2 anchored)
@@ -216,6 +223,7 @@ public class ScrollView : Component, IDragBeginListener, IDragListener, IDragEnd
     {
         field?.OnValueChanged.RemoveListener(listener);
         field = value;
+        field?.OnValueChanged.RemoveListener(listener);
         field?.OnValueChanged.AddListener(listener);
     }
 }

@@ -73,6 +73,9 @@ public sealed class Toggle : Selectable, IPointerClickListener
         }
     }
 
+    // A clone arrives with its group set but not yet known to that group.
+    protected override void OnCreate() => group?.Register(this);
+
     protected override void OnDestroy() => group?.Unregister(this);
 
     private void Set(bool value, bool notify)

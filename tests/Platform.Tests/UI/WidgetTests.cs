@@ -156,3 +156,48 @@ public sealed class WidgetTests
         Assert.Equal(0f, bar.Value, 4);
     }
 }
+
+[Collection(EngineLoopCollection.Name)]
+public sealed class WidgetCloneTests
+{
+    [Fact]
+    public void Cloned_widgets_keep_their_group_and_scrollbar_wiring_within_the_clone()
+    {
+        using var scene = new UIScene();
+        Canvas canvas = UIScene.Canvas();
+        Templates.Register("panel", () =>
+        {
+            var root = new SceneObject("panel", new UIRect());
+            ToggleGroup group = root.AddComponent<ToggleGroup>();
+            for (int i = 0; i < 2; i++)
+            {
+                var t = new SceneObject($"t{i}", new UIRect());
+                t.Transform.SetParent(root.Transform, false);
+                t.AddComponent<Toggle>().Group = group;
+            }
+            var view = new SceneObject("view", new UIRect());
+            view.Transform.SetParent(root.Transform, false);
+            ScrollView scroll = view.AddComponent<ScrollView>();
+            var content = new SceneObject("content", new UIRect());
+            content.Transform.SetParent(view.Transform, false);
+            ((UIRect)content.Transform).SizeDelta = new Vector2(100, 500);
+            scroll.Content = (UIRect)content.Transform;
+            var bar = new SceneObject("bar", new UIRect());
+            bar.Transform.SetParent(view.Transform, false);
+            scroll.VerticalScrollbar = bar.AddComponent<Scrollbar>();
+            return root;
+        });
+
+        SceneObject panel = Templates.Instantiate("panel", canvas.Transform);
+        Toggle first = panel.Find("t0")!.GetComponent<Toggle>()!;
+        Toggle second = panel.Find("t1")!.GetComponent<Toggle>()!;
+        first.IsOn = true;
+        second.IsOn = true;
+        ScrollView scroll = panel.Find("view")!.GetComponent<ScrollView>()!;
+        scroll.VerticalScrollbar!.Value = 0.5f;
+
+        Assert.False(first.IsOn);
+        Assert.Same(panel.GetComponent<ToggleGroup>(), second.Group);
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 3);
+    }
+}
