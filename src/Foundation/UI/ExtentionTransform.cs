@@ -49,6 +49,13 @@ public static class ExtentionTransform
         return first.Transform.IsChildOf(rectTransform) || Array.IndexOf(anothers, first) >= 0;
     }
 
+    /// <summary>Half the width of the camera's view in world units: its orthographic size times the screen's aspect.</summary>
+    public static float Orthographic(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        return camera.OrthographicSize * camera.Aspect;
+    }
+
     public static void SetLocalPositionXY(Transform transform, Vector2 v)
     {
         ArgumentNullException.ThrowIfNull(transform);

@@ -42,6 +42,15 @@ public sealed class UIHelperTests : IDisposable
     }
 
     [Fact]
+    public void The_orthographic_half_width_follows_the_screen_aspect()
+    {
+        Camera camera = new SceneObject("camera").AddComponent<Camera>();
+        camera.OrthographicSize = 8f;
+
+        Assert.Equal(4.5f, ExtentionTransform.Orthographic(camera), 4);
+    }
+
+    [Fact]
     public void Position_setters_change_x_and_y_and_keep_z()
     {
         var obj = new SceneObject("o");
