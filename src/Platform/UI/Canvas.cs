@@ -133,6 +133,16 @@ public sealed class Canvas : Component
         }
     }
 
+    /// <summary>Fits every enabled canvas to the screen and rebuilds its layouts now, as before a frame is drawn.</summary>
+    public static void RefreshAll()
+    {
+        foreach (Canvas canvas in Live.ToArray())
+        {
+            canvas.Refresh();
+            LayoutRebuilder.RebuildNow(canvas.Rect);
+        }
+    }
+
     protected override void OnEnable()
     {
         Live.Add(this);

@@ -49,6 +49,22 @@ public sealed class PointerTests
         Assert.Equal(["board"], UIRaycast.RaycastAll(Center - new Vector2(0, 400)).Select(h => h.Object.Name));
     }
 
+    private sealed class RoundHitArea : Component, IRaycastFilter
+    {
+        public bool IsHitAllowed(Vector2 screenPoint) => Vector2.Distance(screenPoint, Center) <= 100f;
+    }
+
+    [Fact]
+    public void Raycast_filters_on_an_object_refuse_hits_they_do_not_allow()
+    {
+        using var scene = new UIScene();
+        Image round = UIScene.Panel(UIScene.Canvas(), "round", new Vector2(200, 200));
+        round.SceneObject.AddComponent<RoundHitArea>();
+
+        Assert.Single(UIRaycast.RaycastAll(Center + new Vector2(70, 0)));
+        Assert.Empty(UIRaycast.RaycastAll(Center + new Vector2(90, 90))); // inside the square, outside the circle
+    }
+
     [Fact]
     public void A_tap_goes_to_every_listener_on_the_topmost_object_and_is_blocked_from_those_below()
     {

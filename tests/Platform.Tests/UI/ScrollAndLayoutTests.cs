@@ -206,3 +206,24 @@ public sealed class ScrollAndLayoutTests
         Assert.Equal(200f, rows.AnchoredPosition.Y, 2);
     }
 }
+
+[Collection(EngineLoopCollection.Name)]
+public sealed class CanvasRefreshTests
+{
+    [Fact]
+    public void Refreshing_all_canvases_fits_them_to_a_resized_screen_and_rebuilds_their_layouts()
+    {
+        using var scene = new UIScene(540, 960);
+        Canvas canvas = UIScene.Canvas(match: 0);
+        UIRect column = UIScene.Element(canvas, "column", new Vector2(100, 0));
+        column.Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 1), new Vector2(100, 0), Vector2.Zero);
+        column.SceneObject.AddComponent<LinearLayout>();
+        UIRect item = UIScene.Element(column, "item", new Vector2(100, 100));
+
+        scene.Backend.Screen = Engine.Rendering.ScreenInfo.Desktop(540, 1200);
+        Canvas.RefreshAll();
+
+        Assert.Equal(new Vector2(1080, 2400), canvas.Rect.Size);
+        Assert.Equal(new Rect(0, 0, 50, 50), item.ScreenRect);
+    }
+}
