@@ -17,6 +17,30 @@ public sealed class TweenKindTests : IDisposable
         public float Alpha { get; set; } = 1f;
     }
 
+    /// <summary>A placement with a UI rectangle's anchored position and size.</summary>
+    public sealed class RectPlacement : Transform, IAnchoredRect
+    {
+        public Vector2 AnchoredPosition { get; set; }
+
+        public Vector2 SizeDelta { get; set; }
+    }
+
+    [Fact]
+    public void Anchored_position_and_size_tween_the_rectangle_and_ignore_objects_without_one()
+    {
+        var go = new SceneObject("panel", new RectPlacement { AnchoredPosition = new Vector2(10f, 20f), SizeDelta = new Vector2(100f, 50f) });
+        var rect = (RectPlacement)go.Transform;
+
+        TweenAnchoredPosition.Begin(go, 1f, new Vector3(30f, 40f, 99f)).Sample(0.5f, false);
+        TweenAnchoredSize.Begin(go, 0f, new Vector3(200f, 80f, 0f));
+
+        Assert.Equal(new Vector2(20f, 30f), rect.AnchoredPosition);
+        Assert.Equal(new Vector2(200f, 80f), rect.SizeDelta);
+        var plain = new SceneObject("plain").AddComponent<TweenAnchoredSize>();
+        plain.value = Vector2.One;
+        Assert.Equal(Vector2.Zero, plain.value);
+    }
+
     [Fact]
     public void Alpha_goes_to_the_coloured_component_before_a_group_alpha()
     {
