@@ -114,7 +114,10 @@ public sealed class Canvas : Component
         DrawOrder order = Order;
         foreach (UITree.Entry entry in UITree.Collect(this))
         {
-            entry.Graphic.Populate(new UIDrawContext(list, order, entry.Clip));
+            if (entry.Alpha > 0f)
+            {
+                entry.Graphic.Populate(new UIDrawContext(list, order, entry.Clip, entry.Alpha));
+            }
         }
     }
 

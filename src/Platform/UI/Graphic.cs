@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// A visible part of a UI: draws into its rectangle and, when <see cref="RaycastTarget"/> is set, takes
 /// pointer hits there. Graphics need a <see cref="UIRect"/> and a canvas above them to draw.
 /// </summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget
 {
     public Color Color { get; set; } = Color.White;
 

@@ -5,8 +5,8 @@ public abstract class Selectable : Component
 {
     public bool Interactable { get; set; } = true;
 
-    /// <summary>Interactable, enabled and on an active object: only then does it react to the player.</summary>
-    public bool IsInteractable => Interactable && IsActiveAndEnabled;
+    /// <summary>Interactable, enabled, on an active object and not in a canvas group that turns interaction off.</summary>
+    public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
 
     public UIRect Rect => Transform as UIRect ?? throw new InvalidOperationException($"{GetType().Name} on {Name} needs a UIRect.");
 }

@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Engine.UI;
 
 /// <summary>Where a graphic appends its commands: the frame's list, its canvas's sorting and its masks' clip.</summary>
-public readonly struct UIDrawContext(RenderList list, DrawOrder order, Rect? clip)
+public readonly struct UIDrawContext(RenderList list, DrawOrder order, Rect? clip, float alpha = 1f)
 {
     public RenderList List { get; } = list;
 
@@ -14,10 +14,13 @@ public readonly struct UIDrawContext(RenderList list, DrawOrder order, Rect? cli
     /// <summary>Screen rectangle that masks leave visible; null when unmasked.</summary>
     public Rect? Clip { get; } = clip;
 
+    /// <summary>The canvas groups' opacity, applied to every colour drawn through this context.</summary>
+    public float Alpha { get; } = alpha;
+
     /// <summary>True when the masks hide everything.</summary>
     public bool ClippedAway => Clip is { } c && (c.Width <= 0f || c.Height <= 0f);
 
-    public void Rectangle(Rect screenRect, Color color) => List.DrawRect(screenRect, color, Order, Clip);
+    public void Rectangle(Rect screenRect, Color color) => List.DrawRect(screenRect, Fade(color), Order, Clip);
 
     public void Sprite(Sprite sprite, Rect screenRect, Color tint) =>
         List.Add(new DrawCommand
@@ -26,7 +29,7 @@ public readonly struct UIDrawContext(RenderList list, DrawOrder order, Rect? cli
             Sprite = sprite,
             Position = screenRect.Position,
             Size = screenRect.Size,
-            Color = tint,
+            Color = Fade(tint),
             Order = Order,
             Clip = Clip,
         });
@@ -41,10 +44,12 @@ public readonly struct UIDrawContext(RenderList list, DrawOrder order, Rect? cli
             Size = size,
             Origin = new Vector2(0.5f, 0.5f),
             Rotation = rotation,
-            Color = tint,
+            Color = Fade(tint),
             Order = Order,
             Clip = Clip,
         });
 
-    public void Text(string text, Vector2 topLeft, float fontSize, Color color) => List.DrawText(text, topLeft, fontSize, color, Order, Clip);
+    public void Text(string text, Vector2 topLeft, float fontSize, Color color) => List.DrawText(text, topLeft, fontSize, Fade(color), Order, Clip);
+
+    private Color Fade(Color color) => Alpha >= 1f ? color : color with { A = color.A * Alpha };
 }

@@ -43,7 +43,7 @@ public static class UIRaycast
             for (int depth = entries.Count - 1; depth >= 0; depth--)
             {
                 UITree.Entry entry = entries[depth];
-                if (!entry.Graphic.RaycastTarget)
+                if (!entry.Graphic.RaycastTarget || !entry.TakesHits)
                 {
                     continue;
                 }

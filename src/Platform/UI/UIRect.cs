@@ -15,7 +15,7 @@ namespace Engine.UI;
 /// changed size moves its children the next time anything asks where they are.
 /// Setting <see cref="Transform.LocalPosition"/> or <see cref="Transform.Position"/> moves the anchored position.
 /// </remarks>
-public class UIRect : Transform
+public class UIRect : Transform, IAnchoredRect
 {
     private static readonly Vector2 Half = new(0.5f, 0.5f);
 

@@ -5,16 +5,20 @@ namespace Engine.UI;
 /// <summary>The graphics of one canvas in drawing order, each with the clip its masks give it.</summary>
 internal static class UITree
 {
-    internal readonly record struct Entry(Graphic Graphic, Rect? Clip);
+    /// <param name="Graphic">The graphic, in drawing order.</param>
+    /// <param name="Clip">The screen rectangle its masks leave visible; null when unmasked.</param>
+    /// <param name="Alpha">The product of the canvas groups' opacities above the graphic.</param>
+    /// <param name="TakesHits">False when a canvas group above lets pointers through.</param>
+    internal readonly record struct Entry(Graphic Graphic, Rect? Clip, float Alpha, bool TakesHits);
 
     public static List<Entry> Collect(Canvas canvas)
     {
         var entries = new List<Entry>();
-        Visit(canvas.SceneObject, canvas, null, entries);
+        Visit(canvas.SceneObject, canvas, null, 1f, true, entries);
         return entries;
     }
 
-    private static void Visit(SceneObject obj, Canvas canvas, Rect? clip, List<Entry> entries)
+    private static void Visit(SceneObject obj, Canvas canvas, Rect? clip, float alpha, bool takesHits, List<Entry> entries)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -24,11 +28,16 @@ internal static class UITree
         {
             return; // drawn on its own
         }
+        if (obj.GetComponent<CanvasGroup>() is { } group && group.IsActiveAndEnabled)
+        {
+            alpha *= group.Alpha;
+            takesHits &= group.BlocksRaycasts;
+        }
         foreach (Component component in obj.Components)
         {
             if (component is Graphic graphic && graphic.IsActiveAndEnabled)
             {
-                entries.Add(new Entry(graphic, clip));
+                entries.Add(new Entry(graphic, clip, alpha, takesHits));
             }
         }
         if (obj.GetComponent<RectMask>() is { } mask && mask.IsActiveAndEnabled && obj.Transform is UIRect maskRect)
@@ -38,7 +47,7 @@ internal static class UITree
         }
         foreach (Transform child in obj.Transform.Children.ToArray())
         {
-            Visit(child.SceneObject, canvas, clip, entries);
+            Visit(child.SceneObject, canvas, clip, alpha, takesHits, entries);
         }
     }
 

@@ -145,3 +145,38 @@ public sealed class DrawingTests
         Assert.Equal([-100, 5], UIScene.Draw().Select(c => c.Order.Order));
     }
 }
+
+[Collection(EngineLoopCollection.Name)]
+public sealed class CanvasGroupTests
+{
+    [Fact]
+    public void A_canvas_group_fades_its_subtree_and_can_let_pointers_and_presses_through()
+    {
+        using var scene = new UIScene();
+        UIEventSystem events = scene.Events();
+        Canvas canvas = UIScene.Canvas();
+        UIScene.Panel(canvas, "under", new Vector2(600, 600));
+        Image popup = UIScene.Panel(canvas, "popup", new Vector2(400, 400));
+        popup.Color = new Color(1, 1, 1, 0.8f);
+        CanvasGroup group = popup.SceneObject.AddComponent<CanvasGroup>();
+        Image button = UIScene.Panel(popup, "button", new Vector2(100, 100));
+        int clicks = 0;
+        button.SceneObject.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        var center = new Vector2(540, 960);
+
+        group.Alpha = 0.5f;
+        List<Engine.Rendering.DrawCommand> drawn = UIScene.Draw();
+        Assert.Equal([1f, 0.4f, 0.5f], drawn.Select(c => c.Color.A));
+
+        group.Interactable = false;
+        scene.Tap(events, center);
+        Assert.Equal(0, clicks);
+        Assert.Equal("button", UIRaycast.RaycastAll(center)[0].Object.Name);
+
+        group.BlocksRaycasts = false;
+        Assert.Equal(["under"], UIRaycast.RaycastAll(center).Select(h => h.Object.Name));
+
+        group.Alpha = 0f;
+        Assert.Single(UIScene.Draw());
+    }
+}
