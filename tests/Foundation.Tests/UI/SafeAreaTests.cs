@@ -136,4 +136,49 @@ public sealed class SafeAreaTests : IDisposable
         Assert.Equal(Vector3.One, field.LocalScale);
         Assert.True(float.IsFinite(anchored.AnchorMax.X));
     }
+
+    private static (SafeAreaTween Shift, Pico.TweenAnchoredPosition Tween) Shifted(Canvas canvas, SafeAreaTween.Flag flag)
+    {
+        UIRect rect = UIHost.Element(canvas, "sliding", new Vector2(100, 100));
+        rect.SceneObject.SetActive(false);
+        Pico.TweenAnchoredPosition tween = rect.SceneObject.AddComponent<Pico.TweenAnchoredPosition>();
+        tween.Set(new Vector2(0, 100), new Vector2(0, -200));
+        SafeAreaTween shift = rect.SceneObject.AddComponent<SafeAreaTween>();
+        shift.flag = flag;
+        rect.SceneObject.SetActive(true);
+        return (shift, tween);
+    }
+
+    [Theory]
+    [InlineData(SafeAreaTween.Flag.AnchoredTweenFrom, 20f, -200f)]
+    [InlineData(SafeAreaTween.Flag.AnchoredTweenTo, 100f, -280f)]
+    [InlineData(SafeAreaTween.Flag.AnchoredTweenFrom | SafeAreaTween.Flag.AnchoredTweenTo, 20f, -280f)]
+    [InlineData((SafeAreaTween.Flag)0, 100f, -200f)]
+    public void Tween_ends_move_down_by_the_canvas_part_above_the_safe_top(SafeAreaTween.Flag flag, float fromY, float toY)
+    {
+        _ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
+        Watcher();
+        (SafeAreaTween shift, Pico.TweenAnchoredPosition tween) = Shifted(Canvas(), flag);
+
+        _ui.Host.Step();
+
+        Assert.Equal(fromY, tween.from.Y, 3);
+        Assert.Equal(toY, tween.to.Y, 3);
+        Assert.Equal(flag == 0, shift.update is null);
+    }
+
+    [Fact]
+    public void Tween_ends_are_shifted_from_their_first_seen_values()
+    {
+        Watcher();
+        (_, Pico.TweenAnchoredPosition tween) = Shifted(Canvas(), SafeAreaTween.Flag.AnchoredTweenFrom);
+        _ui.Host.Step();
+
+        _ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
+        _ui.Host.Step();
+        _ui.SetSafeArea(new Rect(0, 0, 1000, 1800));
+        _ui.Host.Step();
+
+        Assert.Equal(-60f, tween.from.Y, 3);
+    }
 }
