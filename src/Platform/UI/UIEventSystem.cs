@@ -7,7 +7,8 @@ namespace Engine.UI;
 /// <summary>
 /// Turns the frame's pointer input into UI events. Each frame it takes the events from <see cref="Queue"/>,
 /// applies them to <see cref="GameInput.State"/> (unless <see cref="UpdatesInputState"/> is off) and
-/// dispatches them: a press goes to the down listeners found from the topmost element under the pointer;
+/// dispatches them; with no queue it dispatches the frame's events of <see cref="GameInput.State"/>, which
+/// the host then applies once at the start of every frame. Dispatch: a press goes to the down listeners found from the topmost element under the pointer;
 /// the release to the up listeners found from the pressed element and, when it ends over the same click
 /// listener and no drag began, a click; a move past <see cref="DragThreshold"/> begins a drag
 /// on the drag listener found from the pressed element. Every listening component on the receiving
@@ -19,8 +20,10 @@ public sealed class UIEventSystem : Component
 
     public static UIEventSystem? Current { get; private set; }
 
-    public InputQueue Queue { get; set; } = new();
+    /// <summary>Where the input arrives; null reads the frame's events the host already applied to <see cref="GameInput.State"/>.</summary>
+    public InputQueue? Queue { get; set; } = new();
 
+    /// <summary>Whether the events taken from <see cref="Queue"/> are also applied to <see cref="GameInput.State"/>.</summary>
     public bool UpdatesInputState { get; set; } = true;
 
     /// <summary>Screen pixels a pointer must move from its press before a drag begins.</summary>
@@ -62,6 +65,11 @@ public sealed class UIEventSystem : Component
 
     protected override void OnFrame()
     {
+        if (Queue is null)
+        {
+            Process(GameInput.State.FrameEvents);
+            return;
+        }
         IReadOnlyList<InputEvent> events = Queue.TakeAll();
         if (UpdatesInputState)
         {

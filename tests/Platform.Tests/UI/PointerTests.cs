@@ -162,6 +162,23 @@ public sealed class PointerTests
         scene.Host.Step();
         Assert.False(GameInput.BackKeyDown);
     }
+
+    [Fact]
+    public void Without_a_queue_the_event_system_dispatches_the_events_the_host_applied_to_the_input_state()
+    {
+        using var scene = new UIScene();
+        UIEventSystem events = scene.Events();
+        events.Queue = null;
+        var log = new List<string>();
+        UIScene.Panel(UIScene.Canvas(), "button", new Vector2(100, 100)).SceneObject.AddComponent<ClickLog>().Set(log, "b");
+
+        GameInput.State.BeginFrame([InputEvent.Down(0, Center), InputEvent.Up(0, Center)]);
+        scene.Host.Step();
+        GameInput.State.BeginFrame([]);
+        scene.Host.Step();
+
+        Assert.Equal(["b:click"], log);
+    }
 }
 
 internal static class LogSetup

@@ -74,7 +74,7 @@ internal sealed class UIScene : IDisposable
     {
         foreach (InputEvent e in input)
         {
-            events.Queue.Enqueue(e);
+            events.Queue!.Enqueue(e);
         }
         Host.Step();
     }
