@@ -4,7 +4,8 @@ namespace Pico;
 
 /// <summary>
 /// Tweens the opacity of the first coloured component of its object (a UI graphic or a sprite renderer),
-/// else of a group alpha; looked up once at first use. With neither the value reads 1 and writes do nothing.
+/// else of a group alpha, else of a renderer's own material; looked up once at first use. With none of
+/// them the value reads 1 and writes do nothing.
 /// </summary>
 public sealed class TweenAlpha : ValueTween<float>
 {
@@ -17,6 +18,9 @@ public sealed class TweenAlpha : ValueTween<float>
     [NotCloned]
     private IAlphaTarget? group;
 
+    [NotCloned]
+    private Renderer2D? renderer;
+
     public TweenAlpha()
     {
         from = 1f;
@@ -28,7 +32,7 @@ public sealed class TweenAlpha : ValueTween<float>
         get
         {
             Find();
-            return colored is not null ? colored.Color.A : group?.Alpha ?? 1f;
+            return colored is not null ? colored.Color.A : group?.Alpha ?? renderer?.Material?.Color.A ?? 1f;
         }
         set
         {
@@ -40,6 +44,10 @@ public sealed class TweenAlpha : ValueTween<float>
             else if (group is not null)
             {
                 group.Alpha = value;
+            }
+            else if (renderer?.Material is { } material)
+            {
+                material.Color = material.Color.WithAlpha(value);
             }
         }
     }
@@ -57,5 +65,6 @@ public sealed class TweenAlpha : ValueTween<float>
         looked = true;
         colored = GetComponent<IColorTarget>();
         group = colored is null ? GetComponent<IAlphaTarget>() : null;
+        renderer = colored is null && group is null ? GetComponent<Renderer2D>() : null;
     }
 }

@@ -3,7 +3,8 @@ using Engine;
 namespace Pico;
 
 /// <summary>
-/// Tweens the colour of the first coloured component of its object, looked up once at first use. With
+/// Tweens the colour of the first coloured component of its object, else of a renderer's own material,
+/// looked up once at first use. With
 /// <see cref="alphaDisable"/> a write keeps the target's alpha. With no such component the value reads opaque black.
 /// </summary>
 public sealed class TweenColor : ValueTween<Color>
@@ -16,6 +17,9 @@ public sealed class TweenColor : ValueTween<Color>
     [NotCloned]
     private IColorTarget? target;
 
+    [NotCloned]
+    private Renderer2D? renderer;
+
     public TweenColor()
     {
         from = Color.White;
@@ -27,7 +31,7 @@ public sealed class TweenColor : ValueTween<Color>
         get
         {
             Find();
-            return target?.Color ?? Color.Black;
+            return target?.Color ?? renderer?.Material?.Color ?? Color.Black;
         }
         set
         {
@@ -35,6 +39,10 @@ public sealed class TweenColor : ValueTween<Color>
             if (target is not null)
             {
                 target.Color = alphaDisable ? value.WithAlpha(target.Color.A) : value;
+            }
+            else if (renderer?.Material is { } material)
+            {
+                material.Color = alphaDisable ? value.WithAlpha(material.Color.A) : value;
             }
         }
     }
@@ -50,6 +58,7 @@ public sealed class TweenColor : ValueTween<Color>
         {
             looked = true;
             target = GetComponent<IColorTarget>();
+            renderer = target is null ? GetComponent<Renderer2D>() : null;
         }
     }
 }

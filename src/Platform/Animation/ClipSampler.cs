@@ -3,6 +3,9 @@ namespace Engine;
 /// <summary>Poses objects from clips, blending two clips during a cross-fade, and fires clip events.</summary>
 internal static class ClipSampler
 {
+    [ThreadStatic]
+    private static Dictionary<(SceneObject, AnimatedProperty), (float? From, float? To)>? spare;
+
     /// <summary>
     /// Writes the pose of <paramref name="to"/> at <paramref name="toTime"/>, blended from the pose of
     /// <paramref name="from"/> by <paramref name="weight"/> (1 = only the new pose). A property keyed by only
@@ -10,15 +13,29 @@ internal static class ClipSampler
     /// </summary>
     public static void Apply(SceneObject root, AnimationClip? from, float fromTime, AnimationClip? to, float toTime, float weight)
     {
-        var pose = new Dictionary<(SceneObject, AnimatedProperty), (float? From, float? To)>();
-        Collect(root, from, fromTime, pose, isTarget: false);
-        Collect(root, to, toTime, pose, isTarget: true);
-        foreach (((SceneObject target, AnimatedProperty property), (float? a, float? b)) in pose)
+        if ((from is null || from.Tracks.Count == 0) && (to is null || to.Tracks.Count == 0))
         {
-            float current = a is null || b is null ? property.Read(target) : 0f;
-            float start = a ?? current;
-            float end = b ?? current;
-            property.Write(target, start + ((end - start) * weight));
+            return;
+        }
+        // One pose buffer per thread serves every animator; a write that starts another pose gets its own.
+        Dictionary<(SceneObject, AnimatedProperty), (float? From, float? To)> pose = spare ?? [];
+        spare = null;
+        try
+        {
+            Collect(root, from, fromTime, pose, isTarget: false);
+            Collect(root, to, toTime, pose, isTarget: true);
+            foreach (((SceneObject target, AnimatedProperty property), (float? a, float? b)) in pose)
+            {
+                float current = a is null || b is null ? property.Read(target) : 0f;
+                float start = a ?? current;
+                float end = b ?? current;
+                property.Write(target, start + ((end - start) * weight));
+            }
+        }
+        finally
+        {
+            pose.Clear();
+            spare = pose;
         }
     }
 

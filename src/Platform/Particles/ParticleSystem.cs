@@ -204,7 +204,7 @@ public sealed class ParticleSystem : Renderer2D
         {
             float t = p.NormalizedAge;
             float size = p.StartSize * (SizeOverLifetime?.Evaluate(t) ?? 1f);
-            Color color = EndColor is { } end ? p.StartColor * Color.Lerp(Color.White, end, t) : p.StartColor;
+            Color color = Tinted(EndColor is { } end ? p.StartColor * Color.Lerp(Color.White, end, t) : p.StartColor);
             float scale = size / Sprite.WorldSize.X;
             view.AddSprite(list, Sprite, p.Position, new Vector2(scale, scale), p.Rotation, color, DrawOrder);
         }

@@ -16,6 +16,28 @@ public abstract class Renderer2D : Component
 
     public DrawOrder DrawOrder => new(SortingLayer, SortingOrder);
 
+    [NotCloned]
+    private Material? instance;
+
+    /// <summary>The material shared with other renderers; none draws plain.</summary>
+    public Material? SharedMaterial { get; set; }
+
+    /// <summary>
+    /// This renderer's own material: made at first use as a copy of <see cref="SharedMaterial"/> (or a plain
+    /// one), so changing it changes no other renderer. Setting null goes back to the shared one.
+    /// </summary>
+    public Material? Material
+    {
+        get => instance ??= SharedMaterial is null ? new Material("Default") : new Material(SharedMaterial) { Name = SharedMaterial.Name + " (Instance)" };
+        set => instance = value;
+    }
+
+    /// <summary>The material drawn with: the renderer's own when it has one, else the shared one.</summary>
+    public Material? MaterialForRendering => instance ?? SharedMaterial;
+
+    /// <summary>A colour times the material's tint.</summary>
+    protected Color Tinted(Color color) => MaterialForRendering is { } m ? color * m.Color : color;
+
     /// <summary>Adds this renderer's commands for <paramref name="view"/> to <paramref name="list"/>.</summary>
     protected internal abstract void Draw(CameraView view, RenderList list);
 

@@ -25,6 +25,6 @@ public sealed class SpriteRenderer : Renderer2D, IColorTarget
             return;
         }
         Vector3 scale = Transform.LossyScale;
-        view.AddSprite(list, Sprite, Transform.Position, new Vector2(scale.X, scale.Y), Transform.Angle, Color, DrawOrder, FlipX, FlipY);
+        view.AddSprite(list, Sprite, Transform.Position, new Vector2(scale.X, scale.Y), Transform.Angle, Tinted(Color), DrawOrder, FlipX, FlipY);
     }
 }

@@ -22,7 +22,7 @@ public sealed class TilemapRenderer : Renderer2D
             {
                 continue;
             }
-            Color color = data.Color * map.Color;
+            Color color = Tinted(data.Color * map.Color);
             if (color.A <= 0f)
             {
                 continue;

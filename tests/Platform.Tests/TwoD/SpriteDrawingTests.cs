@@ -43,6 +43,24 @@ public sealed class SpriteDrawingTests : IDisposable
     }
 
     [Fact]
+    public void The_material_tint_multiplies_the_colour_and_an_own_material_leaves_the_shared_one_alone()
+    {
+        var camera = ScreenFixture.MakeCamera(0f, 0f, 5f);
+        var shared = new Material("shared") { Color = new Color(0.5f, 0.5f, 0.5f, 1f) };
+        var plain = MakeSprite("plain", 0f, 0f);
+        plain.SharedMaterial = shared;
+        var tinted = MakeSprite("tinted", 0f, 0f, order: 1);
+        tinted.SharedMaterial = shared;
+        tinted.Material!.Color = new Color(1f, 0f, 0f, 0.5f);
+
+        var commands = ScreenFixture.Render(camera);
+
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), commands[0].Color);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.5f), commands[1].Color);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), shared.Color);
+    }
+
+    [Fact]
     public void Sprites_sort_by_layer_then_order_then_enable_order()
     {
         var camera = ScreenFixture.MakeCamera(0f, 0f, 5f);
