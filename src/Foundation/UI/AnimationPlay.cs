@@ -18,7 +18,7 @@ public sealed class AnimationPlay : Component
 
     public bool bindFinishOnEnable;
 
-    public readonly UIEvent onFinishAnimation = new();
+    public readonly SceneEvent onFinishAnimation = new();
 
     public AnimationClip? lastClip;
 

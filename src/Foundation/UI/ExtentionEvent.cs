@@ -1,4 +1,4 @@
-using Engine.UI;
+using Engine;
 
 /// <summary>One-shot listeners on scene events.</summary>
 public static class ExtentionEvent
@@ -7,7 +7,7 @@ public static class ExtentionEvent
     /// Adds a listener that removes itself and then runs <paramref name="action"/> the next time the event is
     /// raised. The listener is a wrapper of its own: keep the returned wrapper to withdraw it.
     /// </summary>
-    public static Action AddOnceListener(UIEvent sceneEvent, Action action)
+    public static Action AddOnceListener(SceneEvent sceneEvent, Action action)
     {
         ArgumentNullException.ThrowIfNull(sceneEvent);
         ArgumentNullException.ThrowIfNull(action);
@@ -21,8 +21,8 @@ public static class ExtentionEvent
         return wrapper;
     }
 
-    /// <inheritdoc cref="AddOnceListener(UIEvent, Action)"/>
-    public static Action<T> AddOnceListener<T>(UIEvent<T> sceneEvent, Action<T> action)
+    /// <inheritdoc cref="AddOnceListener(SceneEvent, Action)"/>
+    public static Action<T> AddOnceListener<T>(SceneEvent<T> sceneEvent, Action<T> action)
     {
         ArgumentNullException.ThrowIfNull(sceneEvent);
         ArgumentNullException.ThrowIfNull(action);

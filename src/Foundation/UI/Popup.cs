@@ -4,11 +4,11 @@ using Engine.UI;
 /// <summary>A popup's scene events; what closing means is up to the scene.</summary>
 public sealed class Popup : Component
 {
-    public readonly UIEvent onEnable = new();
+    public readonly SceneEvent onEnable = new();
 
-    public readonly UIEvent onDisable = new();
+    public readonly SceneEvent onDisable = new();
 
-    public readonly UIEvent onClose = new();
+    public readonly SceneEvent onClose = new();
 
     public void Close() => onClose.Invoke();
 

@@ -18,7 +18,7 @@ public sealed class Serialized : Component
         public string format = "";
     }
 
-    public readonly UIEvent onBeforeSerialize = new();
+    public readonly SceneEvent onBeforeSerialize = new();
 
     public Object[] objects = [];
 

@@ -11,7 +11,7 @@ public sealed class TimeEvent : Component
     {
         public float time;
 
-        public readonly UIEvent onEvent = new();
+        public readonly SceneEvent onEvent = new();
     }
 
     public MonoManager.UpdateMode updateMode = MonoManager.UpdateMode.FixedUpdate;

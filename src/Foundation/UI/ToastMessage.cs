@@ -14,9 +14,9 @@ public sealed class ToastMessage : Component
 
     public Label? text;
 
-    public readonly UIEvent onSetMessage = new();
+    public readonly SceneEvent onSetMessage = new();
 
-    public readonly UIEvent onEndTime = new();
+    public readonly SceneEvent onEndTime = new();
 
     public readonly List<string> messageList = [];
 

@@ -11,7 +11,7 @@ public sealed class PointerTrigger : Component, IPointerDownListener, IPointerUp
     {
         public PointerEventKind Kind { get; } = kind;
 
-        public UIEvent<PointerEvent> Callback { get; } = new();
+        public SceneEvent<PointerEvent> Callback { get; } = new();
     }
 
     public List<Entry> Entries { get; } = [];

@@ -32,7 +32,7 @@ public class ScrollView : Component, IDragBeginListener, IDragListener, IDragEnd
     public bool IsDragging { get; private set; }
 
     /// <summary>Raised with the normalised position whenever the content moves.</summary>
-    public UIEvent<Vector2> OnValueChanged { get; } = new();
+    public SceneEvent<Vector2> OnValueChanged { get; } = new();
 
     public Scrollbar? HorizontalScrollbar
     {

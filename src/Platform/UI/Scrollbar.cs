@@ -10,7 +10,7 @@ public sealed class Scrollbar : Selectable, IPointerDownListener, IDragListener
     private float size = 0.2f;
     private UIRect? handleRect;
 
-    public UIEvent<float> OnValueChanged { get; } = new();
+    public SceneEvent<float> OnValueChanged { get; } = new();
 
     public SliderDirection Direction { get; set; }
 

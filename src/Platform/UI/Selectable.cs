@@ -14,7 +14,7 @@ public abstract class Selectable : Component
 /// <summary>Raises <see cref="OnClick"/> when clicked while interactable.</summary>
 public sealed class Button : Selectable, IPointerClickListener
 {
-    public UIEvent OnClick { get; } = new();
+    public SceneEvent OnClick { get; } = new();
 
     /// <summary>Clicks the button as the player would: nothing happens unless it is interactable.</summary>
     public void Click()

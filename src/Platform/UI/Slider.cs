@@ -12,7 +12,7 @@ public sealed class Slider : Selectable, IPointerDownListener, IDragListener
     private UIRect? fillRect;
     private UIRect? handleRect;
 
-    public UIEvent<float> OnValueChanged { get; } = new();
+    public SceneEvent<float> OnValueChanged { get; } = new();
 
     public SliderDirection Direction { get; set; }
 

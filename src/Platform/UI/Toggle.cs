@@ -11,7 +11,7 @@ public sealed class Toggle : Selectable, IPointerClickListener
     private ToggleGroup? group;
     private Graphic? checkmark;
 
-    public UIEvent<bool> OnValueChanged { get; } = new();
+    public SceneEvent<bool> OnValueChanged { get; } = new();
 
     public Graphic? Checkmark
     {

@@ -65,8 +65,8 @@ public sealed class UIHelperTests : IDisposable
     [Fact]
     public void A_one_shot_listener_added_twice_runs_twice_on_the_first_raise_and_never_again()
     {
-        var plain = new UIEvent();
-        var typed = new UIEvent<int>();
+        var plain = new SceneEvent();
+        var typed = new SceneEvent<int>();
         int count = 0;
         var seen = new List<int>();
         Action action = () => count++;
@@ -89,7 +89,7 @@ public sealed class UIHelperTests : IDisposable
     [Fact]
     public void A_kept_wrapper_withdraws_a_one_shot_listener()
     {
-        var e = new UIEvent();
+        var e = new SceneEvent();
         int count = 0;
 
         Action wrapper = ExtentionEvent.AddOnceListener(e, () => count++);
