@@ -4,7 +4,7 @@ namespace Pico;
 
 /// <summary>
 /// Tweens the colour of the first coloured component of its object, else of a renderer's own material,
-/// looked up once at first use. With
+/// else of a light (switched on only while its colour is not black), looked up once at first use. With
 /// <see cref="alphaDisable"/> a write keeps the target's alpha. With no such component the value reads opaque black.
 /// </summary>
 public sealed class TweenColor : ValueTween<Color>
@@ -20,6 +20,9 @@ public sealed class TweenColor : ValueTween<Color>
     [NotCloned]
     private Renderer2D? renderer;
 
+    [NotCloned]
+    private Light? light;
+
     public TweenColor()
     {
         from = Color.White;
@@ -31,7 +34,7 @@ public sealed class TweenColor : ValueTween<Color>
         get
         {
             Find();
-            return target?.Color ?? renderer?.Material?.Color ?? Color.Black;
+            return target?.Color ?? renderer?.Material?.Color ?? light?.Color ?? Color.Black;
         }
         set
         {
@@ -43,6 +46,11 @@ public sealed class TweenColor : ValueTween<Color>
             else if (renderer?.Material is { } material)
             {
                 material.Color = alphaDisable ? value.WithAlpha(material.Color.A) : value;
+            }
+            else if (light is not null)
+            {
+                light.Color = alphaDisable ? value.WithAlpha(light.Color.A) : value;
+                light.Enabled = value.R + value.G + value.B > 0.01f;
             }
         }
     }
@@ -59,6 +67,7 @@ public sealed class TweenColor : ValueTween<Color>
             looked = true;
             target = GetComponent<IColorTarget>();
             renderer = target is null ? GetComponent<Renderer2D>() : null;
+            light = target is null && renderer is null ? GetComponent<Light>() : null;
         }
     }
 }

@@ -3,9 +3,10 @@ using Engine;
 namespace Pico;
 
 /// <summary>
-/// Tweens named float properties of the material its object's renderer draws with, index by index from
-/// <see cref="from"/> to <see cref="to"/> (both list the same properties in the same order). With a
-/// <see cref="material"/> set, the renderer draws with a copy of it made once; with
+/// Tweens named float properties of the material its object's UI graphic or renderer draws with, index by
+/// index from <see cref="from"/> to <see cref="to"/> (both list the same properties in the same order). A UI
+/// graphic always gets a copy made once (of <see cref="material"/> with the graphic's masking, or of its own);
+/// a renderer gets a copy of <see cref="material"/> when one is set. With
 /// <see cref="restoreMaterialOnDisable"/> the copy is dropped when the tween is disabled.
 /// </summary>
 public sealed class TweenProperty : Tween
@@ -82,10 +83,37 @@ public sealed class TweenProperty : Tween
         currentValue = from.Copy();
     }
 
+    /// <summary>The properties a UI graphic's masking lives in, kept when a source material replaces its own.</summary>
+    private static readonly string[] MaskProperties = ["_StencilComp", "_Stencil", "_StencilOp", "_StencilWriteMask", "_StencilReadMask", "_ColorMask"];
+
     protected override void OnEnable()
     {
         base.OnEnable();
-        if (GetComponent<Renderer2D>() is { } renderer)
+        if (GetComponent<IGraphicMaterial>() is { } graphic)
+        {
+            if (cloned is null)
+            {
+                Material? own = graphic.Material;
+                if (material is not null)
+                {
+                    cloned = new Material(material);
+                    foreach (string mask in MaskProperties)
+                    {
+                        if (own is not null && own.HasProperty(mask))
+                        {
+                            cloned.SetFloat(mask, own.GetFloat(mask));
+                        }
+                    }
+                }
+                else
+                {
+                    cloned = own is null ? new Material("Default") : new Material(own);
+                }
+            }
+            graphic.Material = cloned;
+            rendered = graphic.MaterialForRendering;
+        }
+        else if (GetComponent<Renderer2D>() is { } renderer)
         {
             if (material is not null)
             {
@@ -103,7 +131,11 @@ public sealed class TweenProperty : Tween
         {
             cloned = null;
             rendered = null;
-            if (GetComponent<Renderer2D>() is { } renderer)
+            if (GetComponent<IGraphicMaterial>() is { } graphic)
+            {
+                graphic.Material = null;
+            }
+            else if (GetComponent<Renderer2D>() is { } renderer)
             {
                 renderer.Material = null;
             }

@@ -7,8 +7,11 @@ namespace Engine;
 /// </summary>
 public sealed class Animation : Component
 {
+    // The clips by name are the component's data (copied into clones); the states are built from them.
+    private List<NamedClip> clips = [];
+
     [NotCloned]
-    private readonly List<AnimationState> states = [];
+    private List<AnimationState>? states;
 
     [NotCloned]
     private AnimationState? playing;
@@ -40,15 +43,17 @@ public sealed class Animation : Component
     public bool UseUnscaledTime { get; set; }
 
     /// <summary>The states in the order their clips were added.</summary>
-    public IReadOnlyList<AnimationState> States => states;
+    public IReadOnlyList<AnimationState> States => StateList;
 
-    public AnimationState? this[string name] => states.Find(s => s.Name == name);
+    public AnimationState? this[string name] => StateList.Find(s => s.Name == name);
+
+    private List<AnimationState> StateList => states ??= [.. clips.Select(static c => new AnimationState(c.Name, c.Clip))];
 
     public bool IsPlaying => playing is not null;
 
     public bool IsPlayingClip(string name) => playing?.Name == name;
 
-    public int GetClipCount() => states.Count;
+    public int GetClipCount() => clips.Count;
 
     /// <summary>Adds a clip under a name (the clip's own by default); a name already used is replaced.</summary>
     public AnimationState AddClip(AnimationClip clip, string? name = null)
@@ -56,14 +61,25 @@ public sealed class Animation : Component
         ArgumentNullException.ThrowIfNull(clip);
         name ??= clip.Name;
         var state = new AnimationState(name, clip);
-        int index = states.FindIndex(s => s.Name == name);
+        List<AnimationState> list = StateList;
+        int index = clips.FindIndex(c => c.Name == name);
         if (index >= 0)
         {
-            states[index] = state;
+            if (ReferenceEquals(playing, list[index]))
+            {
+                playing = null;
+            }
+            if (ReferenceEquals(fadingOut, list[index]))
+            {
+                fadingOut = null;
+            }
+            clips[index] = new NamedClip(name, clip);
+            list[index] = state;
         }
         else
         {
-            states.Add(state);
+            clips.Add(new NamedClip(name, clip));
+            list.Add(state);
         }
         return state;
     }
@@ -80,7 +96,7 @@ public sealed class Animation : Component
             Debug.LogWarning($"Animation on {SceneObject.Name}: no clip {name}", this);
             return false;
         }
-        foreach (AnimationState other in states)
+        foreach (AnimationState other in StateList)
         {
             if (!ReferenceEquals(other, state))
             {
@@ -119,7 +135,7 @@ public sealed class Animation : Component
 
     public void Stop()
     {
-        foreach (AnimationState state in states)
+        foreach (AnimationState state in StateList)
         {
             StopState(state);
         }
@@ -210,4 +226,6 @@ public sealed class Animation : Component
         float fromTime = fadingOut is null ? 0f : ClipSampler.ClipTime(fadingOut.Clip, fadingOut.Time, fadingOut.WrapMode);
         ClipSampler.Apply(SceneObject, from, fromTime, playing.Clip, ClipSampler.ClipTime(playing.Clip, playing.Time, playing.WrapMode), weight);
     }
+
+    private sealed record NamedClip(string Name, AnimationClip Clip);
 }

@@ -22,6 +22,8 @@ public sealed class Animator : Component
     private float previousTime;
     private float fadeElapsed;
     private float fadeDuration;
+
+    [NotCloned]
     private bool initialised;
 
     // A state just entered fires its events at time 0 on its first advance.

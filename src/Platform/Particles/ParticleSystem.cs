@@ -40,9 +40,16 @@ public sealed class ParticleSystem : Renderer2D
     [NotCloned]
     private RandomGenerator? random;
 
+    [NotCloned]
     private float emitDebt;
+
+    [NotCloned]
     private int nextBurst;
+
+    [NotCloned]
     private bool playing;
+
+    [NotCloned]
     private bool emitting;
 
     /// <summary>Seconds of one emission cycle.</summary>
@@ -80,8 +87,8 @@ public sealed class ParticleSystem : Renderer2D
     /// <summary>Particles per second while emitting.</summary>
     public float EmissionRate { get; set; } = 10f;
 
-    /// <summary>Extra particles at set times of each cycle: (seconds, count).</summary>
-    public List<(float Time, int Count)> Bursts { get; } = [];
+    /// <summary>Extra particles at set times of each cycle: (seconds, count), in time order.</summary>
+    public List<(float Time, int Count)> Bursts { get; set; } = [];
 
     public int MaxParticles { get; set; } = 1000;
 

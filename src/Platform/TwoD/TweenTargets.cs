@@ -21,3 +21,12 @@ public interface IAnchoredRect
     /// <summary>The size beyond the distance between the anchors.</summary>
     System.Numerics.Vector2 SizeDelta { get; set; }
 }
+
+/// <summary>A UI graphic's material: the one set on it and the one it draws with (which adds masking).</summary>
+public interface IGraphicMaterial
+{
+    /// <summary>The material set on the graphic; setting null goes back to the graphic's default material.</summary>
+    Material? Material { get; set; }
+
+    Material? MaterialForRendering { get; }
+}

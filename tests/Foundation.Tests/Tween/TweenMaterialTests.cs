@@ -14,6 +14,63 @@ public sealed class TweenMaterialTests : IDisposable
     private static PropertiesValue Props(params (string Name, float Value)[] values) =>
         new(values.Select(v => new PropertyValue(v.Name, v.Value)));
 
+    /// <summary>A UI graphic whose drawn material adds a mask property to the one set on it.</summary>
+    public sealed class Graphic : Component, IGraphicMaterial
+    {
+        public Material Default { get; } = new("UI default");
+
+        public Material? Set { get; private set; }
+
+        public Material? Material
+        {
+            get => Set ?? Default;
+            set => Set = value;
+        }
+
+        public Material? MaterialForRendering => Material;
+    }
+
+    [Fact]
+    public void A_graphic_gets_a_copy_of_the_source_material_carrying_its_own_masking()
+    {
+        var go = new SceneObject("masked");
+        go.SetActive(false);
+        var graphic = go.AddComponent<Graphic>();
+        graphic.Default.SetFloat("_Stencil", 3f);
+        graphic.Default.SetFloat("_Other", 7f);
+        var tween = go.AddComponent<TweenProperty>();
+        tween.material = new Material("dissolve");
+        tween.restoreMaterialOnDisable = true;
+        tween.from = Props(("_Cut", 0f));
+        tween.to = Props(("_Cut", 1f));
+        go.SetActive(true);
+
+        tween.Sample(1f, true);
+
+        Material drawn = graphic.Material!;
+        Assert.Equal("dissolve", drawn.Name);
+        Assert.Equal(3f, drawn.GetFloat("_Stencil"));
+        Assert.False(drawn.HasProperty("_Other"));
+        Assert.Equal(1f, drawn.GetFloat("_Cut"));
+
+        tween.Enabled = false;
+        Assert.Null(graphic.Set);
+    }
+
+    [Fact]
+    public void A_colour_tween_on_a_light_switches_it_off_at_black()
+    {
+        var go = new SceneObject("lamp");
+        var light = go.AddComponent<Light>();
+
+        TweenColor.Begin(go, 0f, Color.Black);
+        Assert.False(light.Enabled);
+
+        TweenColor.Begin(go, 0f, new Color(0.5f, 0f, 0f));
+        Assert.True(light.Enabled);
+        Assert.Equal(new Color(0.5f, 0f, 0f), light.Color);
+    }
+
     [Fact]
     public void Properties_are_tweened_on_a_copy_of_the_source_material_that_only_this_renderer_uses()
     {
