@@ -2,7 +2,7 @@ namespace Engine;
 
 /// <summary>
 /// A tile asset: a tilemap asks it what to show at a position when the tile is placed there and whenever
-/// the position is refreshed. Derive to decide the look per position; <see cref="Tile"/> shows one look everywhere.
+/// the position is refreshed. Derive to decide the look per position; <see cref="SpriteTile"/> shows one look everywhere.
 /// </summary>
 public abstract class TileBase
 {

@@ -41,7 +41,7 @@ public sealed class TilemapTests : IDisposable
     public void Set_get_and_remove_tiles_by_position()
     {
         var map = MakeMap(Vector3.One, new Vector3(0.5f, 0.5f, 0f));
-        var tile = new Tile { Name = "floor", Sprite = ScreenFixture.UnitSprite(), Color = new Color(1f, 1f, 1f, 0.5f) };
+        var tile = new SpriteTile { Name = "floor", Sprite = ScreenFixture.UnitSprite(), Color = new Color(1f, 1f, 1f, 0.5f) };
 
         map.SetTile(new Vector3Int(2, 1, 0), tile);
         map.SetTile(new Vector3Int(0, 0, 0), tile);
@@ -50,7 +50,7 @@ public sealed class TilemapTests : IDisposable
         map.SetTile(new Vector3Int(5, 5, 0), null);
 
         Assert.Same(tile, map.GetTile(new Vector3Int(2, 1, 0)));
-        Assert.Same(tile, map.GetTile<Tile>(new Vector3Int(1, 0, 0)));
+        Assert.Same(tile, map.GetTile<SpriteTile>(new Vector3Int(1, 0, 0)));
         Assert.Null(map.GetTile(new Vector3Int(0, 0, 0)));
         Assert.False(map.HasTile(new Vector3Int(5, 5, 0)));
         Assert.Equal([new Vector3Int(1, 0, 0), new Vector3Int(2, 1, 0)], map.Positions);

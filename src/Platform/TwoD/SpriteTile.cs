@@ -5,7 +5,7 @@ using Engine.Rendering;
 namespace Engine;
 
 /// <summary>A tile asset made at run time that shows the same sprite, tint and placement at every position.</summary>
-public sealed class Tile : TileBase
+public sealed class SpriteTile : TileBase
 {
     public Sprite? Sprite { get; set; }
 
