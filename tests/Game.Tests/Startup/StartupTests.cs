@@ -23,8 +23,11 @@ public sealed class StartupTests : IDisposable
     public void A_first_start_logs_in_as_a_guest_and_a_second_start_logs_in_with_the_stored_id()
     {
         string playerId;
+        Uri endpoint;
         using (var run = new StartupRun(folder).Started())
         {
+            endpoint = new Uri(run.Connection.Url);
+            Assert.True(endpoint.IsLoopback);
             Assert.True(run.Connection.IsEmbedded);
             Assert.True(run.Startup.IsOnline);
             Assert.True(ProjectFlags.Get(ProjectFlags.FirstLogin));
@@ -42,6 +45,7 @@ public sealed class StartupTests : IDisposable
             run.StepUntil(() => (fetched = run.ServerCopy()).Int("Gold") == 25);
             Assert.True(fetched.Int("Update") > before, "the server's update counter did not rise");
         }
+        Assert.False(Listens(endpoint), "the embedded server still listens after the game closed");
 
         using (var run = new StartupRun(folder).Started())
         {
@@ -120,6 +124,20 @@ public sealed class StartupTests : IDisposable
         Assert.False(run.Startup.IsOnline);
         Assert.Equal("New player · offline", run.Board.Label);
         Assert.Equal("not a key", File.ReadAllText(Path.Combine(serverData, "server-rsa-key.xml")));
+    }
+
+    private static bool Listens(Uri endpoint)
+    {
+        try
+        {
+            using var client = new System.Net.Sockets.TcpClient();
+            client.Connect(endpoint.Host, endpoint.Port);
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 
     private void WriteConfig(string address, string keyFile) =>
