@@ -48,7 +48,7 @@ public static class Program
         }
         finally
         {
-            // The game's loop ends before its server stops, so nothing it sends meets a closed port.
+            // The loop ends first, so no request is sent to a server that is stopping.
             host.Dispose();
             server?.Dispose();
         }
