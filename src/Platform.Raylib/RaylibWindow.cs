@@ -34,7 +34,8 @@ public sealed partial class RaylibWindow : IRenderBackend, IDisposable
             throw new InvalidOperationException("A window is already open");
         }
 
-        if (DisplayProbe.WhyNoWindow() is { } reason)
+        using var probe = DisplayProbe.Connect();
+        if (probe.Reason is { } reason)
         {
             throw new InvalidOperationException($"Could not open a window: {reason}");
         }

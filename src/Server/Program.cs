@@ -1,11 +1,18 @@
+using Microsoft.AspNetCore.Builder;
+
 namespace GameServer;
 
-/// <summary>Standalone game server entry point.</summary>
+/// <summary>
+/// Standalone game server. Settings come from the "GameServer" section of appsettings.json, environment
+/// variables (GameServer__ListenAddress=...) and the command line (--GameServer:ListenAddress=...).
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static void Main(string[] args)
     {
-        Console.WriteLine("The game server is not wired yet.");
-        return 0;
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        var options = GameServerOptions.FromConfiguration(builder.Configuration);
+        var (app, _) = GameServerApp.Build(builder, options);
+        app.Run();
     }
 }

@@ -43,9 +43,10 @@ internal sealed partial class DisplayServer : IDisposable
             return new DisplayServer(null, null, "DISPLAY is unset and Xvfb is not installed (apt-get install xvfb)");
         }
 
-        // Xvfb picks a free display itself and writes its number to the given descriptor once it accepts clients.
+        // Xvfb picks a free display itself and writes its number to the given descriptor once it accepts
+        // clients; with -terminate it also ends when its last client leaves, so a crashed test host leaves no server behind.
         var info = new ProcessStartInfo(xvfbPath) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string arg in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
+        foreach (string arg in new[] { "-displayfd", "1", "-terminate", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
         {
             info.ArgumentList.Add(arg);
         }

@@ -92,7 +92,7 @@ public class WindowTests
     {
         if (Environment.GetEnvironmentVariable("WINDOW_TEST_SNAPSHOT") is { Length: > 0 } path)
         {
-            PngWriter.Write(path, frame);
+            PngEncoder.Write(path, frame);
         }
     }
 

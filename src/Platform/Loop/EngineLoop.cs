@@ -28,6 +28,8 @@ public sealed class EngineLoop : IDisposable
     private double lastSeconds;
     private int templateBuilds;
     private bool inFrame;
+    private bool quitting;
+    private Exception? quitError;
 
     private EngineLoop(IClock clock)
     {
@@ -179,21 +181,34 @@ public sealed class EngineLoop : IDisposable
     /// <summary>Gives every created component its quitting notice, then tears down all objects.</summary>
     public void Quit()
     {
-        if (HasQuit)
+        if (HasQuit || quitting)
         {
             return;
         }
+        quitting = true;
         QuitRequested = true;
-        foreach (Transform root in Roots.ToArray())
+        try
         {
-            NotifyQuitting(root);
+            foreach (Transform root in Roots.ToArray())
+            {
+                NotifyQuitting(root);
+            }
+            foreach (Transform root in Roots.ToArray())
+            {
+                Guard(root.SceneObject.DestroyImmediately);
+            }
+            RunTeardowns();
         }
-        foreach (Transform root in Roots.ToArray())
+        finally
         {
-            Guard(root.SceneObject.DestroyImmediately);
+            HasQuit = true;
+            quitting = false;
         }
-        RunTeardowns();
-        HasQuit = true;
+        if (quitError is not null)
+        {
+            // Every component got its notices first; the first error is raised after.
+            ExceptionDispatchInfo.Throw(quitError);
+        }
     }
 
     /// <summary>Quits, and stops being the current loop.</summary>
@@ -208,11 +223,18 @@ public sealed class EngineLoop : IDisposable
 
     internal void Report(Exception error)
     {
-        if (ErrorHandler is null)
+        if (ErrorHandler is not null)
+        {
+            ErrorHandler(error);
+        }
+        else if (quitting)
+        {
+            quitError ??= error;
+        }
+        else
         {
             ExceptionDispatchInfo.Throw(error);
         }
-        ErrorHandler(error);
     }
 
     internal void AddRoot(SceneObject obj)
@@ -363,7 +385,7 @@ public sealed class EngineLoop : IDisposable
         }
     }
 
-    private void Guard(Action action)
+    internal void Guard(Action action)
     {
         try
         {

@@ -6,7 +6,7 @@ namespace Engine;
 internal sealed class RoutineScheduler(EngineLoop loop)
 {
     private readonly List<Routine> routines = [];
-    private readonly Dictionary<Component, List<Routine>> byOwner = [];
+    private readonly Dictionary<Component, List<Routine>> byOwner = new(ReferenceEqualityComparer.Instance);
     private Routine[] snapshot = [];
     private long phase;
 

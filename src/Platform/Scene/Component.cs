@@ -63,7 +63,7 @@ public abstract partial class Component
     }
 
     /// <summary>Enabled, alive and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => IsLive;
+    public bool IsActiveAndEnabled => IsLive && IsAlive;
 
     internal bool IsCreated { get; private set; }
 
@@ -119,23 +119,6 @@ public abstract partial class Component
     /// <summary>Runs when the application quits, before the objects are torn down.</summary>
     protected virtual void OnQuitting()
     {
-    }
-
-    /// <summary>Destroys this component at the end of the frame; <see cref="IsAlive"/> is false at once.</summary>
-    public void Destroy()
-    {
-        if (this is Transform)
-        {
-            throw new InvalidOperationException("A transform cannot be removed; destroy its object instead.");
-        }
-        if (!IsAlive)
-        {
-            return;
-        }
-        SceneObject obj = SceneObject;
-        MarkDead();
-        obj.DetachComponent(this);
-        obj.Loop.QueueTeardown(this);
     }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();

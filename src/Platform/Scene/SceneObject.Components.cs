@@ -140,6 +140,29 @@ public sealed partial class SceneObject
         return [.. found];
     }
 
+    /// <summary>
+    /// Removes a component at the end of the frame (its disabled and destroyed hooks run then); it is gone from
+    /// lookups and <see cref="Component.IsAlive"/> is false at once.
+    /// </summary>
+    public void RemoveComponent(Component component)
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        if (component is Transform)
+        {
+            throw new InvalidOperationException("A transform cannot be removed; destroy its object instead.");
+        }
+        if (!component.IsAlive || !components.Contains(component))
+        {
+            return;
+        }
+        component.MarkDead();
+        components.Remove(component);
+        if (!IsTemplate)
+        {
+            Loop.QueueTeardown(component);
+        }
+    }
+
     private Component AddComponent(Component component)
     {
         if (!IsAlive)

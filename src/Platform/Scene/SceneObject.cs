@@ -171,8 +171,6 @@ public sealed partial class SceneObject
         }
     }
 
-    internal void DetachComponent(Component component) => components.Remove(component);
-
     private void MarkDead()
     {
         IsAlive = false;
@@ -192,7 +190,7 @@ public sealed partial class SceneObject
         AppliedActive = false;
         foreach (Component component in components.ToArray())
         {
-            component.Teardown();
+            Loop.Guard(component.Teardown);
         }
         foreach (Transform child in Transform.Children.ToArray())
         {

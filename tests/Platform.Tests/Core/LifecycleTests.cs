@@ -124,7 +124,7 @@ public sealed class LifecycleTests : IDisposable
         Probe probe = obj.AddProbe(log, "a");
         log.Clear();
 
-        probe.Destroy();
+        obj.RemoveComponent(probe);
         Assert.False(probe.IsAlive);
         Assert.Null(obj.GetComponent<Probe>());
         Assert.Empty(log);
@@ -160,6 +160,26 @@ public sealed class LifecycleTests : IDisposable
 
         Assert.Equal(["a:quit", "a:disable", "a:destroy"], log);
         Assert.Throws<ObjectDisposedException>(() => host.Loop.RunFrame());
+    }
+
+    [Fact]
+    public void A_quitting_hook_that_throws_does_not_keep_the_others_from_their_notices()
+    {
+        new SceneObject("bad").AddComponent<ThrowsOnQuit>();
+        new SceneObject("good").AddProbe(log, "good");
+        log.Clear();
+
+        Assert.Throws<InvalidOperationException>(host.Loop.Quit);
+
+        Assert.True(host.Loop.HasQuit);
+        Assert.Equal(["good:quit", "good:disable", "good:destroy"], log);
+        host.Loop.Quit(); // once only
+        Assert.Equal(3, log.Count);
+    }
+
+    private sealed class ThrowsOnQuit : Component
+    {
+        protected override void OnQuitting() => throw new InvalidOperationException("quit");
     }
 
     private sealed class AddsProbeOnFirstFrame : Component

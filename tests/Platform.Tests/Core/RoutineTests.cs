@@ -191,7 +191,7 @@ public sealed class RoutineTests : IDisposable
         {
             case "deactivate parent": parent.SetActive(false); break;
             case "destroy object": runner.SceneObject.Destroy(); break;
-            case "destroy component": runner.Destroy(); break;
+            case "destroy component": runner.SceneObject.RemoveComponent(runner); break;
         }
         Assert.True(routine.IsDone);
         host.Steps(2);

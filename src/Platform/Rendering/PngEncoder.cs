@@ -1,12 +1,10 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-using Engine.Rendering;
+namespace Engine.Rendering;
 
-namespace Engine.Raylib.Tests;
-
-/// <summary>Writes an image as a PNG so a person can look at what the window test saw.</summary>
-internal static class PngWriter
+/// <summary>Writes an image as an RGBA PNG file (for screenshots).</summary>
+public static class PngEncoder
 {
     private static readonly uint[] CrcTable = MakeTable();
 

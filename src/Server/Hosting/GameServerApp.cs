@@ -1,0 +1,66 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Http;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
+
+namespace GameServer;
+
+/// <summary>Wires the server into a web application: keys, storage, methods and the endpoint.</summary>
+internal static class GameServerApp
+{
+    public const string DatabaseFile = "game-server.db";
+
+    public static (WebApplication App, ServerKeys Keys) Build(WebApplicationBuilder builder, GameServerOptions options)
+    {
+        Validate(options);
+        // The typed texts ("$BitList:" and the rest) read and write as the game's own codec does.
+        ExtentionJson.Initialize();
+        OwnerOnlyFile.CreateOwnerOnlyFolder(options.DataFolder);
+        var keys = ServerKeys.LoadOrCreate(options);
+
+        builder.WebHost.UseUrls(options.ListenAddress);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = options.MaxBodyBytes;
+        });
+        var database = new SqliteDatabase(options.ResolveInDataFolder(DatabaseFile), options.BusyTimeout);
+        var store = new PlayerStore(database);
+        var guestLimiter = new GuestLoginLimiter(options.GuestLoginsPerWindow, options.GuestLoginWindow);
+
+        var app = builder.Build();
+        app.Lifetime.ApplicationStopped.Register(guestLimiter.Dispose);
+        app.Lifetime.ApplicationStopped.Register(database.ReleaseConnections);
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
+        var endpoint = new ReleaseEndpoint(
+            options,
+            new LoginMethod(store, keys, new PasswordHasher(keys.PasswordSecret), guestLimiter, logger),
+            new SessionGate(store),
+            MethodTable(store),
+            logger);
+        app.MapPost(ReleaseEndpoint.Path, endpoint.HandleAsync);
+        if (options.EnableLoadTestEndpoint)
+            LoadTestEndpoint.Map(app, options);
+        return (app, keys);
+    }
+
+    /// <summary>The methods answered after the session check; purchases and the admin channel join here.</summary>
+    private static Dictionary<string, IGameMethod> MethodTable(PlayerStore store) => new(StringComparer.Ordinal)
+    {
+        ["DataGet"] = new DataGetMethod(store),
+        ["DataPut"] = new DataPutMethod(store),
+        ["DataUpdate"] = new DataUpdateMethod(store),
+        ["Account"] = new AccountMethod(),
+    };
+
+    private static void Validate(GameServerOptions options)
+    {
+        if (options.AcceptedApps.Count == 0)
+            throw new InvalidOperationException("GameServer:AcceptedApps names no application; the server would refuse every request.");
+        if (string.IsNullOrWhiteSpace(options.DataFolder))
+            throw new InvalidOperationException("GameServer:DataFolder is empty.");
+        if (options.MaxBodyBytes <= 0)
+            throw new InvalidOperationException("GameServer:MaxBodyBytes must be positive.");
+    }
+}

@@ -1,0 +1,43 @@
+using Microsoft.Extensions.Configuration;
+
+namespace GameServer;
+
+/// <summary>Settings of one game server, standalone or embedded. Bound from the "GameServer" configuration section.</summary>
+public sealed class GameServerOptions
+{
+    public const string SectionName = "GameServer";
+
+    /// <summary>Address Kestrel listens on; port 0 picks a free port.</summary>
+    public string ListenAddress { get; set; } = "http://127.0.0.1:5080";
+
+    /// <summary>Folder holding the SQLite file, the RSA key and the password-hash secret; by default in the user's data folder.</summary>
+    public string DataFolder { get; set; } =
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Match3Game", "Server");
+
+    /// <summary>RSA private key in XML form; a relative path is taken inside <see cref="DataFolder"/>. Generated when missing.</summary>
+    public string RsaKeyFile { get; set; } = "server-rsa-key.xml";
+
+    /// <summary>Values of "App" the server answers; a request naming another app is refused.</summary>
+    public IList<string> AcceptedApps { get; set; } = new List<string>();
+
+    /// <summary>Largest request body read, in bytes.</summary>
+    public int MaxBodyBytes { get; set; } = 256 * 1024;
+
+    /// <summary>Guest accounts one client address may create per <see cref="GuestLoginWindow"/>.</summary>
+    public int GuestLoginsPerWindow { get; set; } = 10;
+
+    public TimeSpan GuestLoginWindow { get; set; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>How long a writer waits for SQLite's write lock before giving up.</summary>
+    public TimeSpan BusyTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Adds a plain, unencrypted echo endpoint used only as the load test's baseline.</summary>
+    public bool EnableLoadTestEndpoint { get; set; }
+
+    /// <summary>The options of the "GameServer" section; defaults for every setting it leaves out.</summary>
+    public static GameServerOptions FromConfiguration(IConfiguration configuration) =>
+        configuration.GetSection(SectionName).Get<GameServerOptions>() ?? new GameServerOptions();
+
+    internal string ResolveInDataFolder(string path) =>
+        Path.IsPathRooted(path) ? path : Path.Combine(DataFolder, path);
+}

@@ -1,0 +1,70 @@
+using System.Net;
+using Microsoft.Extensions.Logging;
+
+namespace GameServer;
+
+/// <summary>
+/// "Login": unwraps the client's session key, then logs in by player id and issued password, or creates a
+/// guest account when the platform id is empty. A platform id cannot be verified, so a non-empty one is refused.
+/// The reply is sealed under the session key and never carries the player document.
+/// </summary>
+internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHasher hasher, GuestLoginLimiter guestLimiter, ILogger logger)
+{
+    private static readonly byte[] UnknownPlayerHash = new byte[32];
+
+    public async Task<string> HandleAsync(DataDictionary body, IPAddress? clientAddress)
+    {
+        var sessionKey = WireCodec.UnwrapSessionKey(body.String("EncryptionKey"), keys.RsaPrivateKeyXml);
+        if (sessionKey is null)
+            return Replies.Error(ServerErrors.BadPacket);
+        var aesKey = WireCodec.AesKeyOf(sessionKey)!;
+        if (!WireCodec.TryOpenPayload(body.String("Data"), aesKey, out var payload) || payload is null)
+            return Replies.Error(ServerErrors.BadPacket);
+
+        var deviceId = payload.String("DeviceID");
+        var session = new SessionRecord(sessionKey, WireCodec.NewIdText(), deviceId);
+        var playerId = payload.String("PlayerID");
+        if (playerId.Length > 0)
+            return await LoginByIdAsync(playerId, payload.String("Password"), session, aesKey);
+
+        if (!payload.TryGetValue("PlatformID", out var platformId) || platformId is not string platformText)
+            return Replies.Error(ServerErrors.BadPacket);
+        if (platformText.Length > 0)
+            return Replies.Error(ServerErrors.PlatformNotSupported);
+        return await CreateGuestAsync(session, aesKey, clientAddress);
+    }
+
+    private async Task<string> LoginByIdAsync(string playerId, string password, SessionRecord session, byte[] aesKey)
+    {
+        var hash = store.FindPasswordHash(playerId);
+        // Hash even for an unknown id, so the answer's timing does not tell which ids exist.
+        var matches = hasher.Verify(password, hash ?? UnknownPlayerHash);
+        if (hash is null || password.Length == 0 || !matches)
+        {
+            logger.LogInformation("Login refused for {PlayerId}", playerId);
+            return Replies.Error(ServerErrors.LoginFailed);
+        }
+        await store.StartSessionAsync(playerId, session);
+        logger.LogInformation("Login:{PlayerId}, DeviceID:{DeviceId}", playerId, session.DeviceId);
+        return Replies.Sealed(new DataDictionary { ["PlayerID"] = playerId, ["DecryptionKey"] = session.ReplyKey }, aesKey);
+    }
+
+    private async Task<string> CreateGuestAsync(SessionRecord session, byte[] aesKey, IPAddress? clientAddress)
+    {
+        if (!guestLimiter.TryAcquire(clientAddress))
+        {
+            logger.LogWarning("Guest login limit reached for {Address}", clientAddress);
+            return Replies.Error(ServerErrors.TooManyRequests);
+        }
+        var playerId = WireCodec.NewIdText();
+        var password = PasswordHasher.NewPassword();
+        await store.CreatePlayerAsync(playerId, hasher.Hash(password), WireCodec.Write(new DataDictionary()), session);
+        logger.LogInformation("New guest account {PlayerId}, DeviceID:{DeviceId}", playerId, session.DeviceId);
+        return Replies.Sealed(new DataDictionary
+        {
+            ["PlayerID"] = playerId,
+            ["Password"] = password,
+            ["DecryptionKey"] = session.ReplyKey,
+        }, aesKey);
+    }
+}

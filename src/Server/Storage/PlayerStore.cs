@@ -1,0 +1,169 @@
+using Microsoft.Data.Sqlite;
+
+namespace GameServer;
+
+/// <summary>
+/// Players, their documents, update counters and sessions in SQLite. Every value travels as a parameter;
+/// no outside text is ever part of the SQL.
+/// </summary>
+internal sealed class PlayerStore
+{
+    /// <summary>Superseded session keys kept per player, so a stale device hears that it was replaced.</summary>
+    private const int SupersededKept = 4;
+
+    private readonly SqliteDatabase database;
+
+    public PlayerStore(SqliteDatabase database)
+    {
+        this.database = database;
+        database.CreateOwnerOnly();
+        using var connection = database.Open();
+        SqliteDatabase.Execute(connection, "PRAGMA journal_mode = WAL;");
+        SqliteDatabase.Execute(connection, Schema);
+    }
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS players (
+            id TEXT PRIMARY KEY,
+            password_hash BLOB NOT NULL,
+            document TEXT NOT NULL,
+            update_counter INTEGER NOT NULL,
+            created_at TEXT NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS platform_links (
+            platform_id TEXT PRIMARY KEY,
+            player_id TEXT NOT NULL REFERENCES players(id)
+        );
+        CREATE TABLE IF NOT EXISTS sessions (
+            player_id TEXT PRIMARY KEY REFERENCES players(id),
+            session_key TEXT NOT NULL,
+            reply_key TEXT NOT NULL,
+            device_id TEXT NOT NULL,
+            started_at TEXT NOT NULL
+        );
+        CREATE TABLE IF NOT EXISTS superseded_sessions (
+            player_id TEXT NOT NULL REFERENCES players(id),
+            session_key TEXT NOT NULL,
+            superseded_at TEXT NOT NULL
+        );
+        CREATE INDEX IF NOT EXISTS superseded_by_player ON superseded_sessions(player_id);
+        """;
+
+    /// <summary>Creates a player with an empty document and its first session, committed with full sync.</summary>
+    /// <remarks>A new account's password exists nowhere else once the reply is sent: it must survive a power cut.</remarks>
+    public Task CreatePlayerAsync(string playerId, byte[] passwordHash, string documentJson, SessionRecord session) =>
+        database.WriteAsync(connection =>
+        {
+            Run(connection, "INSERT INTO players (id, password_hash, document, update_counter, created_at) VALUES ($id, $hash, $document, 0, $now)",
+                ("$id", playerId), ("$hash", passwordHash), ("$document", documentJson), ("$now", Now()));
+            InsertSession(connection, playerId, session);
+            return true;
+        }, fullSync: true);
+
+    public byte[]? FindPasswordHash(string playerId)
+    {
+        using var connection = database.Open();
+        return Scalar(connection, "SELECT password_hash FROM players WHERE id = $id", ("$id", playerId)) as byte[];
+    }
+
+    /// <summary>Makes <paramref name="session"/> the player's current one; the old one joins the superseded keys.</summary>
+    public Task StartSessionAsync(string playerId, SessionRecord session) =>
+        database.WriteAsync(connection =>
+        {
+            Run(connection, """
+                INSERT INTO superseded_sessions (player_id, session_key, superseded_at)
+                SELECT player_id, session_key, $now FROM sessions WHERE player_id = $id
+                """, ("$id", playerId), ("$now", Now()));
+            Run(connection, "DELETE FROM sessions WHERE player_id = $id", ("$id", playerId));
+            InsertSession(connection, playerId, session);
+            Run(connection, """
+                DELETE FROM superseded_sessions WHERE player_id = $id AND rowid NOT IN (
+                    SELECT rowid FROM superseded_sessions WHERE player_id = $id ORDER BY rowid DESC LIMIT $kept)
+                """, ("$id", playerId), ("$kept", SupersededKept));
+            return true;
+        });
+
+    public SessionLookup FindSessions(string playerId)
+    {
+        using var connection = database.Open();
+        SessionRecord? current = null;
+        using (var command = Command(connection, "SELECT session_key, reply_key, device_id FROM sessions WHERE player_id = $id", ("$id", playerId)))
+        using (var reader = command.ExecuteReader())
+        {
+            if (reader.Read())
+                current = new SessionRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2));
+        }
+        var superseded = new List<string>();
+        using (var command = Command(connection, "SELECT session_key FROM superseded_sessions WHERE player_id = $id ORDER BY rowid DESC", ("$id", playerId)))
+        using (var reader = command.ExecuteReader())
+        {
+            while (reader.Read())
+                superseded.Add(reader.GetString(0));
+        }
+        return new SessionLookup(current, superseded);
+    }
+
+    public StoredDocument? ReadDocument(string playerId)
+    {
+        using var connection = database.Open();
+        return ReadDocument(connection, playerId);
+    }
+
+    /// <summary>
+    /// Rewrites the document under the write lock while <paramref name="sessionKey"/> is still the player's
+    /// current session, raising the counter by one. Null when that session was superseded meanwhile.
+    /// </summary>
+    public Task<long?> UpdateDocumentAsync(string playerId, string sessionKey, Func<StoredDocument, string> change) =>
+        WriteAsync(playerId, sessionKey, stored => (change(stored), stored.UpdateCounter + 1));
+
+    /// <summary>Replaces the document; the counter never goes down, and follows a copy that claims a higher one.</summary>
+    public Task<long?> ReplaceDocumentAsync(string playerId, string sessionKey, string documentJson, long claimedCounter) =>
+        WriteAsync(playerId, sessionKey, stored => (documentJson, Math.Max(stored.UpdateCounter, claimedCounter)));
+
+    private Task<long?> WriteAsync(string playerId, string sessionKey, Func<StoredDocument, (string Json, long Counter)> change) =>
+        database.WriteAsync<long?>(connection =>
+        {
+            var currentKey = Scalar(connection, "SELECT session_key FROM sessions WHERE player_id = $id", ("$id", playerId)) as string;
+            var stored = ReadDocument(connection, playerId);
+            if (currentKey != sessionKey || stored is null)
+                return null;
+            var (json, counter) = change(stored);
+            Run(connection, "UPDATE players SET document = $document, update_counter = $counter WHERE id = $id",
+                ("$id", playerId), ("$document", json), ("$counter", counter));
+            return counter;
+        });
+
+    private static StoredDocument? ReadDocument(SqliteConnection connection, string playerId)
+    {
+        using var command = Command(connection, "SELECT document, update_counter FROM players WHERE id = $id", ("$id", playerId));
+        using var reader = command.ExecuteReader();
+        return reader.Read() ? new StoredDocument(reader.GetString(0), reader.GetInt64(1)) : null;
+    }
+
+    private static void InsertSession(SqliteConnection connection, string playerId, SessionRecord session) =>
+        Run(connection, "INSERT INTO sessions (player_id, session_key, reply_key, device_id, started_at) VALUES ($id, $key, $reply, $device, $now)",
+            ("$id", playerId), ("$key", session.SessionKey), ("$reply", session.ReplyKey), ("$device", session.DeviceId), ("$now", Now()));
+
+    private static SqliteCommand Command(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = connection.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+            command.Parameters.AddWithValue(name, value);
+        return command;
+    }
+
+    private static void Run(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, sql, parameters);
+        command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(connection, sql, parameters);
+        return command.ExecuteScalar();
+    }
+
+    private static string Now() => DateTimeOffset.UtcNow.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+
+using Engine.Raylib.Tests;
+
+using StbImageSharp;
+
+namespace Game.Tests;
+
+/// <summary>Starts the real game in a window (under its own Xvfb when there is no display) and looks at what it drew.</summary>
+public class WindowTest
+{
+    [Fact]
+    public void The_game_opens_its_window_and_draws_the_scene()
+    {
+        using var display = DisplayServer.Acquire();
+        if (display.Display is null)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"The window test needs a display: {display.UnavailableReason}");
+            Console.WriteLine($"Window test not run: {display.UnavailableReason}");
+            return;
+        }
+
+        string shot = Path.Combine(Path.GetTempPath(), $"game-window-{Guid.NewGuid():N}.png");
+        string data = Directory.CreateTempSubdirectory("game-data-").FullName;
+        try
+        {
+            var (exitCode, output) = RunGame(data, "--screenshot", shot, "--frames", "20");
+            Assert.True(exitCode == 0, $"the game exited with {exitCode}:\n{output}");
+            Assert.True(File.Exists(shot), $"no screenshot was written:\n{output}");
+
+            using var file = File.OpenRead(shot);
+            var image = ImageResult.FromStream(file, ColorComponents.RedGreenBlue);
+            Assert.Equal((540, 960), (image.Width, image.Height));
+
+            // Not a blank or black frame: the board shows many colours, the gems bright ones among them.
+            var colours = new HashSet<int>();
+            int bright = 0;
+            for (int i = 0; i < image.Data.Length; i += 3)
+            {
+                byte r = image.Data[i], g = image.Data[i + 1], b = image.Data[i + 2];
+                colours.Add((r << 16) | (g << 8) | b);
+                if (Math.Max(r, Math.Max(g, b)) > 200)
+                {
+                    bright++;
+                }
+            }
+
+            Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
+            Assert.True(bright > 540 * 960 / 20, $"only {bright} bright pixels");
+        }
+        finally
+        {
+            File.Delete(shot);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static (int ExitCode, string Output) RunGame(string dataHome, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Game.dll"));
+        foreach (string arg in args)
+        {
+            info.ArgumentList.Add(arg);
+        }
+
+        // Keep the run's preferences, log and saves out of the user's own data folder.
+        info.Environment["XDG_DATA_HOME"] = dataHome;
+
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+        }
+
+        process.WaitForExit();
+        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
+    }
+}

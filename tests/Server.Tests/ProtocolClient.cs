@@ -1,0 +1,81 @@
+using System.Net;
+using System.Text;
+
+namespace Server.Tests;
+
+/// <summary>What a reply said: the HTTP status, "Error", and "Data" decrypted when it was a text.</summary>
+public sealed record ProtocolReply(HttpStatusCode Status, DataDictionary Body, string? Error, object? Data)
+{
+    public DataDictionary Record => Assert.IsType<DataDictionary>(Data);
+}
+
+/// <summary>
+/// A thin game-side client of the protocol for tests: one session key per client, login wrapped with RSA,
+/// later bodies in the game's fixed template, replies opened under the key the login gave.
+/// </summary>
+public sealed class ProtocolClient(HttpClient http, Uri endpoint, string publicKeyXml, string app)
+{
+    public string SessionKey { get; private init; } = ExtentionString.ToBase64(Guid.NewGuid());
+
+    public string ReplyKey { get; private set; } = "";
+
+    public string PlayerId { get; set; } = "";
+
+    public string Password { get; private set; } = "";
+
+    /// <summary>The same session sent to another server (for servers sharing one data folder).</summary>
+    public ProtocolClient Through(Uri otherEndpoint) => new(http, otherEndpoint, publicKeyXml, app)
+    {
+        SessionKey = SessionKey,
+        ReplyKey = ReplyKey,
+        PlayerId = PlayerId,
+        Password = Password,
+    };
+
+    public Task<ProtocolReply> GuestLoginAsync(string deviceId = "AOS_test") =>
+        LoginAsync(new DataDictionary { ["PlatformID"] = "", ["DeviceID"] = deviceId });
+
+    public Task<ProtocolReply> LoginAsync(string playerId, string password, string deviceId = "AOS_test") =>
+        LoginAsync(new DataDictionary { ["PlayerID"] = playerId, ["Password"] = password, ["DeviceID"] = deviceId });
+
+    public async Task<ProtocolReply> LoginAsync(DataDictionary payload)
+    {
+        var body = new DataDictionary
+        {
+            ["Method"] = "Login",
+            ["App"] = app,
+            ["EncryptionKey"] = ExtentionString.RSAEncrypt(SessionKey, publicKeyXml),
+            ["Data"] = Seal(payload),
+        };
+        var reply = await PostAsync(Pico.Json.Serialize(body), SessionKey);
+        if (reply.Error is null && reply.Data is DataDictionary data)
+        {
+            PlayerId = data.String("PlayerID");
+            ReplyKey = data.String("DecryptionKey");
+            if (data.ContainsKey("Password"))
+                Password = data.String("Password");
+        }
+        return reply;
+    }
+
+    public Task<ProtocolReply> SendAsync(string method, object? data) =>
+        PostAsync($"{{\"App\":\"{app}\",\"ID\":\"{PlayerId}\",\"Method\":\"{method}\",\"Data\":\"{Seal(data)}\"}}", ReplyKey);
+
+    public Task<ProtocolReply> PostRawAsync(string body) => PostAsync(body, ReplyKey.Length > 0 ? ReplyKey : SessionKey);
+
+    public async Task<ProtocolReply> PostAsync(HttpContent content, string replyKey)
+    {
+        using var response = await http.PostAsync(endpoint, content);
+        var text = await response.Content.ReadAsStringAsync();
+        var body = Assert.IsType<DataDictionary>(Pico.Json.Deserialize(text));
+        object? data = null;
+        if (body.TryGetValue("Data", out var sealedData) && sealedData is string cipher)
+            data = Pico.Json.Deserialize(ExtentionString.AESDecrypt(cipher, ExtentionString.ToAesKey(replyKey)!));
+        return new ProtocolReply(response.StatusCode, body, body.ContainsKey("Error") ? body.String("Error") : null, data);
+    }
+
+    private Task<ProtocolReply> PostAsync(string body, string replyKey) =>
+        PostAsync(new StringContent(body, Encoding.UTF8, "application/json"), replyKey);
+
+    private string Seal(object? data) => ExtentionString.AESEncrypt(Pico.Json.Serialize(data), ExtentionString.ToAesKey(SessionKey)!);
+}

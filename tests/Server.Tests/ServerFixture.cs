@@ -1,0 +1,54 @@
+using GameServer;
+
+namespace Server.Tests;
+
+/// <summary>A real server on a free loopback port with its data in a fresh temporary folder.</summary>
+public class ServerFixture : IAsyncLifetime
+{
+    public const string App = "TestApp";
+
+    private readonly HttpClient http = new() { Timeout = TimeSpan.FromSeconds(30) };
+
+    public string DataFolder { get; } = Path.Combine(Path.GetTempPath(), "game-server-tests", Guid.NewGuid().ToString("N"));
+
+    public RunningGameServer Server { get; private set; } = null!;
+
+    protected virtual int GuestLoginsPerWindow => 1000;
+
+    public GameServerOptions Options() => new()
+    {
+        ListenAddress = "http://127.0.0.1:0",
+        DataFolder = DataFolder,
+        AcceptedApps = [App],
+        MaxBodyBytes = 16 * 1024,
+        GuestLoginsPerWindow = GuestLoginsPerWindow,
+    };
+
+    public ProtocolClient NewClient() => new(http, Server.ReleaseEndpoint, Server.RsaPublicKeyXml, App);
+
+    public HttpClient Http => http;
+
+    public async Task InitializeAsync() => Server = await GameServerHost.StartAsync(Options());
+
+    /// <summary>Stops the server and starts a new one on the same data folder.</summary>
+    public async Task RestartAsync()
+    {
+        await Server.DisposeAsync();
+        Server = await GameServerHost.StartAsync(Options());
+    }
+
+    public async Task DisposeAsync()
+    {
+        await Server.DisposeAsync();
+        http.Dispose();
+        Directory.Delete(DataFolder, recursive: true);
+    }
+}
+
+/// <summary>The same server with a guest-login limit small enough to reach in a test.</summary>
+public sealed class TightGuestLimitFixture : ServerFixture
+{
+    public const int Limit = 3;
+
+    protected override int GuestLoginsPerWindow => Limit;
+}
