@@ -273,18 +273,11 @@ public partial class ProjectileRainbow : Projectile
         base.Release();
     }
 
-    // The firing booster leaves with the sweep. Only that piece: if it has gone already, whatever now stands
-    // in its cell is not the sweep's to release.
+    // The firing booster leaves with the sweep. Only that piece: if it has gone already, or no piece fired the
+    // sweep, whatever stands in the sweep's cell is not the sweep's to release.
     private void ReleaseOwner()
     {
-        if (owner != null)
-        {
-            if (owner.InstanceID == ownerID && !owner.IsReleased) owner.Release();
-        }
-        else if (fieldIndex != -1)
-        {
-            Field.Cells![fieldIndex]?.TopObject?.Release();
-        }
+        if (owner != null && fieldIndex != -1 && owner.InstanceID == ownerID && !owner.IsReleased) owner.Release();
         owner = null;
     }
 
