@@ -127,6 +127,11 @@ public sealed partial class ProjectileTarget
         {
             // Torn down or released in the meantime: the hit belongs to nobody.
             if (!projectile.IsAlive || projectile.id != id || Field.Cells == null) return;
+            if ((uint)target >= (uint)Field.Cells.Length)
+            {
+                projectile.Release();
+                return;
+            }
             var top = Field.Cells[target]?.TopObject;
             if (top != null)
             {
