@@ -61,8 +61,8 @@ public static partial class Blackboard
     /// <summary>The view side (pools, tile views, effects); none when the board runs headless.</summary>
     public static IBoardViews? Views;
 
-    /// <summary>Counts projectiles and goal items in flight; the projectile registry fills this in.</summary>
-    public static Func<int> ProjectileCount = static () => 0;
+    /// <summary>Counts projectiles and goal items in flight (the projectile registry; tests may stand in for it).</summary>
+    public static Func<int> ProjectileCount = static () => Projectile.Count;
 
     /// <summary>Breeding hooks (spread over cells, spread to one cell, active at a cell); none until breeding exists.</summary>
     public static System.Action<int[]>? BreedingSpread;

@@ -152,7 +152,7 @@ public sealed partial class Field
         var destroyed = onDestroy;
         onDestroy = null;
         destroyed?.Invoke();
-        Mechanics?.ReleaseProjectiles();
+        Projectile.Clear();
         foreach (int i in cellIndexs) cells![i]!.Release();
         cells = null;
         if (objects != null)

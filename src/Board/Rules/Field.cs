@@ -19,7 +19,7 @@ public sealed partial class Field
     public static readonly List<Cell> TeleportInOut = new(200);
     public static readonly List<Cell> Collectors = new(200);
 
-    /// <summary>Mechanisms that live with a board (hints, breeding, projectiles) plug in here.</summary>
+    /// <summary>Mechanisms that live with a board (hints, breeding) plug in here.</summary>
     public static IFieldMechanics? Mechanics;
 
     public static Field? Instance => instance;
@@ -131,7 +131,7 @@ public sealed partial class Field
     }
 }
 
-/// <summary>Board-lifetime mechanisms started and stopped by the field (hints, breeding, projectiles).</summary>
+/// <summary>Board-lifetime mechanisms started and stopped by the field (hints, breeding).</summary>
 public interface IFieldMechanics
 {
     void StartHints();
@@ -140,9 +140,4 @@ public interface IFieldMechanics
 
     /// <summary>A placed tile that breeds starts a breeding layer.</summary>
     void StartBreeding(Tile tile);
-
-    void ReleaseProjectiles();
-
-    /// <summary>Takes a projectile of the record's "type" from its pool and starts it with the record.</summary>
-    void SpawnProjectile(DataDictionary record);
 }

@@ -118,6 +118,7 @@ public partial class Object : PoolObject<Object>
         Blackboard.Current = saved;
         if (tile.IsFlag(Tile.Flag.스탬프)) IsStamp = true;
         if (tile.IsFlag(Tile.Flag.증식)) Blackboard.BreedingAnnounce?.Invoke(tile, FieldIndex);
+        tile.onInitializedObject?.Invoke(this);
         SetFlag(Flags.Initialized, true);
         if (Field.Exists) UpdateEvent(Event.Create);
         return this;

@@ -35,6 +35,8 @@ public static class PropertyText
                 return new Tile.PropertySolid(text.Trim().Length == 0 ? 0 : Int(text));
             default:
                 if (Tile.PropertyReaders.TryGetValue(property.name, out var reader)) return reader(text, settings);
+                // Projectiles are read here unless start-up registered a reader of its own.
+                if (property.name == Tile.Property.Name.Projectile) return Tile.PropertyProjectile.Read(text);
                 throw new BoardSettingsException($"Tile '{tile.Key}': no reader for the {property.name} property is registered");
         }
     }
