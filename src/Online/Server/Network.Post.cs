@@ -40,7 +40,7 @@ public sealed partial class Network
         {
             return new Result(NetworkErrorPrefix + transport);
         }
-        if (Pico.Json.Deserialize(request.Text) is not DataDictionary reply)
+        if (ParseReply(request.Text) is not DataDictionary reply)
         {
             Debug.LogFormat("Server reply is not a record");
             return new Result(BadReplyError);
@@ -84,13 +84,27 @@ public sealed partial class Network
             data = null;
             return false;
         }
-        data = Pico.Json.Deserialize(plain);
+        data = ParseReply(plain);
         if (data is null && plain.Trim() != "null")
         {
             Debug.LogFormat("Server reply data does not parse");
             return false;
         }
         return true;
+    }
+
+    // A typed text that does not read ("$BitList:" with a broken payload) raises; for a reply that is a bad reply.
+    private static object? ParseReply(string text)
+    {
+        try
+        {
+            return Pico.Json.Deserialize(text);
+        }
+        catch (FormatException e)
+        {
+            Debug.LogFormat("Server reply holds a value that does not read: {0}", e.Message);
+            return null;
+        }
     }
 
     // The embedded server listens on loopback, which needs no network at all.
