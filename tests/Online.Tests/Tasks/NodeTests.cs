@@ -118,5 +118,16 @@ public sealed class NodeTests : IDisposable
         Assert.Equal(expectedGold, Player.Data.Int("Gold"));
     }
 
+    [Fact]
+    public void Privacy_confirmation_step_lets_the_graph_go_on_in_the_frame_it_starts()
+    {
+        var task = new PrivacyQnA();
+
+        task.Execute(harness.Agent);
+
+        Assert.Equal(ActionStatus.Success, task.Status);
+        Assert.Equal("Privacy Confirm", task.Info);
+    }
+
     public void Dispose() => harness.Dispose();
 }
