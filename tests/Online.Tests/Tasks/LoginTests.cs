@@ -173,11 +173,14 @@ public sealed class LoginTests : IDisposable
         Assert.Null(Credentials.Get(Login.DecryptionKeyName));
     }
 
-    [Fact]
-    public void Login_without_a_configured_public_key_fails_without_a_request()
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a key")]
+    [InlineData("<RSAKeyValue><Modulus>AQAB</Modulus>")]
+    public void Login_without_a_usable_public_key_fails_without_a_request(string publicKey)
     {
         Player.ID = "P1";
-        harness.Network.publicKey = string.Empty;
+        harness.Network.publicKey = publicKey;
 
         Assert.Equal(ActionStatus.Success, harness.Run(new Login()));
 
