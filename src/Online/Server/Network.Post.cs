@@ -46,23 +46,18 @@ public sealed partial class Network
             return new Result(BadReplyError);
         }
         object? data = reply.ConvertValue<object?>("Data", null);
-        if (data is string sealedText)
-        {
-            if (!TryDecrypt(sealedText, out data))
-            {
-                return new Result(BadReplyError);
-            }
-        }
+        bool opened = data is not string sealedText || TryDecrypt(sealedText, out data);
         if (reply.TryGetValue("Error", out object? error) && error is not null)
         {
+            // The server's own error says more than data that does not open, and must still raise the duplicate event.
             string text = Convert.ToString(error, CultureInfo.InvariantCulture) ?? string.Empty;
             if (text == DuplicateLoginError)
             {
                 onDuplicateError?.Invoke();
             }
-            return new Result(ServerErrorPrefix + text, data);
+            return new Result(ServerErrorPrefix + text, opened ? data : null);
         }
-        return new Result(null, data);
+        return opened ? new Result(null, data) : new Result(BadReplyError);
     }
 
     /// <summary>As <see cref="Decryption"/>, but a text that does not decrypt, or decrypts to no JSON, is refused.</summary>

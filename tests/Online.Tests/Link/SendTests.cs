@@ -140,6 +140,7 @@ public sealed class SendTests : IDisposable
         { """{"Data":"WRONGKEY"}""", Network.BadReplyError, "null" },
         { """{"Data":"PLAINTEXT"}""", Network.BadReplyError, "null" },
         { """{"Data":"BADTYPED"}""", Network.BadReplyError, "null" },
+        { """{"Error":"Busy","Data":"WRONGKEY"}""", "ServerError: Busy", "null" },
         { """{"Note":"$BitList:!"}""", Network.BadReplyError, "null" },
     };
 
