@@ -48,8 +48,7 @@ public sealed class Lambda
     public void UpdateServerData(DataDictionary delta)
     {
         ArgumentNullException.ThrowIfNull(delta);
-        data ??= new DataDictionary();
-        delta.CloneInChildren().UpdateInChildren(data);
+        delta.CloneInChildren().UpdateInChildren(Held());
         SaveData();
     }
 
@@ -60,12 +59,12 @@ public sealed class Lambda
     /// </summary>
     public void UpdatedServer(int update)
     {
-        data ??= new DataDictionary();
-        if (data.ConvertValue<int?>("Update", null) is not { } held || update > held)
+        var copy = Held();
+        if (copy.ConvertValue<int?>("Update", null) is not { } held || update > held)
         {
-            data["Update"] = update;
+            copy["Update"] = update;
         }
-        data.Remove("LastTransactionID");
+        copy.Remove("LastTransactionID");
     }
 
     /// <summary>
@@ -99,6 +98,12 @@ public sealed class Lambda
         RequirePath();
         SaveFile.Write(savePath, document, SaveKey);
     }
+
+    /// <summary>
+    /// The held copy; when none is held yet, the one in the save file. A change made before the copy was loaded
+    /// must join the saved document: an empty copy with only the change would overwrite the whole save.
+    /// </summary>
+    private DataDictionary Held() => data ??= LoadPlayer();
 
     /// <summary>Replaces the held copy without saving.</summary>
     public void SetData(DataDictionary? document) => data = document;

@@ -40,29 +40,24 @@ public sealed partial class Network
         {
             return new Result(NetworkErrorPrefix + transport);
         }
-        if (Pico.Json.Deserialize(request.Text) is not DataDictionary reply)
+        if (ParseReply(request.Text) is not DataDictionary reply)
         {
             Debug.LogFormat("Server reply is not a record");
             return new Result(BadReplyError);
         }
         object? data = reply.ConvertValue<object?>("Data", null);
-        if (data is string sealedText)
-        {
-            if (!TryDecrypt(sealedText, out data))
-            {
-                return new Result(BadReplyError);
-            }
-        }
+        bool opened = data is not string sealedText || TryDecrypt(sealedText, out data);
         if (reply.TryGetValue("Error", out object? error) && error is not null)
         {
+            // The server's own error says more than data that does not open, and must still raise the duplicate event.
             string text = Convert.ToString(error, CultureInfo.InvariantCulture) ?? string.Empty;
             if (text == DuplicateLoginError)
             {
                 onDuplicateError?.Invoke();
             }
-            return new Result(ServerErrorPrefix + text, data);
+            return new Result(ServerErrorPrefix + text, opened ? data : null);
         }
-        return new Result(null, data);
+        return opened ? new Result(null, data) : new Result(BadReplyError);
     }
 
     /// <summary>As <see cref="Decryption"/>, but a text that does not decrypt, or decrypts to no JSON, is refused.</summary>
@@ -84,13 +79,27 @@ public sealed partial class Network
             data = null;
             return false;
         }
-        data = Pico.Json.Deserialize(plain);
+        data = ParseReply(plain);
         if (data is null && plain.Trim() != "null")
         {
             Debug.LogFormat("Server reply data does not parse");
             return false;
         }
         return true;
+    }
+
+    // A typed text that does not read ("$BitList:" with a broken payload) raises; for a reply that is a bad reply.
+    private static object? ParseReply(string text)
+    {
+        try
+        {
+            return Pico.Json.Deserialize(text);
+        }
+        catch (FormatException e)
+        {
+            Debug.LogFormat("Server reply holds a value that does not read: {0}", e.Message);
+            return null;
+        }
     }
 
     // The embedded server listens on loopback, which needs no network at all.

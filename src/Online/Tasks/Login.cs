@@ -109,11 +109,12 @@ public sealed class Login : ActionTask
 
     private void OnReply(Result result, string? platformId)
     {
+        // The overlay came up with this request, so it goes with its reply even when the task was stopped meanwhile.
+        Overlay.HideLoading();
         if (!IsRunning)
         {
             return;
         }
-        Overlay.HideLoading();
         var network = RequireNetwork();
         if (!result.IsError && result.data is DataDictionary reply && network.Login(reply))
         {

@@ -41,9 +41,10 @@ public sealed class PlatformLogin : Component
         onLoginFailed?.Invoke(error);
     }
 
+    // The guest login showed no overlay, so it hides none: another caller's loading overlay stays up.
     protected override void OnStart()
     {
         loginObj?.SetActive(false);
-        OnLoginWith(string.Empty);
+        onLoginWith?.Invoke(string.Empty);
     }
 }

@@ -101,6 +101,22 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
+    public void Changes_made_before_the_saved_copy_is_loaded_join_the_saved_document_instead_of_replacing_it()
+    {
+        Lambda.SaveData(Document());
+        var fresh = new Lambda { savePath = harness.SavePath };
+
+        fresh.UpdateServerData(J.Record("""{"Gold":7}"""));
+        fresh.UpdatedServer(4);
+        fresh.SaveData();
+
+        var expected = Document();
+        expected["Gold"] = 7;
+        expected["Update"] = 4;
+        Assert.True(Same(expected, new Lambda { savePath = harness.SavePath }.LoadPlayer()));
+    }
+
+    [Fact]
     public void Saving_before_the_path_is_set_is_refused()
     {
         var unset = new Lambda();

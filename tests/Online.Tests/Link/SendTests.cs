@@ -139,6 +139,9 @@ public sealed class SendTests : IDisposable
         { """{"Data":"%%%not base64"}""", Network.BadReplyError, "null" },
         { """{"Data":"WRONGKEY"}""", Network.BadReplyError, "null" },
         { """{"Data":"PLAINTEXT"}""", Network.BadReplyError, "null" },
+        { """{"Data":"BADTYPED"}""", Network.BadReplyError, "null" },
+        { """{"Error":"Busy","Data":"WRONGKEY"}""", "ServerError: Busy", "null" },
+        { """{"Note":"$BitList:!"}""", Network.BadReplyError, "null" },
     };
 
     [Theory]
@@ -150,6 +153,7 @@ public sealed class SendTests : IDisposable
         body = body
             .Replace("WRONGKEY", ExtentionString.AESEncrypt("""{"v":1}""", ExtentionString.ToAesKey("AnotherKeyText01234567")!), StringComparison.Ordinal)
             .Replace("PLAINTEXT", ExtentionString.AESEncrypt("not json", replyKey), StringComparison.Ordinal)
+            .Replace("BADTYPED", ExtentionString.AESEncrypt("""{"Levels":"$BitList:!"}""", replyKey), StringComparison.Ordinal)
             .Replace("DATA", ExtentionString.AESEncrypt("""{"v":1}""", replyKey), StringComparison.Ordinal);
         harness.Transport.Responder = _ => WebReply.Ok(body);
         var calls = new List<(string? Error, object? Data)>();

@@ -155,10 +155,32 @@ public sealed class LoginTests : IDisposable
     }
 
     [Fact]
-    public void Login_without_a_configured_public_key_fails_without_a_request()
+    public void Login_stopped_before_its_reply_hides_the_loading_overlay_and_applies_nothing()
     {
         Player.ID = "P1";
-        harness.Network.publicKey = string.Empty;
+        harness.Transport.HoldReplies = true;
+        var login = new Login();
+        login.Execute(harness.Agent);
+        harness.Host.Step();
+        Assert.Equal(1, harness.Overlay.Loading);
+
+        login.Stop();
+        Assert.True(harness.Transport.ReleaseNext());
+        harness.Host.Steps(2);
+
+        Assert.Equal(0, harness.Overlay.Loading);
+        Assert.False(ProjectFlags.Get(ProjectFlags.ServerLogin));
+        Assert.Null(Credentials.Get(Login.DecryptionKeyName));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a key")]
+    [InlineData("<RSAKeyValue><Modulus>AQAB</Modulus>")]
+    public void Login_without_a_usable_public_key_fails_without_a_request(string publicKey)
+    {
+        Player.ID = "P1";
+        harness.Network.publicKey = publicKey;
 
         Assert.Equal(ActionStatus.Success, harness.Run(new Login()));
 

@@ -118,5 +118,31 @@ public sealed class NodeTests : IDisposable
         Assert.Equal(expectedGold, Player.Data.Int("Gold"));
     }
 
+    [Fact]
+    public void Account_link_leaves_a_loading_overlay_shown_by_its_caller_up()
+    {
+        server.Handle("Account", _ => FakeServer.Fail("PlatformNotSupported"));
+        var node = new Account { option = SendServer.Option.ShowLoading };
+        bool ended = false;
+        node.failed += () => ended = true;
+        harness.Overlay.ShowLoading();
+
+        node.In();
+        harness.StepUntil(() => ended);
+
+        Assert.Equal(1, harness.Overlay.Loading);
+    }
+
+    [Fact]
+    public void Privacy_confirmation_step_lets_the_graph_go_on_in_the_frame_it_starts()
+    {
+        var task = new PrivacyQnA();
+
+        task.Execute(harness.Agent);
+
+        Assert.Equal(ActionStatus.Success, task.Status);
+        Assert.Equal("Privacy Confirm", task.Info);
+    }
+
     public void Dispose() => harness.Dispose();
 }
