@@ -5,7 +5,7 @@ namespace Match3;
 
 /// <summary>One square of the board: its flow, its neighbours in its own flow frame, its object stack and
 /// the rules by which its top object falls on, slides, or is replaced by a refill tile.</summary>
-public sealed partial class Cell
+public sealed partial class Cell : PoolObject<Cell>
 {
     [Flags]
     public enum Property { None = 0, Break = 1, TeleportIn = 2, TeleportOut = 4, Collector = 8 }

@@ -36,6 +36,14 @@ public sealed partial class Fsm
             combinePivot = -1;
             transmute = "";
         }
+
+        // A match may set these on a locked state that its object never enters; a pooled state must not keep them.
+        public override void Release()
+        {
+            combinePivot = -1;
+            transmute = "";
+            base.Release();
+        }
     }
 
     /// <summary>The destroy state: view events, pending transmutation, explosion or a timed release.</summary>

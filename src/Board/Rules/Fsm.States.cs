@@ -3,7 +3,7 @@ namespace Match3;
 public sealed partial class Fsm
 {
     /// <summary>Base of every state object.</summary>
-    public class IState
+    public class IState : PoolObject<IState>
     {
         public State state;
         public Object? _object;

@@ -4,7 +4,7 @@ namespace Match3;
 
 /// <summary>One piece on the board: a tile at a board position, with its state machine, its place in its
 /// cell's layer chain, its flags and the listeners of its view.</summary>
-public partial class Object
+public partial class Object : PoolObject<Object>
 {
     [Flags]
     public enum Flags

@@ -14,7 +14,7 @@ public class DamageTests : IDisposable
     {
         var level = TestBoard.Level(rows);
         int width = rows[0].Length;
-        var entry = (DataDictionary)((DataList)level["field"]!)[(rows.Length - 1 - y) * 0 + y * width + x]!;
+        var entry = (DataDictionary)((DataList)level["field"]!)[y * width + x]!;
         entry["tiles"] = new DataList(["Hard", new DataList([hp])]);
         return level;
     }

@@ -1,0 +1,49 @@
+namespace Match3;
+
+/// <summary>Pools for board objects, cells and state objects, installed by the game at start-up. A
+/// released item comes back only after the update hub's next fixed step, so the hub must be running;
+/// headless boards keep the plain allocating factories.</summary>
+public static class BoardPools
+{
+    public static Pool<Object>? Objects { get; private set; }
+    public static Pool<Cell>? Cells { get; private set; }
+
+    private static Func<Fsm.IState>[]? states;
+    private static Func<Fsm.IStateDamage>[]? damages;
+
+    /// <summary>Makes the pools on the first call and points the board's factories at them.</summary>
+    public static void Install()
+    {
+        var objects = Objects ??= new Pool<Object>(0, static () => new Object());
+        var cells = Cells ??= new Pool<Cell>(100, static () => new Cell());
+        Object.Factory = objects.New;
+        Cell.Factory = cells.New;
+        states ??=
+        [
+            States(100, static () => new Fsm.Stay()),
+            States(100, static () => new Fsm.Fall()),
+            States(100, static () => new Fsm.ISwap()),
+            States(100, static () => new Fsm.Destroy()),
+            States(100, static () => new Fsm.Appear()),
+            States(100, static () => new Fsm.FallDestroy()),
+        ];
+        damages ??= [Damages(30, static () => new Fsm.IStateDamage()), Damages(30, static () => new Fsm.DamageSolid())];
+        Fsm.StateDefine.Stay = states[0];
+        Fsm.StateDefine.Fall = states[1];
+        Fsm.StateDefine.Swap = states[2];
+        Fsm.StateDefine.Destroy = states[3];
+        Fsm.StateDefine.Appear = states[4];
+        Fsm.StateDefine.FallDestroy = states[5];
+        Fsm.StateDefine.StateDamage = damages[0];
+        Fsm.StateDefine.StateDamageSolid = damages[1];
+    }
+
+    private static Func<Fsm.IState> States(int capacity, Func<Fsm.IState> make) => new Pool<Fsm.IState>(capacity, make).New;
+
+    private static Func<Fsm.IStateDamage> Damages(int capacity, Func<Fsm.IState> make)
+    {
+        var pool = new Pool<Fsm.IState>(capacity, make);
+        return () => (Fsm.IStateDamage)pool.New();
+    }
+}
+
