@@ -158,6 +158,8 @@ public static class TestBoard
     public static void Reset()
     {
         Field.Instance?.Destroy();
+        // Most test boards have no move on purpose; with hints off none is planted. Hint tests switch them on.
+        PlayTips.Enable = false;
         Timer.Current?.Release();
         Catalogue();
     }
