@@ -23,15 +23,13 @@ public static class Productions
         var made = field.SpawnTile(tile, null, cell.FieldPosition);
         made.Fsm.Transition(Fsm.State.Swap);
 
-        Object? replaced = null;
-        if (cell.TopObject is { } top)
+        // The piece taken out is held, locked, until the landing replaces it. That includes the producer itself,
+        // which is in the middle of its own hit: forgetting it would leave it alive outside every cell.
+        var replaced = cell.TopObject;
+        if (replaced != null)
         {
-            cell.OutObject(top);
-            if (top.Fsm.CheckTransition(Fsm.State.Destroy))
-            {
-                top.Fsm.lockState = true;
-                replaced = top;
-            }
+            cell.OutObject(replaced);
+            replaced.Fsm.lockState = true;
         }
         cell.PushObject(made);
         producer.UpdateEvent(Object.Event.ProductionFar, new Tile.Production(production.frame, flight, made));
@@ -54,7 +52,8 @@ public static class Productions
                 if (made.InstanceID == madeID && !made.IsReleased) Activate(made, cell);
             };
             replaced.Fsm.lockState = false;
-            replaced.Fsm.Transition(Fsm.State.Destroy);
+            // A piece that cannot be destroyed, or survives the hit, is still replaced.
+            if (replaced.Fsm.Transition(Fsm.State.Destroy) == null || replaced.Fsm.IsResting) replaced.Release();
         }, flight + production.frame);
     }
 
@@ -89,7 +88,7 @@ public static class Productions
             fallback = cell;
         }
         chosen ??= fallback;
-        if (chosen == null) return (cells[producer.FieldIndex]!, 0);
+        if (chosen == null) return (cells[producer.FieldIndex]!, Clamp(production, 0));
         return (chosen, FlightTicks(production, producer, chosen));
     }
 
@@ -99,6 +98,11 @@ public static class Productions
     {
         int speed = production.fieldSpeed;
         int ticks = speed == 0 ? 0 : (target.FieldPosition - producer.FieldPosition).Magnitude * Timer.FrameCount / speed;
+        return Clamp(production, ticks);
+    }
+
+    private static int Clamp(Tile.PropertyProduction production, int ticks)
+    {
         if (ticks < production.rangeFrameMin) ticks = production.rangeFrameMin;
         if (production.rangeFrameMax is int max && ticks > max) ticks = max;
         return ticks;

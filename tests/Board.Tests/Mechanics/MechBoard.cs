@@ -68,6 +68,11 @@ public static class MechBoard
             {
                 flag = Match3.Tile.PropertyProduction.Flag.원거리, time = 0.5f, speed = 3f, rangeMin = 0.2f, Tiles = [Tile("Green")],
             }));
+        Add(new Tile { key = "HiveCapped", flag = Fixed | Match3.Tile.Flag.내구도 }, [Match3.Tile.FieldProperty.Durability],
+            (Match3.Tile.Property.Name.Production, new Match3.Tile.PropertyProduction
+            {
+                flag = Match3.Tile.PropertyProduction.Flag.원거리, time = 0.5f, speed = 3f, rangeMin = 0.2f, rangeMax = 1f, Tiles = [Tile("Green")],
+            }));
         Add(new Tile { key = "Moss", layer = 4, flag = Fixed | Match3.Tile.Flag.증식 }, null);
     }
 
