@@ -14,6 +14,10 @@ public static class PlayTips
     private static readonly System.Action cancelTip = CancelTip;
     private static readonly System.Action<Queue<(int from, int to)>?> onShuffle = OnShuffle;
 
+    /// <summary>Where the countdown runs after every frame: the update hub, or none when a test steps
+    /// <see cref="Delay"/> by hand.</summary>
+    public static IFrameStepHost? FrameHost { get; set; } = new HubLateUpdate();
+
     public static int from = -1;
     public static int to = -1;
     public static Colors.Combination? combination;
@@ -81,8 +85,8 @@ public static class PlayTips
             play = value;
             var settings = Manager.Instance;
             delay = to == -1 ? settings?.shuffleTime ?? 0f : settings?.playTipTime ?? 0f;
-            if (!value) MonoManager.RemoveUpdateEvent(MonoManager.UpdateMode.LateUpdate, delayStep);
-            else if (initialize) MonoManager.AddUpdateEvent(MonoManager.UpdateMode.LateUpdate, delayStep);
+            if (!value) FrameHost?.Remove(delayStep);
+            else if (initialize) FrameHost?.Add(delayStep);
         }
     }
 
@@ -195,4 +199,20 @@ public static class PlayTips
         field.InstallMatch3Tile();
         BuildTip();
     }
+}
+
+/// <summary>Runs a step after every frame with the frame's delta time.</summary>
+public interface IFrameStepHost
+{
+    void Add(System.Action<float> step);
+
+    void Remove(System.Action<float> step);
+}
+
+/// <summary>The update hub's after-frame mode.</summary>
+public sealed class HubLateUpdate : IFrameStepHost
+{
+    public void Add(System.Action<float> step) => MonoManager.AddUpdateEvent(MonoManager.UpdateMode.LateUpdate, step);
+
+    public void Remove(System.Action<float> step) => MonoManager.RemoveUpdateEvent(MonoManager.UpdateMode.LateUpdate, step);
 }

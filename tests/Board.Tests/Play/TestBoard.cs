@@ -160,6 +160,7 @@ public static class TestBoard
         Field.Instance?.Destroy();
         // Most test boards have no move on purpose; with hints off none is planted. Hint tests switch them on.
         PlayTips.Enable = false;
+        PlayTips.FrameHost = null;
         Timer.Current?.Release();
         Catalogue();
     }
