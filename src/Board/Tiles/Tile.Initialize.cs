@@ -16,7 +16,6 @@ public sealed partial class Tile
             views?.PreparePool(entry._object);
         }
         if (!string.IsNullOrEmpty(_object)) views?.PreparePool(_object);
-        onInitializedObject = null;
         InitializePropertyData(settings);
         fieldProperties = BuildFieldProperties();
         InitFsmMethods();
