@@ -13,7 +13,6 @@ public sealed class Group : Object
     /// <summary>One entry per covered cell; an entry is emptied when its member is released.</summary>
     public readonly List<Object?> members = new();
     public uint lastExplosion;
-    public readonly Queue<int> lastProjectiles = new();
     // While a fall is being set up, members moved into their falling state must not start falls of their own.
     private bool linking;
 
@@ -227,7 +226,6 @@ public sealed class Group : Object
     private void OnGroupReleased(Object group)
     {
         lastExplosion = 0;
-        lastProjectiles.Clear();
         var held = members.ToArray();
         members.Clear();
         foreach (var member in held)
