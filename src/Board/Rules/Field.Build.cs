@@ -78,9 +78,9 @@ public sealed partial class Field
         // Idle before the hints start: a hint system that asks the board whether it rests must see it resting,
         // whatever state the previous board was torn down in.
         Blackboard.isFreeze = true;
-        // Planting a move is part of building the board, so a replay builds the same board; only the
-        // hints themselves stay off in a replay.
-        if (PlayTips.Enable) PlayTips.EnsureMove(this);
+        // Planting a move is part of building the board, whatever the hint switch says and in a replay too,
+        // so a replay builds the same board; only the hints themselves stay off in a replay.
+        if (PlayTips.PlantAtStart) PlayTips.EnsureMove(this);
         PlayTips.Initialize();
         foreach (var tile in tiles)
         {

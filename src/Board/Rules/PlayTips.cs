@@ -18,6 +18,10 @@ public static class PlayTips
     /// <see cref="Delay"/> by hand.</summary>
     public static IFrameStepHost? FrameHost { get; set; } = new HubLateUpdate();
 
+    /// <summary>A board built without any move or booster gets a move planted. The game leaves this on; tests
+    /// of other rules switch it off to keep their small boards as drawn.</summary>
+    public static bool PlantAtStart { get; set; } = true;
+
     public static int from = -1;
     public static int to = -1;
     public static Colors.Combination? combination;

@@ -45,6 +45,7 @@ public class HintTests : IDisposable
     {
         TestBoard.Reset();
         PlayTips.FrameHost = host;
+        PlayTips.PlantAtStart = true;
         PlayTips.Enable = true;
         FixedRandom.Seed(42);
         Match3.Timer.NewTimer(null);
@@ -153,18 +154,23 @@ public class HintTests : IDisposable
     {
         var level = TestBoard.Level(["RGBY", "BYRG", "RGBY", "BYRG"]);
         TestBoard.Reset();
+        PlayTips.PlantAtStart = true;
         PlayTips.Enable = true;
         FixedRandom.Seed(11);
         Blackboard.level = level;
         Record.Start(3);
         _ = new Field(level);
         var live = TestBoard.Rows();
+        Assert.NotEqual(new[] { "RGBY", "BYRG", "RGBY", "BYRG" }, live);
         Match3.Action.Method("Hammer", new Vector2Int(0, 0));
         TestBoard.Settle();
+        var liveEnd = TestBoard.Rows();
         var info = Record.Setting;
         var body = Record.Records;
         Field.Instance!.Destroy();
 
+        // The replay builds the same board even with the hint switch off.
+        PlayTips.Enable = false;
         Record.Playback(info, body);
         Blackboard.level = level;
         Record.Start(3);
@@ -172,6 +178,8 @@ public class HintTests : IDisposable
         Assert.False(PlayTips.IsInitialized);
         Assert.Equal(live, TestBoard.Rows());
         while (Record.Play) TestBoard.Tick();
+        TestBoard.Settle();
+        Assert.Equal(liveEnd, TestBoard.Rows());
         Field.Instance!.Destroy();
     }
 }
