@@ -34,19 +34,16 @@ public sealed partial class Fsm
             }
             else
             {
+                // With no colour left to take (colour data missing or short of the hit points) the hit still
+                // takes a point, so bad level data cannot leave an obstacle that no hit can break.
                 int bit = LowestColorBit(colors);
-                if (bit < 0)
-                {
-                    if (hp == 0) obj.SetFlag(Object.Flags.Dead, true);
-                    return;
-                }
-                colors &= ~(1 << bit);
-                color = bit + 1;
+                color = bit < 0 ? 0 : bit + 1;
+                colors &= ~(bit < 0 ? 0 : 1 << bit);
             }
             hp -= 1;
             if (hp < 0) return;
             Blackboard.DamagedObject(obj);
-            obj.UpdateEvent(Object.Event.Damage, Array.IndexOf(colorArray, color));
+            obj.UpdateEvent(Object.Event.Damage, color == 0 ? -1 : Array.IndexOf(colorArray, color));
             // The destroy state that follows must not report this last hit a second time.
             if (hp == 0) obj.SetFlag(Object.Flags.Dead, true);
         }

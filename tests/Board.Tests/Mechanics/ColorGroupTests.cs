@@ -90,6 +90,18 @@ public class ColorGroupTests : IDisposable
         { "Hard", 2, true },
     };
 
+    [Fact]
+    public void A_wall_without_colour_data_still_breaks_under_plain_hits()
+    {
+        var wall = Wall(["GYG", "YWY", "GGB"], 2, 0);
+        var seen = DamageValues(wall);
+        wall.Fsm.Transition(Fsm.State.Destroy);
+        Assert.True(wall.Fsm.IsResting);
+        wall.Fsm.Transition(Fsm.State.Destroy);
+        Assert.IsType<Fsm.Destroy>(wall.Fsm.Current);
+        Assert.Equal(new[] { -1, -1 }, seen);
+    }
+
     [Theory]
     [MemberData(nameof(Durabilities))]
     public void Durability_data_at_or_below_zero_lets_the_first_hit_destroy_the_piece(string key, int hp, bool resting)
