@@ -45,6 +45,28 @@ public class GroupTests : IDisposable
         Assert.All(group.members, m => Assert.True(m!.Fsm.IsResting));
     }
 
+    public static TheoryData<string[], (int x, int y, int color)[], int> SolidMatches => new()
+    {
+        // The crate covers (1,1) to (2,2) of a 4 × 4 board; matches are given by their first cell and colour.
+        { ["GYBG", "B..Y", "R..G", "RRRB"], [(0, 0, 1)], 2 },
+        { ["GYBG", "B..Y", "Y..G", "RRRB"], [(0, 0, 1)], 2 },
+        { ["GYBG", "B..Y", "Y..G", "BBBY"], [(0, 0, 3)], 3 },
+        { ["RRRG", "B..Y", "Y..G", "RRRB"], [(0, 0, 1), (0, 3, 1)], 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SolidMatches))]
+    public void A_solid_group_takes_one_hit_per_match_of_its_colour_beside_any_of_its_cells(string[] rows, (int x, int y, int color)[] matches, int hpLeft)
+    {
+        var anchor = MechBoard.Piece("BigCrate", 5, 3);
+        var field = MechBoard.Build(MechBoard.Level(rows, (1, 1, anchor), (2, 1, anchor), (1, 2, anchor), (2, 2, anchor)));
+        var group = TheGroup();
+        foreach (var (x, y, color) in matches) field.Match(new Colors.Combination(new Vector2Int(x, y), color), -1);
+        Assert.Equal(hpLeft, ((Fsm.IStateDamage)group.Fsm[Fsm.State.Destroy]!).hp);
+        Assert.True(group.SolidEnable);
+        Assert.All(group.members, m => Assert.True(m!.Fsm.IsResting));
+    }
+
     [Fact]
     public void A_group_is_made_once_its_members_fill_the_covered_cells_and_leave_with_it()
     {

@@ -41,6 +41,10 @@ public static class MechBoard
         // A 2 × 2 obstacle with hit points.
         Add(new Tile { key = "Big", flag = Fixed | Match3.Tile.Flag.내구도 }, [Match3.Tile.FieldProperty.GroupPivot, Match3.Tile.FieldProperty.Durability],
             (Match3.Tile.Property.Name.Size, new Match3.Tile.PropertySize(new Vector2Int(2, 2))));
+        // A 2 × 2 crate broken by red matches beside it.
+        Add(new Tile { key = "BigCrate", flag = Fixed | Match3.Tile.Flag.내구도 }, [Match3.Tile.FieldProperty.GroupPivot, Match3.Tile.FieldProperty.Durability],
+            (Match3.Tile.Property.Name.Size, new Match3.Tile.PropertySize(new Vector2Int(2, 2))),
+            (Match3.Tile.Property.Name.Solid, new Match3.Tile.PropertySolid(1)));
         // A 1 × 2 upright piece that falls.
         Add(new Tile { key = "Tall", flag = Match3.Tile.Flag.조작불가 }, [Match3.Tile.FieldProperty.GroupPivot],
             (Match3.Tile.Property.Name.Size, new Match3.Tile.PropertySize(new Vector2Int(1, 2))));
