@@ -30,6 +30,8 @@ public static class PropertyText
                 return ReadSprites(tile, text, settings);
             case Tile.Property.Name.ColorGroup:
                 return ReadColors(text);
+            case Tile.Property.Name.Production:
+                return Tile.PropertyProduction.Read(tile, text, settings);
             case Tile.Property.Name.Solid:
                 // An empty mask matches nothing; a mask that does not read is an authoring slip, not a 0.
                 return new Tile.PropertySolid(text.Trim().Length == 0 ? 0 : Int(text));
