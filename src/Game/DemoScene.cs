@@ -7,20 +7,23 @@ namespace Game;
 
 /// <summary>
 /// The scene the window opens on until the start-up scene exists: a board of generated gems that
-/// bob in a wave under a title, drawn through the render list.
+/// bob in a wave under a title, with a status line below, drawn through the render list.
 /// </summary>
 internal static class DemoScene
 {
     public const string Name = "Demo";
 
-    public static void Register(GameHost host) => Scenes.Register(Name, () =>
+    /// <param name="presenter">Where the board draws; none when run headless.</param>
+    /// <param name="status">The text of the status line, read every frame.</param>
+    public static void Register(WindowPresenter? presenter, Func<string> status) => Scenes.Register(Name, () =>
     {
         var board = new SceneObject("Board").AddComponent<DemoBoard>();
-        board.Presenter = host.Presenter;
+        board.Presenter = presenter;
+        board.Status = status;
     });
 }
 
-/// <summary>Draws a 7 × 7 grid of gems whose rows bob on scaled time.</summary>
+/// <summary>Draws a 7 × 7 grid of gems whose rows bob on scaled time, and a status line under it.</summary>
 internal sealed class DemoBoard : Component
 {
     private const int Columns = 7, Rows = 7;
@@ -33,6 +36,11 @@ internal sealed class DemoBoard : Component
     public DemoBoard() => draw = Draw;
 
     public WindowPresenter? Presenter { get; set; }
+
+    public Func<string> Status { get; set; } = () => string.Empty;
+
+    /// <summary>The status line's text as it is drawn now.</summary>
+    public string Label => Status();
 
     protected override void OnStart() => Presenter?.AddSource(draw);
 
@@ -60,6 +68,8 @@ internal sealed class DemoBoard : Component
 
         float titleSize = cell * 0.6f;
         list.DrawText("Match-3  매치3", new Vector2(origin.X, origin.Y - (titleSize * 1.8f)), titleSize, Color.White, new DrawOrder(1, 0));
+        float labelSize = cell * 0.35f;
+        list.DrawText(Label, new Vector2(origin.X, origin.Y + (cell * Rows) + (labelSize * 1.5f)), labelSize, Color.White, new DrawOrder(1, 0));
     }
 
     private static IEnumerable<(Color Light, Color Dark)> GemColours() =>

@@ -1,8 +1,10 @@
 using Engine;
 
+using Game.Startup;
+
 namespace Game;
 
-/// <summary>Entry point: opens the window on the first scene and runs the game loop.</summary>
+/// <summary>Entry point: opens the window, starts or finds the game server, loads the first scene and runs the game loop.</summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -19,17 +21,36 @@ public static class Program
             return 2;
         }
 
+        GameHost host;
         try
         {
-            using var host = new GameHost(options);
-            DemoScene.Register(host);
-            Scenes.LoadAsync(DemoScene.Name);
-            return host.Run();
+            host = new GameHost(options);
         }
         catch (InvalidOperationException e) when (e.Message.StartsWith("Could not open a window", StringComparison.Ordinal))
         {
             Console.Error.WriteLine(e.Message);
             return 1;
+        }
+
+        ServerLifetime? server = null;
+        try
+        {
+            server = ServerLifetime.Start(Application.PersistentDataPath);
+            var startup = GameStartup.Begin(server.Connection);
+            DemoScene.Register(host.Presenter, () => startup.StatusText);
+            startup.LoadFirstScene(DemoScene.Name);
+            return host.Run();
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"The server settings are not usable: {e.Message}");
+            return 2;
+        }
+        finally
+        {
+            // The loop ends first, so no request is sent to a server that is stopping.
+            host.Dispose();
+            server?.Dispose();
         }
     }
 }

@@ -5,8 +5,9 @@ using Engine.Rendering;
 namespace Game;
 
 /// <summary>
-/// The loop's drawing phase for the window: gathers the frame's draw commands from the registered
-/// sources into one render list and shows it; on request it also keeps a capture of that frame.
+/// The loop's drawing phase for the window: gathers the frame's draw commands (the registered sources,
+/// then the cameras and canvases of the scene) into one render list and shows it; on request it also keeps
+/// a capture of that frame.
 /// </summary>
 internal sealed class WindowPresenter(RaylibWindow window) : IFrameRenderer
 {
@@ -28,6 +29,8 @@ internal sealed class WindowPresenter(RaylibWindow window) : IFrameRenderer
         {
             source(list);
         }
+
+        SceneDrawing.Draw(list);
 
         window.Render(list);
         if (CaptureNextFrame)

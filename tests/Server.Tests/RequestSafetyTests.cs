@@ -72,6 +72,8 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
             { "no data", "{\"App\":\"TestApp\",\"ID\":\"{id}\",\"Method\":\"DataGet\"}" },
             { "login without wrap", "{\"Method\":\"Login\",\"App\":\"TestApp\",\"Data\":\"" + sealedElsewhere + "\"}" },
             { "login wrapped for another server", "{\"Method\":\"Login\",\"App\":\"TestApp\",\"EncryptionKey\":\"" + foreignWrap + "\",\"Data\":\"" + sealedElsewhere + "\"}" },
+            { "typed text that does not read", "{\"App\":\"TestApp\",\"ID\":\"{id}\",\"Method\":\"DataGet\",\"Data\":\"$BitList:!\"}" },
+            { "sealed typed text that does not read", "{\"App\":\"TestApp\",\"ID\":\"{id}\",\"Method\":\"DataUpdate\",\"Data\":\"{broken-typed}\"}" },
             { "login wrap not base64", "{\"Method\":\"Login\",\"App\":\"TestApp\",\"EncryptionKey\":\"%%\",\"Data\":\"" + notJsonInside + "\"}" },
         };
     }
@@ -83,7 +85,8 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
         var owner = fixture.NewClient();
         await owner.GuestLoginAsync();
 
-        var reply = await owner.PostRawAsync(body.Replace("{id}", owner.PlayerId));
+        var brokenTyped = ExtentionString.AESEncrypt("{\"Player\":{\"Levels\":\"$BitList:!\"}}", ExtentionString.ToAesKey(owner.SessionKey)!);
+        var reply = await owner.PostRawAsync(body.Replace("{id}", owner.PlayerId).Replace("{broken-typed}", brokenTyped));
 
         Assert.True(reply.Error == "Packet Error", $"{why}: {reply.Error}");
         Assert.Equal(HttpStatusCode.OK, reply.Status);

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using Engine;
 
 namespace Match3;
 
@@ -6,9 +6,9 @@ namespace Match3;
 /// <see cref="Private"/>; only homing bursts draw from <see cref="Public"/>.</summary>
 public static class FixedRandom
 {
-    /// <summary>The engine's generator as the board sees it: an integer in [min, max). The shell points this at
-    /// the engine's generator; it serves fresh play seeds only, never a rule.</summary>
-    public static Func<int, int, int> EngineRange { get; set; } = RandomNumberGenerator.GetInt32;
+    /// <summary>The engine's generator as the board sees it: an integer in [min, max). It serves fresh play
+    /// seeds only, never a rule; tests may replace it.</summary>
+    public static Func<int, int, int> EngineRange { get; set; } = EngineRandom.Range;
 
     /// <summary>The current play seed.</summary>
     public static int seed;

@@ -143,8 +143,7 @@ public static partial class Action
 
     private static object? SpawnProjectile(object? data)
     {
-        var mechanics = Field.Mechanics ?? throw new InvalidOperationException("No projectile kinds are registered");
-        mechanics.SpawnProjectile((DataDictionary)data!);
+        ProjectilePool.Spawn((DataDictionary)data!);
         return null;
     }
 

@@ -61,16 +61,13 @@ public static partial class Blackboard
     /// <summary>The view side (pools, tile views, effects); none when the board runs headless.</summary>
     public static IBoardViews? Views;
 
-    /// <summary>Counts projectiles and goal items in flight; the projectile registry fills this in.</summary>
-    public static Func<int> ProjectileCount = static () => 0;
+    /// <summary>Counts projectiles and goal items in flight (the projectile registry; tests may stand in for it).</summary>
+    public static Func<int> ProjectileCount = static () => Projectile.Count;
 
-    /// <summary>Breeding hooks (spread over cells, spread to one cell, active at a cell); none until breeding exists.</summary>
-    public static System.Action<int[]>? BreedingSpread;
-    public static System.Action<int>? BreedingAt;
-    public static Func<int, bool>? BreedingActiveAt;
-
-    /// <summary>A new object of a breeding tile announces itself at its field index.</summary>
-    public static System.Action<Tile, int>? BreedingAnnounce;
+    /// <summary>Breeding entry points for effects (spread over cells, spread to one cell, active at a cell).</summary>
+    public static System.Action<int[]>? BreedingSpread = Match3.Breeding.TryBreeds;
+    public static System.Action<int>? BreedingAt = Match3.Breeding.TryBreed;
+    public static Func<int, bool>? BreedingActiveAt = Match3.Breeding.OnActive;
 
     public static bool IsFreeze => isFreeze;
 

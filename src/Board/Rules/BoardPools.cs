@@ -10,6 +10,10 @@ public static class BoardPools
 
     private static Func<Fsm.IState>[]? states;
     private static Func<Fsm.IStateDamage>[]? damages;
+    private static Func<Fsm.IState>[]? mechanics;
+    private static Func<Fsm.IStateDamage>[]? mechanicDamages;
+
+    public static Pool<Object>? Groups { get; private set; }
 
     /// <summary>Makes the pools on the first call and points the board's factories at them.</summary>
     public static void Install()
@@ -36,6 +40,33 @@ public static class BoardPools
         Fsm.StateDefine.FallDestroy = states[5];
         Fsm.StateDefine.StateDamage = damages[0];
         Fsm.StateDefine.StateDamageSolid = damages[1];
+        InstallMechanics();
+    }
+
+    private static void InstallMechanics()
+    {
+        var groups = Groups ??= new Pool<Object>(100, static () => new Group());
+        Group.GroupFactory = () => (Group)groups.New();
+        mechanicDamages ??= [Damages(30, static () => new Fsm.DamageColors()), Damages(30, static () => new Fsm.DamageIceMaker())];
+        mechanics ??=
+        [
+            States(30, static () => new Fsm.StayCollector()),
+            States(30, static () => new Fsm.StayCounter()),
+            States(30, static () => new Fsm.StayIceMaker()),
+            States(50, static () => new Fsm.GroupFall()),
+            States(100, static () => new Fsm.IStay()),
+            States(100, static () => new Fsm.IStateEvent()),
+            States(100, static () => new Fsm.IStateFallEvent()),
+        ];
+        Fsm.StateDefine.StateDamageColors = mechanicDamages[0];
+        Fsm.StateDefine.StateDamageIceMaker = mechanicDamages[1];
+        Fsm.StateDefine.StayCollector = mechanics[0];
+        Fsm.StateDefine.StayCounter = mechanics[1];
+        Fsm.StateDefine.StayIceMaker = mechanics[2];
+        Fsm.StateDefine.GroupFall = mechanics[3];
+        Fsm.StateDefine.MemberStay = mechanics[4];
+        Fsm.StateDefine.MemberDestroy = mechanics[5];
+        Fsm.StateDefine.MemberFall = mechanics[6];
     }
 
     private static Func<Fsm.IState> States(int capacity, Func<Fsm.IState> make) => new Pool<Fsm.IState>(capacity, make).New;

@@ -61,4 +61,23 @@ public static partial class Extentions
         }
         return list.ToArray();
     }
+
+    /// <summary>The rectangle clipped to the board: edges outside it are moved in, shortening the size.</summary>
+    public static RectInt FieldClamp(RectInt rect)
+    {
+        int x = rect.X, y = rect.Y, width = rect.Width, height = rect.Height;
+        if (x < 0)
+        {
+            width += x;
+            x = 0;
+        }
+        if (y < 0)
+        {
+            height += y;
+            y = 0;
+        }
+        if (x + width > Field.Width) width = Field.Width - x;
+        if (y + height > Field.Height) height = Field.Height - y;
+        return new RectInt(x, y, width, height);
+    }
 }

@@ -78,11 +78,14 @@ public sealed partial class Field
         // Idle before the hints start: a hint system that asks the board whether it rests must see it resting,
         // whatever state the previous board was torn down in.
         Blackboard.isFreeze = true;
-        Mechanics?.StartHints();
+        // Planting a move is part of building the board, whatever the hint switch says and in a replay too,
+        // so a replay builds the same board; only the hints themselves stay off in a replay.
+        if (PlayTips.PlantAtStart) PlayTips.EnsureMove(this);
+        PlayTips.Initialize();
         foreach (var tile in tiles)
         {
             var breeder = tile.chainTiles.Find(static t => t.IsFlag(Tile.Flag.증식));
-            if (breeder != null) Mechanics?.StartBreeding(breeder);
+            if (breeder != null) Breeding.Initalize(breeder);
         }
     }
 
@@ -119,7 +122,13 @@ public sealed partial class Field
             DataList? properties = k + 1 < list.Count && list[k + 1] is DataList p ? p : null;
             if (properties != null) k++;
             if (tile.HasPropertyData(Tile.Property.Name.Size))
-                throw new NotSupportedException($"Multi-cell tile \"{key}\" is not supported yet");
+            {
+                // Every covered cell lists the piece with the anchor's index first; only the anchor makes it.
+                if (properties == null || properties.Count == 0 || properties[0] is not int anchor)
+                    throw new InvalidDataException($"Multi-cell tile \"{key}\" at field index {cell.index} has no anchor index");
+                if (anchor == cell.index) SpawnTileGroup(tile, properties, cell.FieldPosition);
+                continue;
+            }
             cell.PushObject(SpawnTile(tile, properties, cell.FieldPosition));
         }
     }
@@ -145,14 +154,14 @@ public sealed partial class Field
     /// <summary>Tears the board down: mechanisms, cells and objects are released and a fresh seed is drawn.</summary>
     public void Destroy()
     {
-        Mechanics?.StopHints();
+        PlayTips.Release();
         exists = false;
         instance = null;
         onCreated = null;
         var destroyed = onDestroy;
         onDestroy = null;
         destroyed?.Invoke();
-        Mechanics?.ReleaseProjectiles();
+        Projectile.Clear();
         foreach (int i in cellIndexs) cells![i]!.Release();
         cells = null;
         if (objects != null)

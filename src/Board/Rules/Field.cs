@@ -19,9 +19,6 @@ public sealed partial class Field
     public static readonly List<Cell> TeleportInOut = new(200);
     public static readonly List<Cell> Collectors = new(200);
 
-    /// <summary>Mechanisms that live with a board (hints, breeding, projectiles) plug in here.</summary>
-    public static IFieldMechanics? Mechanics;
-
     public static Field? Instance => instance;
     public static bool Exists => exists;
     public static int Width => width;
@@ -125,24 +122,23 @@ public sealed partial class Field
     {
         var obj = Object.Factory();
         obj.Initialize(tile, states, fieldProperties, position);
+        Track(obj);
+        return obj;
+    }
+
+    /// <summary>Makes a multi-cell piece anchored at the position's cell; its members go into the covered cells.</summary>
+    public Group SpawnTileGroup(Tile tile, DataList? fieldProperties, Position position)
+    {
+        var group = Group.GroupFactory();
+        group.InitializeGroup(this, tile, fieldProperties, position);
+        Track(group);
+        return group;
+    }
+
+    private void Track(Object obj)
+    {
         var node = objects!.AddLast(obj);
         obj.onRelease += _ => node.List?.Remove(node);
-        return obj;
     }
 }
 
-/// <summary>Board-lifetime mechanisms started and stopped by the field (hints, breeding, projectiles).</summary>
-public interface IFieldMechanics
-{
-    void StartHints();
-
-    void StopHints();
-
-    /// <summary>A placed tile that breeds starts a breeding layer.</summary>
-    void StartBreeding(Tile tile);
-
-    void ReleaseProjectiles();
-
-    /// <summary>Takes a projectile of the record's "type" from its pool and starts it with the record.</summary>
-    void SpawnProjectile(DataDictionary record);
-}

@@ -14,10 +14,14 @@ public sealed partial class Fsm
             return base.Initialize(slot, obj);
         }
 
+        /// <summary>No points left: the next step is the real destroy state. Durability data of 0 or below
+        /// therefore still lets the first hit destroy the piece.</summary>
+        public bool Spent => hp <= 0;
+
         public virtual void Damage()
         {
             hp -= 1;
-            if (hp == 0) return;
+            if (Spent) return;
             Blackboard.DamagedObject(Obj);
             Obj.UpdateEvent(Object.Event.Damage);
         }
@@ -26,7 +30,7 @@ public sealed partial class Fsm
         {
             var obj = Obj;
             Damage();
-            if (hp != 0) obj.Fsm.Transition(State.Stay);
+            if (!Spent) obj.Fsm.Transition(State.Stay);
             else obj.Fsm.Transition(destroy);
             if (obj.Tile?.HasPropertyData(Tile.Property.Name.Solid) == true && obj.Fsm.IsResting) obj.SolidEnable = true;
         }

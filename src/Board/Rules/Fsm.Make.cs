@@ -2,7 +2,7 @@ namespace Match3;
 
 public sealed partial class Fsm
 {
-    /// <summary>Makes state objects; pools plug in here later.</summary>
+    /// <summary>Makes state objects; <see cref="BoardPools"/> points these at pools.</summary>
     public static class StateDefine
     {
         public static Func<IState> Stay = static () => new Stay();
@@ -13,23 +13,33 @@ public sealed partial class Fsm
         public static Func<IState> FallDestroy = static () => new FallDestroy();
         public static Func<IStateDamage> StateDamage = static () => new IStateDamage();
         public static Func<IStateDamage> StateDamageSolid = static () => new DamageSolid();
+        public static Func<IStateDamage> StateDamageColors = static () => new DamageColors();
+        public static Func<IStateDamage> StateDamageIceMaker = static () => new DamageIceMaker();
+        public static Func<IState> StayCollector = static () => new StayCollector();
+        public static Func<IState> StayCounter = static () => new StayCounter();
+        public static Func<IState> StayIceMaker = static () => new StayIceMaker();
+        public static Func<IState> GroupFall = static () => new GroupFall();
+        public static Func<IState> MemberStay = static () => new IStay();
+        public static Func<IState> MemberDestroy = static () => new IStateEvent();
+        public static Func<IState> MemberFall = static () => new IStateFallEvent();
     }
 
     /// <summary>The six state objects of a new object of <paramref name="tile"/>, wired by what the tile allows.</summary>
     public static IState?[] MakeFsmStates(Tile tile, DataList? data)
     {
-        RefuseUnbuiltKinds(tile);
-        var states = new IState?[(int)State.Max];
-        var stay = states[(int)State.Stay] = StateDefine.Stay();
-        var appear = states[(int)State.Appear] = StateDefine.Appear();
+        bool iceMaker = tile.GetPropertyData(Tile.Property.Name.Production) is Tile.PropertyProduction { flag: Tile.PropertyProduction.Flag.얼음땡 };
         bool destructible = !tile.IsFlag(Tile.Flag.파괴불가);
-        var destroy = states[(int)State.Destroy] = destructible ? StateDefine.Destroy() : null;
+        var states = new IState?[(int)State.Max];
+        var stay = states[(int)State.Stay] = MakeStay(tile, iceMaker);
+        var appear = states[(int)State.Appear] = StateDefine.Appear();
+        var destroy = states[(int)State.Destroy] = iceMaker ? StateDefine.StateDamageIceMaker() : destructible ? StateDefine.Destroy() : null;
         var swap = states[(int)State.Swap] = tile.IsFlag(Tile.Flag.조작불가) ? null : StateDefine.Swap();
-        var fall = states[(int)State.Fall] = tile.IsFlag(Tile.Flag.고정) ? null : StateDefine.Fall();
+        var fall = states[(int)State.Fall] = tile.IsFlag(Tile.Flag.고정) ? null
+            : tile.HasPropertyData(Tile.Property.Name.Size) ? StateDefine.GroupFall() : StateDefine.Fall();
         var fallDestroy = states[(int)State.FallDestroy] = destructible ? StateDefine.FallDestroy() : null;
-        if (tile.IsFlag(Tile.Flag.내구도) && data != null && destroy != null)
+        if (!iceMaker && tile.IsFlag(Tile.Flag.내구도) && data != null && destroy != null)
         {
-            var damage = tile.HasPropertyData(Tile.Property.Name.Solid) ? StateDefine.StateDamageSolid() : StateDefine.StateDamage();
+            var damage = MakeDamage(tile);
             damage.hp = tile.FieldPropertyData(Tile.FieldProperty.Durability, data);
             damage.destroy = destroy;
             damage.transtions[(int)State.Stay] = stay;
@@ -55,16 +65,16 @@ public sealed partial class Fsm
         return states;
     }
 
-    // These pieces need resting or damage states that are not built yet; making them with plain states
-    // would play a different game, so they are refused with their name.
-    private static void RefuseUnbuiltKinds(Tile tile)
+    private static IState MakeStay(Tile tile, bool iceMaker)
     {
-        string? missing = tile.HasPropertyData(Tile.Property.Name.Size) ? "multi-cell"
-            : tile.IsFlag(Tile.Flag.수집) ? "collector"
-            : tile.HasPropertyData(Tile.Property.Name.Counter) ? "colour-counter"
-            : tile.HasPropertyData(Tile.Property.Name.Production) ? "production"
-            : tile.HasPropertyData(Tile.Property.Name.ColorGroup) ? "colour-group"
-            : null;
-        if (missing != null) throw new NotSupportedException($"Tile '{tile.Key}' needs {missing} states, which the board does not have yet");
+        if (tile.IsFlag(Tile.Flag.수집)) return StateDefine.StayCollector();
+        if (tile.HasPropertyData(Tile.Property.Name.Counter)) return StateDefine.StayCounter();
+        return iceMaker ? StateDefine.StayIceMaker() : StateDefine.Stay();
+    }
+
+    private static IStateDamage MakeDamage(Tile tile)
+    {
+        if (tile.HasPropertyData(Tile.Property.Name.ColorGroup)) return StateDefine.StateDamageColors();
+        return tile.HasPropertyData(Tile.Property.Name.Solid) ? StateDefine.StateDamageSolid() : StateDefine.StateDamage();
     }
 }

@@ -54,7 +54,8 @@ public partial class Object : PoolObject<Object>
     public static Func<Object> Factory = static () => new Object();
 
     private static int instanceCount;
-    private static bool transforming;
+    // Set while an object is made that must get no view of its own (a transform, a group's members).
+    private protected static bool transforming;
 
     private Tile? tile;
     private readonly Fsm fsm = new();
@@ -117,7 +118,8 @@ public partial class Object : PoolObject<Object>
         if (!transforming && tile.Sprite != null) Blackboard.Views?.CreateView(this);
         Blackboard.Current = saved;
         if (tile.IsFlag(Tile.Flag.스탬프)) IsStamp = true;
-        if (tile.IsFlag(Tile.Flag.증식)) Blackboard.BreedingAnnounce?.Invoke(tile, FieldIndex);
+        if (tile.IsFlag(Tile.Flag.증식)) Match3.Breeding.Breed(tile, tilePosition);
+        tile.onInitializedObject?.Invoke(this);
         SetFlag(Flags.Initialized, true);
         if (Field.Exists) UpdateEvent(Event.Create);
         return this;
@@ -151,6 +153,14 @@ public partial class Object : PoolObject<Object>
     }
 
     public bool IsReleased => tile == null;
+
+    /// <summary>Drops the position and event listeners (a group member follows its group instead).</summary>
+    internal void ClearCallbacks()
+    {
+        onUpdateFieldPosition = null;
+        onUpdateTilePosition = null;
+        onUpdateEvent = null;
+    }
 
     public Position FieldPosition
     {

@@ -16,7 +16,7 @@ public static partial class Record
             "SwapEnd" => SwapEnd(data),
             "DoublcClick" or "ReleaseTile" or "DestroyTile" or "Hammer" => data is Vector2Int cell && IsCell(cell) ? null : "needs a cell of the board",
             "SpawnTile" => SpawnTile(data),
-            "SpawnProjectile" => data is DataDictionary ? null : "needs a projectile record",
+            "SpawnProjectile" => data is DataDictionary record ? ProjectilePool.CheckRecord(record) : "needs a projectile record",
             "Explosion" => data is DataList list && list.Count > 0 && list.All(static v => v is Vector2Int) && IsCell((Vector2Int)list[0]!) ? null : "needs [pivot cell, extent, ...]",
             "Shuffle" => data is null or DataDictionary ? null : "needs a record",
             _ => "is not an action",

@@ -30,11 +30,15 @@ public static class PropertyText
                 return ReadSprites(tile, text, settings);
             case Tile.Property.Name.ColorGroup:
                 return ReadColors(text);
+            case Tile.Property.Name.Production:
+                return Tile.PropertyProduction.Read(tile, text, settings);
             case Tile.Property.Name.Solid:
                 // An empty mask matches nothing; a mask that does not read is an authoring slip, not a 0.
                 return new Tile.PropertySolid(text.Trim().Length == 0 ? 0 : Int(text));
             default:
                 if (Tile.PropertyReaders.TryGetValue(property.name, out var reader)) return reader(text, settings);
+                // Projectiles are read here unless start-up registered a reader of its own.
+                if (property.name == Tile.Property.Name.Projectile) return Tile.PropertyProjectile.Read(text);
                 throw new BoardSettingsException($"Tile '{tile.Key}': no reader for the {property.name} property is registered");
         }
     }

@@ -32,6 +32,7 @@ public sealed partial class Tile
     /// <summary>Parses every property text once, in list order.</summary>
     public void InitializePropertyData(Manager settings)
     {
+        onInitializedObject = null;
         foreach (var property in properties)
         {
             if (property.name is < Property.Name.Size or > Property.Name.Projectile)

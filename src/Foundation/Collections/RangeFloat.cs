@@ -67,4 +67,15 @@ public struct RangeFloat : IEquatable<RangeFloat>
     public static bool operator !=(RangeFloat left, RangeFloat right) => !left.Equals(right);
 
     public override readonly string ToString() => FormattableString.Invariant($"[{min}, {max}]");
+
+    /// <summary>Tells an editor the limits of the slider of a <see cref="RangeFloat"/> field; nothing reads it at run time.</summary>
+    [AttributeUsage(AttributeTargets.Field)]
+    public sealed class MinMaxAttribute(float minLimit, float maxLimit) : Attribute
+    {
+#pragma warning disable IDE1006, CA1051 // The field names an editor reads.
+        public float minLimit = minLimit;
+
+        public float maxLimit = maxLimit;
+#pragma warning restore IDE1006, CA1051
+    }
 }

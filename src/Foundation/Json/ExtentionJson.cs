@@ -47,7 +47,7 @@ public static class ExtentionJson
 
     /// <summary>A 32-bit float with '.' as the decimal separator; 0 when the text does not parse.</summary>
     public static float ToFloat(string? text) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : 0f;
+        Utility.TryParseFloat(text, NumberStyles.Float, out float v) ? v : 0f;
 
     private static void Register<T>(string name, Func<T, string> payload, Func<string, object?> reader)
         where T : notnull

@@ -189,7 +189,7 @@ public static partial class Json
             if (word.Contains('.'))
             {
                 const NumberStyles Styles = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
-                return float.TryParse(word, Styles, CultureInfo.InvariantCulture, out float f) ? f : 0f;
+                return Utility.TryParseFloat(word, Styles, out float f) ? f : 0f;
             }
             return int.TryParse(word, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int i) ? i : 0;
         }

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
 
+using Engine;
+
 namespace Pico;
 
 /// <summary>
@@ -82,7 +84,10 @@ public static partial class Bson
         return ReadValue(r);
     });
 
-    /// <summary>Writes one tagged value: null as tag 0, a registered exact type by its writer, anything else as its invariant text.</summary>
+    /// <summary>
+    /// Writes one tagged value: null as tag 0, a registered exact type by its writer, a scene object or
+    /// component as an engine object (tag 18, its text), anything else as its invariant text.
+    /// </summary>
     public static void Serialize(BinaryWriter writer, object? value)
     {
         ArgumentNullException.ThrowIfNull(writer);
@@ -93,6 +98,11 @@ public static partial class Bson
         else if (Serialized.TryGetValue(value.GetType(), out var write))
         {
             write(writer, value);
+        }
+        else if (value is SceneObject or Component)
+        {
+            writer.Write((byte)Bsontype.Object);
+            BinaryIO.WriteText(writer, value.ToString() ?? "");
         }
         else
         {

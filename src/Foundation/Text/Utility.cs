@@ -29,14 +29,32 @@ public static class Utility
         {
             return int.TryParse(number, NumberStyles.Any, CultureInfo.InvariantCulture, out int i) ? i : defaultValue;
         }
-        return float.TryParse(number, NumberStyles.Any, CultureInfo.InvariantCulture, out float f) ? f : defaultValue;
+        return TryParseFloat(number, NumberStyles.Any, out float f) ? f : defaultValue;
     }
 
     public static int TryParse(string? str, int def) =>
         int.TryParse(str, NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : def;
 
     public static float TryParse(string? str, float def) =>
-        float.TryParse(str, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) ? v : def;
+        TryParseFloat(str, NumberStyles.Float, out float v) ? v : def;
+
+    /// <summary>
+    /// A culture-invariant float read in which a number beyond the float range does not parse, as a whole
+    /// number beyond 32 bits does not; only the word "Infinity" reads as an infinity.
+    /// </summary>
+    internal static bool TryParseFloat(ReadOnlySpan<char> text, NumberStyles styles, out float value)
+    {
+        if (!float.TryParse(text, styles, CultureInfo.InvariantCulture, out value))
+        {
+            return false;
+        }
+        if (float.IsInfinity(value) && !text.Contains(NumberFormatInfo.InvariantInfo.PositiveInfinitySymbol, StringComparison.Ordinal))
+        {
+            value = 0f;
+            return false;
+        }
+        return true;
+    }
 
     /// <summary>"True" or "False" in any letter case, white space around allowed; else the default.</summary>
     public static bool TryParse(string? str, bool def) => bool.TryParse(str, out bool v) ? v : def;

@@ -26,6 +26,9 @@ public readonly record struct DrawCommand
 
     public DrawOrder Order { get; init; }
 
+    /// <summary>The pass the command was submitted in (see <see cref="RenderList.BeginPass"/>); it sorts before the order.</summary>
+    public int Pass { get; init; }
+
     /// <summary>Submission number within the frame, set by the render list.</summary>
     public int Sequence { get; init; }
 

@@ -3,13 +3,14 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// The draw commands of one frame. Commands are drawn by sorting layer, then order in layer, then the
-/// order they were submitted in, so equal keys keep their submission order.
+/// The draw commands of one frame. Commands are drawn by pass, then sorting layer, then order in layer, then
+/// the order they were submitted in, so equal keys keep their submission order.
 /// </summary>
 public sealed class RenderList
 {
     private readonly List<DrawCommand> commands = [];
     private DrawCommand[]? sorted;
+    private int pass;
 
     public int Count => commands.Count;
 
@@ -20,11 +21,18 @@ public sealed class RenderList
     {
         commands.Clear();
         sorted = null;
+        pass = 0;
     }
+
+    /// <summary>
+    /// Commands added from now on draw over every command of lower passes, whatever their sorting layers:
+    /// each camera's view is one pass, and the screen's canvases come last.
+    /// </summary>
+    public void BeginPass(int number) => pass = number;
 
     public void Add(DrawCommand command)
     {
-        commands.Add(command with { Sequence = commands.Count });
+        commands.Add(command with { Sequence = commands.Count, Pass = pass });
         sorted = null;
     }
 
@@ -66,7 +74,7 @@ public sealed class RenderList
             // Sequence is unique, so the comparison is total and the result is the same as a stable sort.
             Array.Sort(sorted, static (a, b) =>
             {
-                int c = a.Order.CompareTo(b.Order);
+                int c = a.Pass != b.Pass ? a.Pass.CompareTo(b.Pass) : a.Order.CompareTo(b.Order);
                 return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
             });
         }

@@ -47,6 +47,30 @@ public static class Debug
     public static void LogException(Exception exception, object? context = null) =>
         Write(LogType.Exception, exception.ToString(), context);
 
+    /// <summary>True in a debug build of the game.</summary>
+#if DEBUG
+    public static bool isDebugBuild => true;
+#else
+    public static bool isDebugBuild => false;
+#endif
+
+    /// <summary>Raises an error when <paramref name="condition"/> is false; unlike logging, a failed assertion is not swallowed.</summary>
+    public static void Assert(bool condition)
+    {
+        if (!condition)
+        {
+            throw new InvalidOperationException("Assertion failed");
+        }
+    }
+
+    public static void Assert(bool condition, string message)
+    {
+        if (!condition)
+        {
+            throw new InvalidOperationException(message);
+        }
+    }
+
     /// <summary>The text a message object logs as.</summary>
     public static string Text(object? message) => message is null ? "Null" : Convert.ToString(message, CultureInfo.InvariantCulture) ?? "Null";
 

@@ -7,6 +7,9 @@ internal sealed class ServerKeys
 {
     private const string PasswordSecretFile = "password-hash-secret";
 
+    /// <summary>The public half of the RSA pair, written into the data folder for clients configured to use this server.</summary>
+    public const string PublicKeyFile = "server-rsa-public-key.xml";
+
     private ServerKeys(string rsaPrivateKeyXml, string rsaPublicKeyXml, byte[] passwordSecret)
     {
         RsaPrivateKeyXml = rsaPrivateKeyXml;
@@ -43,6 +46,10 @@ internal sealed class ServerKeys
         {
             throw new InvalidOperationException($"The RSA key file {keyPath} does not hold an RSA private key in XML form.", e);
         }
+
+        var publicPath = options.ResolveInDataFolder(PublicKeyFile);
+        if (!File.Exists(publicPath) || File.ReadAllText(publicPath) != publicXml)
+            File.WriteAllText(publicPath, publicXml);
 
         var secretPath = options.ResolveInDataFolder(PasswordSecretFile);
         var secretText = OwnerOnlyFile.ReadOrCreate(secretPath, () => Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)));

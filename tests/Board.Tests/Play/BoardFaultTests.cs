@@ -10,37 +10,23 @@ public class BoardFaultTests : IDisposable
 
     public void Dispose()
     {
-        Field.Mechanics = null;
         Object.Factory = static () => new Object();
         log.Dispose();
-    }
-
-    private sealed class HintProbe : IFieldMechanics
-    {
-        public readonly List<bool> IdleAtStart = new();
-
-        public void StartHints() => IdleAtStart.Add(Blackboard.IsFreeze);
-
-        public void StopHints() { }
-
-        public void StartBreeding(Tile tile) { }
-
-        public void ReleaseProjectiles() { }
-
-        public void SpawnProjectile(DataDictionary record) { }
     }
 
     [Fact]
     public void A_board_torn_down_mid_cascade_does_not_leave_the_next_one_busy_when_hints_start()
     {
-        var probe = new HintProbe();
-        Field.Mechanics = probe;
         var field = TestBoard.Build("GBY", "RRR");
         field.Match(new Colors.Combination(Vector2Int.Zero, 1), -1);
         TestBoard.Tick(3);
         Assert.False(Blackboard.IsFreeze);
-        TestBoard.Build("GBY", "RGB");
-        Assert.Equal(new[] { true, true }, probe.IdleAtStart);
+        field.Destroy();
+        PlayTips.Enable = true;
+        Match3.Timer.NewTimer(null);
+        _ = new Field(TestBoard.Level(["RGR", "BRB"]));
+        // Hints start on an idle board: the countdown runs at once.
+        Assert.True(PlayTips.IsPlaying);
     }
 
     [Fact]

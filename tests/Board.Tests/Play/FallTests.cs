@@ -153,6 +153,7 @@ public class FallTests : IDisposable
         int idle = 0;
         void count() => idle++;
         int projectiles = 1;
+        var registry = Blackboard.ProjectileCount;
         Blackboard.ProjectileCount = () => projectiles;
         Blackboard.onFreezeObjects += count;
         try
@@ -172,7 +173,7 @@ public class FallTests : IDisposable
         finally
         {
             Blackboard.onFreezeObjects -= count;
-            Blackboard.ProjectileCount = static () => 0;
+            Blackboard.ProjectileCount = registry;
         }
     }
 }

@@ -66,6 +66,17 @@ public class HelperTests : IDisposable
         Assert.Equal(expected, Extentions.ToIndexs(new Vector2Int(3, 0), new Vector2Int(ax, ay), true, 4, minusApply));
     }
 
+    [Theory]
+    [InlineData(1, 1, 2, 1, 1, 1, 2, 1)]
+    [InlineData(-1, -2, 3, 4, 0, 0, 2, 2)]
+    [InlineData(2, 1, 5, 5, 2, 1, 2, 2)]
+    [InlineData(-3, 0, 2, 1, 0, 0, -1, 1)]
+    public void Field_clamp_moves_edges_outside_the_board_in(int x, int y, int w, int h, int ex, int ey, int ew, int eh)
+    {
+        TestBoard.Build("....", "....", "....");
+        Assert.Equal(new RectInt(ex, ey, ew, eh), Extentions.FieldClamp(new RectInt(x, y, w, h)));
+    }
+
     [Fact]
     public void Planting_a_move_recolours_three_cells_so_that_one_swap_matches()
     {

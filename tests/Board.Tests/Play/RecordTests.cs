@@ -87,7 +87,29 @@ public class RecordTests : IDisposable
         { false, "golden-level.json", 20240611, 40 },
         { true, "golden-level.json", 77, 40 },
         { true, "ice-level.json", 5150, 60 },
+        { true, "obstacle-level.json", 4242, 60 },
     };
+
+    /// <summary>The obstacle fixture's play must meet its obstacles, or replaying it proves little about them.</summary>
+    [Fact]
+    public void Golden_the_obstacle_play_hits_the_group_sets_off_the_producer_and_spreads_the_moss()
+    {
+        var settings = TestBoard.AuthoredCatalogue();
+        var bred = new List<int>();
+        Blackboard.onBreed += bred.Add;
+        try
+        {
+            var live = PlayLive(TestBoard.Fixture("obstacle-level.json"), 4242, 60, settings);
+            Assert.Contains(live.events, l => l.Contains(":Crate2x2:", StringComparison.Ordinal) && l.EndsWith(":Damage", StringComparison.Ordinal));
+            Assert.Contains(live.events, l => l.Contains(":Beehive:", StringComparison.Ordinal) && l.EndsWith(":ProductionFar", StringComparison.Ordinal));
+            Assert.Contains(live.events, l => l.Contains(":Log:", StringComparison.Ordinal) && l.EndsWith(":FallStop", StringComparison.Ordinal));
+            Assert.True(bred.Count > 2, $"moss spread to {bred.Count - 2} cells");
+        }
+        finally
+        {
+            Blackboard.onBreed -= bred.Add;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(GoldenPlays))]

@@ -61,7 +61,8 @@ public sealed class ScriptedPlayer
             foreach (var step in (Vector2Int[])[new(1, 0), new(0, 1)])
             {
                 var b = a + step;
-                if (Field.GetSafeTopObject(a) == null || Field.GetSafeTopObject(b) == null) continue;
+                // A covered piece shows its colour but cannot be swapped: trying it again and again would stall the play.
+                if (Field.GetSafeTopObject(a)?.Fsm.CheckTransition(Fsm.State.Swap) != true || Field.GetSafeTopObject(b)?.Fsm.CheckTransition(Fsm.State.Swap) != true) continue;
                 int ca = Colors.GetSafeColor(a), cb = Colors.GetSafeColor(b);
                 if (ca == 0 || cb == 0 || ca == cb) continue;
                 if (Colors.CheckMatch(cb, a, ToMove(-step)) || Colors.CheckMatch(ca, b, ToMove(step))) return (a, b);

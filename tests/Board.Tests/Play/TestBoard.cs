@@ -158,6 +158,10 @@ public static class TestBoard
     public static void Reset()
     {
         Field.Instance?.Destroy();
+        // Most test boards have no move on purpose: none is planted, and hints are off. Hint tests switch both on.
+        PlayTips.PlantAtStart = false;
+        PlayTips.Enable = false;
+        PlayTips.FrameHost = null;
         Timer.Current?.Release();
         Catalogue();
     }

@@ -119,7 +119,7 @@ public class PropertyTextTests
         { Name.ColorGroup, "1,2,3,4,5,6,7", "ColorGroup" },
         { Name.Solid, "red", "Solid" },
         { (Name)10, "", "Not Support 10" },
-        { Name.Production, "1:a", "Production" },
+        { Name.Production, "12:a:x", "Production" },
     };
 
     [Theory]

@@ -128,6 +128,18 @@ public class BsonLayoutTests
         Assert.True(record.Bool("a"));
     }
 
+    [Fact]
+    public void Scene_objects_and_components_are_stored_as_engine_objects_and_read_back_as_their_text()
+    {
+        using var host = new ManualHost();
+        var crate = new SceneObject("Crate");
+        var camera = crate.AddComponent<Camera>();
+
+        Assert.Equal("12" + TextHex("Crate"), ToHex(Write(w => Bson.Serialize(w, crate))));
+        Assert.Equal("12" + TextHex(camera.ToString()), ToHex(Write(w => Bson.Serialize(w, camera))));
+        Assert.Equal("Crate", Read([Bson.Header, .. Write(w => Bson.Serialize(w, crate))], Bson.Load));
+    }
+
     private static string TextHex(string text)
     {
         var utf8 = System.Text.Encoding.UTF8.GetBytes(text);

@@ -19,6 +19,8 @@ public class JsonParserTests
         { "2147483648", 0 },
         { "-", 0 },
         { "1.2.3", 0f },
+        { "1.0e50", 0f },
+        { "-3.5e39", 0f },
         { "true", true },
         { "false", false },
         { "null", null },

@@ -15,6 +15,7 @@ public class TypedTextTests
         { "$Vector2:1.5", new Vector2(1.5f, 0f) },
         { "$Vector2:1,2,3", new Vector2(1f, 2f) },
         { "$Vector2:abc, 4", new Vector2(0f, 4f) },
+        { "$Vector2:1e40,4", new Vector2(0f, 4f) },
         { "$Vector2:,", Vector2.Zero },
         { "$Vector3: 1 , -2 ,3e2", new Vector3(1f, -2f, 300f) },
         { "$Vector4:1,2,3,4", new Vector4(1, 2, 3, 4) },

@@ -35,6 +35,7 @@ public class UtilityTests
         { "Infinity", float.PositiveInfinity },
         { "-Infinity", "default" },
         { "99999999999", "default" },
+        { "1e50", "default" },
         { "abc", "default" },
     };
 
@@ -53,6 +54,7 @@ public class UtilityTests
     [InlineData("1.5", -1, 1.5f)]
     [InlineData("1,5", -1, -1f)]
     [InlineData("x", -1, -1f)]
+    [InlineData("1e39", -1, -1f)]
     [InlineData(null, -1, -1f)]
     public void TryParseIsCultureInvariant(string? text, int asInt, float asFloat)
     {

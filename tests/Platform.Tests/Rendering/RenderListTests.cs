@@ -32,6 +32,23 @@ public class RenderListTests
     }
 
     [Fact]
+    public void A_later_pass_draws_over_every_layer_of_earlier_passes_until_the_list_is_cleared()
+    {
+        var list = new RenderList();
+        list.DrawRect(new Rect(0, 0, 1, 1), Color.White, new DrawOrder(99, 99));
+        list.BeginPass(1);
+        list.DrawRect(new Rect(1, 0, 1, 1), Color.White, new DrawOrder(-5, 0));
+        list.BeginPass(0);
+        list.DrawRect(new Rect(2, 0, 1, 1), Color.White, new DrawOrder(100, 0));
+
+        Assert.Equal([0f, 2f, 1f], list.Sorted().Select(c => c.Position.X));
+
+        list.Clear();
+        list.DrawRect(new Rect(3, 0, 1, 1), Color.White);
+        Assert.Equal(0, Assert.Single(list.Sorted()).Pass);
+    }
+
+    [Fact]
     public void Sorting_is_stable_for_many_equal_keys_and_follows_new_submissions()
     {
         var list = new RenderList();

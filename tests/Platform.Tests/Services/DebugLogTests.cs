@@ -41,6 +41,15 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void A_failed_assertion_raises_with_its_message_and_a_passing_one_does_nothing()
+    {
+        Debug.Assert(true);
+        Debug.Assert(true, "unused");
+        Assert.Throws<InvalidOperationException>(() => Debug.Assert(false));
+        Assert.Equal(tag, Assert.Throws<InvalidOperationException>(() => Debug.Assert(false, tag)).Message);
+    }
+
+    [Fact]
     public void A_broken_format_is_logged_instead_of_thrown()
     {
         Debug.LogFormat("{0} {1} " + tag, "only one");

@@ -1,0 +1,39 @@
+using Engine;
+
+namespace Match3;
+
+/// <summary>One pool per projectile kind, made on first use.</summary>
+public static class ProjectilePool
+{
+    private static Dictionary<ProjectileType, Pool<Projectile>>? pool;
+
+    public static Dictionary<ProjectileType, Pool<Projectile>> Pool => pool ??= new()
+    {
+        [ProjectileType.Straight] = new Pool<Projectile>(100, static () => new ProjectileStraight()),
+        [ProjectileType.Choose] = new Pool<Projectile>(100, static () => new ProjectileChoose()),
+        [ProjectileType.Rainbow] = new Pool<Projectile>(100, static () => new ProjectileRainbow()),
+        [ProjectileType.Lastpang] = new Pool<Projectile>(1, static () => new ProjectileLastpang()),
+        [ProjectileType.Target] = new Pool<Projectile>(100, static () => new ProjectileTarget()),
+        [ProjectileType.TargetCycle] = new Pool<Projectile>(100, static () => new ProjectileTargetCycle()),
+    };
+
+    public static Projectile New(ProjectileType type) =>
+        Pool.TryGetValue(type, out var kind) ? kind.New() : throw new KeyNotFoundException($"No projectile pool of kind {(int)type}");
+
+    /// <summary>What is wrong with a spawn record for this board, or none.</summary>
+    public static string? CheckRecord(DataDictionary record)
+    {
+        int type = record.Int("type");
+        if (!Enum.IsDefined((ProjectileType)type)) return $"names projectile kind {type}, which does not exist";
+        if (record.ConvertValue<object?>("id", null) is not int) return "has no projectile id";
+        return null;
+    }
+
+    /// <summary>The recorded action: a projectile of the record's "type" started with the whole record.</summary>
+    public static Projectile Spawn(DataDictionary record)
+    {
+        var projectile = New((ProjectileType)record.Int("type"));
+        projectile.Initialize(record, Projectile.InitFlag.None);
+        return projectile;
+    }
+}

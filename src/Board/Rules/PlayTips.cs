@@ -1,0 +1,222 @@
+using Engine;
+using MapDesign;
+
+namespace Match3;
+
+/// <summary>The hint system: whenever the board turns idle it finds the best swap and, after the settings'
+/// hint time, points the views at it; with no swap it points at a booster or asks for a shuffle. It never
+/// runs during a replay, so a replay only ever sees recorded shuffles.</summary>
+public static class PlayTips
+{
+    private static readonly Direction[] Sides = [Direction.Left, Direction.Top, Direction.Right, Direction.Bottom];
+    private static readonly System.Action<float> delayStep = Delay;
+    private static readonly System.Action makeTip = MakeTip;
+    private static readonly System.Action cancelTip = CancelTip;
+    private static readonly System.Action<Queue<(int from, int to)>?> onShuffle = OnShuffle;
+
+    /// <summary>Where the countdown runs after every frame: the update hub, or none when a test steps
+    /// <see cref="Delay"/> by hand.</summary>
+    public static IFrameStepHost? FrameHost { get; set; } = new HubLateUpdate();
+
+    /// <summary>A board built without any move or booster gets a move planted. The game leaves this on; tests
+    /// of other rules switch it off to keep their small boards as drawn.</summary>
+    public static bool PlantAtStart { get; set; } = true;
+
+    public static int from = -1;
+    public static int to = -1;
+    public static Colors.Combination? combination;
+    private static System.Action? disabled;
+    private static bool enable = true;
+    private static float delay;
+    private static bool play;
+    private static bool initialize;
+
+    /// <summary>Raised on every write of <see cref="Enable"/>, also one that changes nothing.</summary>
+    public static event System.Action? onDisable
+    {
+        add => disabled += value;
+        remove => disabled -= value;
+    }
+
+    public static bool IsInitialized => initialize;
+    public static bool IsPlaying => play;
+    public static float Remaining => delay;
+
+    public static bool Enable
+    {
+        get => enable;
+        set
+        {
+            enable = value;
+            disabled?.Invoke();
+            if (value) Initialize();
+            else Release();
+        }
+    }
+
+    /// <summary>Starts for the current board; nothing when switched off, started already, or replaying. With no
+    /// board it waits: the next board starts it when it is built.</summary>
+    public static void Initialize()
+    {
+        if (!enable || initialize || Record.Play || !Field.Exists) return;
+        initialize = true;
+        if (Blackboard.isFreeze)
+        {
+            BuildTip();
+            Play = true;
+        }
+        Blackboard.onFreezeObjects += makeTip;
+        Blackboard.onActiveObjects += cancelTip;
+        Blackboard.onShuffle += onShuffle;
+    }
+
+    public static void Release()
+    {
+        if (!initialize) return;
+        initialize = false;
+        Play = false;
+        Blackboard.onFreezeObjects -= makeTip;
+        Blackboard.onActiveObjects -= cancelTip;
+        Blackboard.onShuffle -= onShuffle;
+    }
+
+    public static bool Play
+    {
+        get => play;
+        set
+        {
+            if (value == play) return;
+            play = value;
+            var settings = Manager.Instance;
+            delay = to == -1 ? settings?.shuffleTime ?? 0f : settings?.playTipTime ?? 0f;
+            if (!value) FrameHost?.Remove(delayStep);
+            else if (initialize) FrameHost?.Add(delayStep);
+        }
+    }
+
+    public static void MakeTip()
+    {
+        if (play || !initialize || !Blackboard.isFreeze) return;
+        BuildTip();
+        Play = true;
+    }
+
+    public static void ReMakeTip()
+    {
+        CancelTip();
+        MakeTip();
+    }
+
+    public static void CancelTip() => Play = false;
+
+    public static void OnShuffle(Queue<(int from, int to)>? moves) => CancelTip();
+
+    /// <summary>The swap giving the largest shape, first found on ties; cells in field order, sides left, up, right, down.</summary>
+    public static void BuildTip()
+    {
+        from = to = -1;
+        combination = null;
+        if (Field.Instance is not { } field) return;
+        var best = Colors.Match.None;
+        foreach (int c in field.CellIndexs)
+        {
+            int color = Colors.Current[c];
+            var cell = Field.Cells![c];
+            if (color == 0 || cell?.TopObject is not { } top || !CanSwap(top) || cell.IsFixedBlock) continue;
+            foreach (var side in Sides)
+            {
+                var at = cell.position + side.ToVector2Int();
+                if (Field.GetSafeCell(at) is not { } neighbour || neighbour.IsFixedBlock) continue;
+                if (neighbour.HasBlock && !CanSwap(neighbour.TopObject!)) continue;
+                var found = new Colors.Combination(at, color, (Direction8W)((int)side * 2));
+                if (found.match <= best) continue;
+                best = found.match;
+                combination = found;
+                from = c;
+                to = neighbour.index;
+                if (best == Colors.Match._5) return;
+            }
+        }
+    }
+
+    private static bool CanSwap(Object obj) => obj.Fsm.CheckTransition(Fsm.State.Swap);
+
+    /// <summary>The countdown step, after every frame with the frame's delta.</summary>
+    public static void Delay(float seconds)
+    {
+        if (delay <= 0f) return;
+        delay -= seconds;
+        if (delay > 0f) return;
+        Play = false;
+        if (!initialize || !Blackboard.isFreeze || Field.Cells is not { } cells) return;
+        if (to != -1)
+        {
+            Blackboard.MoveToPivot = Extentions.ToTilePosition(to);
+            cells[from]?.TopObject?.UpdateEvents(Object.Event.TipMove, static o => !o.Tile!.IsFlag(Tile.Flag.고정));
+            foreach (int i in combination!.Indexes)
+            {
+                if (i != from && i != to) cells[i]?.TopObject?.UpdateEvents(Object.Event.TipFocus, static o => o.Layer > 4);
+            }
+            return;
+        }
+        PointAtBooster(cells);
+    }
+
+    private static void PointAtBooster(Cell?[] cells)
+    {
+        Object? lastBooster = null, lastDoubleTap = null;
+        foreach (int i in Field.Instance!.CellIndexs)
+        {
+            if (cells[i]?.TopObject is not { } top || top.Tile is not { } tile) continue;
+            if (tile.IsFlag(Tile.Flag.부스터))
+            {
+                foreach (var side in Sides)
+                {
+                    var partner = Field.GetSafeTopObject(cells[i]!.position + Extentions.ToTilePosition(side));
+                    if (partner?.Tile?.IsFlag(Tile.Flag.부스터) != true) continue;
+                    Blackboard.MoveToPivot = cells[i]!.position;
+                    top.UpdateEvents(Object.Event.TipFocus, static o => o.Layer > 4);
+                    partner.UpdateEvents(Object.Event.TipMove, static o => !o.Tile!.IsFlag(Tile.Flag.고정));
+                    return;
+                }
+                lastBooster = top;
+            }
+            else if (tile.IsFlag(Tile.Flag.더블탭))
+            {
+                lastDoubleTap = top;
+            }
+        }
+        if ((lastBooster ?? lastDoubleTap) is { } focus) focus.UpdateEvents(Object.Event.TipFocus, static o => o.Layer > 4);
+        else Action.Method("Shuffle", new DataDictionary());
+    }
+
+    /// <summary>At play start, a board with neither a move nor a booster gets one planted. It runs as part of
+    /// the board's creation, live and in a replay alike, so a replay starts from the same board.</summary>
+    public static void EnsureMove(Field field)
+    {
+        BuildTip();
+        if (to != -1) return;
+        foreach (int i in field.CellIndexs)
+        {
+            if (Field.Cells![i]?.TopObject?.Tile?.IsFlag(Tile.Flag.부스터) == true) return;
+        }
+        field.InstallMatch3Tile();
+        BuildTip();
+    }
+}
+
+/// <summary>Runs a step after every frame with the frame's delta time.</summary>
+public interface IFrameStepHost
+{
+    void Add(System.Action<float> step);
+
+    void Remove(System.Action<float> step);
+}
+
+/// <summary>The update hub's after-frame mode.</summary>
+public sealed class HubLateUpdate : IFrameStepHost
+{
+    public void Add(System.Action<float> step) => MonoManager.AddUpdateEvent(MonoManager.UpdateMode.LateUpdate, step);
+
+    public void Remove(System.Action<float> step) => MonoManager.RemoveUpdateEvent(MonoManager.UpdateMode.LateUpdate, step);
+}

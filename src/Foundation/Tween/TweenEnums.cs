@@ -1,0 +1,44 @@
+namespace VexAnimationOrTween;
+
+/// <summary>The way a tween or an animation plays.</summary>
+public enum Direction
+{
+    Reverse = -1,
+    Toggle = 0,
+    Forward = 1,
+}
+
+/// <summary>What starts a tween or animation; read by scene data only.</summary>
+public enum Trigger
+{
+    OnClick = 0,
+    OnHover = 1,
+    OnPress = 2,
+    OnHoverTrue = 3,
+    OnHoverFalse = 4,
+    OnPressTrue = 5,
+    OnPressFalse = 6,
+    OnActivate = 7,
+    OnActivateTrue = 8,
+    OnActivateFalse = 9,
+    OnDoubleClick = 10,
+    OnSelect = 11,
+    OnSelectTrue = 12,
+    OnSelectFalse = 13,
+}
+
+/// <summary>What a trigger does with a disabled target; read by scene data only.</summary>
+public enum EnableCondition
+{
+    DoNothing = 0,
+    EnableThenPlay = 1,
+    IgnoreDisabledState = 2,
+}
+
+/// <summary>When a played target is disabled; read by scene data only.</summary>
+public enum DisableCondition
+{
+    DisableAfterReverse = -1,
+    DoNotDisable = 0,
+    DisableAfterForward = 1,
+}

@@ -1,0 +1,30 @@
+namespace Server;
+
+/// <summary>The loading overlay and toasts that the online tasks show; the shell supplies them.</summary>
+public interface IOverlay
+{
+    void ShowLoading();
+
+    void HideLoading();
+
+    void ShowToast(string text);
+}
+
+/// <summary>Where the online tasks reach the overlay; nothing is shown until the shell sets <see cref="Current"/>.</summary>
+public static class Overlay
+{
+    public static IOverlay? Current { get; set; }
+
+    public static void ShowLoading() => Current?.ShowLoading();
+
+    public static void HideLoading() => Current?.HideLoading();
+
+    /// <summary>Shows a toast when the text is not empty.</summary>
+    public static void ShowToast(string? text)
+    {
+        if (!string.IsNullOrEmpty(text))
+        {
+            Current?.ShowToast(text);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+using Engine.Rendering;
+
+namespace Engine.UI;
+
+/// <summary>Measures text as it will be drawn: the size in pixels a text covers at a font size.</summary>
+public interface IFontMetrics
+{
+    Vector2 Measure(string text, float fontSize);
+}
+
+/// <summary>The metrics labels lay out with: by default those of the screen's render backend.</summary>
+public static class FontMetrics
+{
+    private static IFontMetrics? current;
+
+    /// <summary>Set to replace the backend's metrics; null returns to them.</summary>
+    public static IFontMetrics Current
+    {
+        get => current ?? BackendMetrics.Instance;
+        set => current = value;
+    }
+
+    private sealed class BackendMetrics : IFontMetrics
+    {
+        public static readonly BackendMetrics Instance = new();
+
+        public Vector2 Measure(string text, float fontSize) => Screen.Backend.MeasureText(text, fontSize);
+    }
+}

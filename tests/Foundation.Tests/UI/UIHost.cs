@@ -1,0 +1,59 @@
+using System.Numerics;
+
+using Engine;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.UI;
+
+/// <summary>A manual host on a headless screen, with helpers to build a small UI.</summary>
+internal sealed class UIHost : IDisposable
+{
+    private readonly IRenderBackend previousBackend = Screen.Backend;
+
+    public UIHost(int width = 1080, int height = 1920, Rect? safeArea = null)
+    {
+        Backend = new HeadlessRenderBackend(new ScreenInfo(width, height, safeArea ?? new Rect(0, 0, width, height), ScreenInfo.DesktopDpi));
+        Screen.Backend = Backend;
+        GameInput.State = new InputState();
+    }
+
+    public ManualHost Host { get; } = new();
+
+    public HeadlessRenderBackend Backend { get; }
+
+    public void SetSafeArea(Rect area) => Backend.Screen = Backend.Screen with { SafeArea = area };
+
+    public void SetScreen(int width, int height, Rect area) => Backend.Screen = new ScreenInfo(width, height, area, ScreenInfo.DesktopDpi);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Screen.Backend = previousBackend;
+        GameInput.State = new InputState();
+    }
+
+    public static Canvas Canvas(Vector2? reference = null, float match = 0f)
+    {
+        var obj = new SceneObject("Canvas", new UIRect());
+        if (reference is { } r)
+        {
+            CanvasScaler scaler = obj.AddComponent<CanvasScaler>();
+            scaler.ReferenceResolution = r;
+            scaler.Match = match;
+        }
+        return obj.AddComponent<Canvas>();
+    }
+
+    public static UIRect Element(Component parent, string name, Vector2 size, Vector2? position = null)
+    {
+        var rect = new UIRect();
+        var obj = new SceneObject(name, rect);
+        rect.SetParent(parent.Transform, keepWorldPlacement: false);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = position ?? Vector2.Zero;
+        return rect;
+    }
+
+    public static Label Label(Component parent, string name) =>
+        Element(parent, name, new Vector2(400, 100)).SceneObject.AddComponent<Label>();
+}
