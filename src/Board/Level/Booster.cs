@@ -102,8 +102,8 @@ public sealed partial class Booster : Component
         if (!Blackboard.IsFreeze) return;
         // The glove swipes through the input controller; every other item takes the press itself.
         Input.Enabled = name == ItemGloveName;
-        playTipEnable = LevelHooks.Hints?.Enable ?? false;
-        if (LevelHooks.Hints is { } hints) hints.Enable = false;
+        playTipEnable = PlayTips.Enable;
+        PlayTips.Enable = false;
         item = name;
         onSelect?.Invoke(name);
         onItemDisable?.Invoke();
@@ -235,7 +235,7 @@ public sealed partial class Booster : Component
 
     private void RestoreHints()
     {
-        if (playTipEnable && LevelHooks.Hints is { } hints) hints.Enable = true;
+        if (playTipEnable) PlayTips.Enable = true;
         playTipEnable = false;
     }
 

@@ -82,12 +82,12 @@ public sealed partial class Controller : Component
 
     protected override void OnEnable()
     {
-        if (LevelHooks.Hints is { } hints) hints.Enable = true;
+        PlayTips.Enable = true;
     }
 
     protected override void OnDisable()
     {
-        if (Field.Exists && LevelHooks.Hints is { } hints) hints.Enable = false;
+        if (Field.Exists) PlayTips.Enable = false;
     }
 
     protected override void OnDestroy()
@@ -100,7 +100,7 @@ public sealed partial class Controller : Component
     {
         Enabled = true;
         Focus = new Vector2Int(-1, -1);
-        LevelHooks.Hints?.MakeTip();
+        PlayTips.MakeTip();
     }
 
     public Vector2 ScreenToFieldPosition(Vector2 screen) => screenToField(screen);

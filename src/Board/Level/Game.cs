@@ -121,7 +121,7 @@ public static class Game
     /// <summary>Counts every released object by tile key, except what the end-of-level bonus made.</summary>
     public static void OnObjectRelease(Object obj)
     {
-        if (haveTiles == null || LevelHooks.IsLastPangTransmute(obj)) return;
+        if (haveTiles == null || ProjectileLastpang.IsLastPangTransmute(obj)) return;
         haveTiles[obj.TileKey] = haveTiles.Int(obj.TileKey) + 1;
     }
 

@@ -80,7 +80,7 @@ public sealed partial class Level
         Game.MoveCount += move;
         UpdateMoveCount();
         EnableInput(true);
-        LevelHooks.Hints?.Initialize();
+        PlayTips.Initialize();
         StopWaitClear();
         StopWaitFailed();
     }
@@ -147,7 +147,7 @@ public sealed partial class Level
         {
             tileToSelects.TryGetValue(goal.tiles, out int given);
             if (goal.goal - given <= 0) continue;
-            int index = LevelHooks.ChooseTarget(flag, goal.tiles, randomIndexs);
+            int index = goal.tiles.Length == 0 ? -1 : ProjectileTarget.TileChoose(flag, goal.tiles, randomIndexs);
             if (index == -1) continue;
             tileToSelects[goal.tiles] = given + 1;
             return index;

@@ -9,7 +9,7 @@ public sealed partial class Level
     public void OnGoalClear()
     {
         Successed = true;
-        LevelHooks.Hints?.Release();
+        PlayTips.Release();
         StopWaitFailed();
         EnableInput(false);
         if (IsIdle)
@@ -33,7 +33,7 @@ public sealed partial class Level
     private void OnWaitFailed(float _)
     {
         if (!IsIdle) return;
-        LevelHooks.Hints?.Release();
+        PlayTips.Release();
         StopWaitFailed();
         EnableInput(false);
         if (!Successed) onFailed?.Invoke();

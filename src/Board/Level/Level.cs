@@ -91,7 +91,7 @@ public sealed partial class Level : Component
     public void BeginPlay()
     {
         Successed = false;
-        LevelHooks.Hints?.Initialize();
+        PlayTips.Initialize();
         if (Game.goals != null)
         {
             SetGoalCount();

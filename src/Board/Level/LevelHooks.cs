@@ -2,33 +2,11 @@ using System.Numerics;
 
 namespace Match3;
 
-/// <summary>Where the level layer meets pieces that live elsewhere (hints, the board root, the homing
-/// target search, the end-of-level projectile). Each has a headless default, so a level runs without them.</summary>
+/// <summary>Where the level layer meets the board root of the scene it runs in.</summary>
 public static class LevelHooks
 {
-    /// <summary>The hint system; none runs headless unless a runner installs one.</summary>
-    public static IHints? Hints;
-
     /// <summary>The board root that builds and tears down the board of the game scene.</summary>
     public static IBoardRoot? BoardRoot;
-
-    /// <summary>True for an object the end-of-level bonus made (not counted in "HaveTiles").</summary>
-    public static Func<Object, bool> IsLastPangTransmute = static _ => false;
-
-    /// <summary>A cell holding one of the tiles, picked for a homing piece; -1 for none.</summary>
-    public static Func<Blackboard.ChooseFlag, IReadOnlyList<Tile>, List<int>, int> ChooseTarget = static (_, _, _) => -1;
-}
-
-/// <summary>The hint system as the level layer switches it.</summary>
-public interface IHints
-{
-    void Initialize();
-
-    void Release();
-
-    bool Enable { get; set; }
-
-    void MakeTip();
 }
 
 /// <summary>The board root of the game scene: builds the board for <see cref="Blackboard.level"/> and tears it down.</summary>

@@ -91,12 +91,12 @@ public sealed class PlayRecordTests : IDisposable
         Game.Create(1, null);
         Game.Create(1, null);
         var field = content.Settings.CreateField(level);
-        var bonus = new HashSet<Object>();
-        LevelHooks.IsLastPangTransmute = bonus.Contains;
+        ProjectileLastpang.transmuteObjects = new Queue<Object>();
         try
         {
             var pieces = field.Objects.Take(3).ToArray();
-            bonus.Add(pieces[2]);
+            // The third piece stands for a booster the end-of-level bonus made.
+            ProjectileLastpang.transmuteObjects.Enqueue(pieces[2]);
             var keys = pieces.Select(p => p.TileKey).ToArray();
             foreach (var piece in pieces) piece.Release();
             var counted = keys.Take(2).GroupBy(k => k).Select(g => (g.Key, g.Count())).OrderBy(e => e.Key, StringComparer.Ordinal);
@@ -104,7 +104,7 @@ public sealed class PlayRecordTests : IDisposable
         }
         finally
         {
-            LevelHooks.IsLastPangTransmute = static _ => false;
+            ProjectileLastpang.transmuteObjects = null;
         }
     }
 
