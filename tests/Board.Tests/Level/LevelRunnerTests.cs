@@ -10,7 +10,7 @@ public sealed class LevelRunnerTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
-    private LevelRunner Runner => new(content.Settings);
+    private LevelRunner Runner => new(content.Settings) { PangBoosters = ["Bomb", "LineX", "LineY"] };
 
     [Theory]
     [InlineData(1, LevelEnd.Cleared)]
@@ -39,6 +39,22 @@ public sealed class LevelRunnerTests : IDisposable
         Assert.Equal(played.GoalsLeft, replayed.GoalsLeft);
         Assert.Equal(played.Ticks, replayed.Ticks);
         Assert.Equal(played.Record!.Header, replayed.Record!.Header);
+    }
+
+    [Fact]
+    public void A_clear_with_moves_left_spends_them_in_the_bonus_and_its_record_replays_identically()
+    {
+        var withBonus = Runner.Play(1, seed: 1234, new HintMove());
+        var without = new LevelRunner(content.Settings) { RunBonus = false }.Play(1, seed: 1234, new HintMove());
+        Assert.Equal(LevelEnd.Cleared, withBonus.End);
+        Assert.True(withBonus.MovesLeft > 0);
+        Assert.Equal(without.MovesLeft, withBonus.MovesLeft);
+        Assert.True(withBonus.Score > without.Score);
+        Assert.DoesNotContain(content.Diagnostics, d => d.Contains("catalogue", StringComparison.Ordinal));
+
+        var replayed = Runner.Replay(withBonus.Record!);
+        Assert.Equal(withBonus.Score, replayed.Score);
+        Assert.Equal(withBonus.Ticks, replayed.Ticks);
     }
 
     [Fact]

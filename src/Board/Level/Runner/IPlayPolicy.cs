@@ -56,6 +56,26 @@ public sealed class FirstLegalMove : IPlayPolicy
     }
 }
 
+/// <summary>The hint system's best swap: the one making the largest shape, first found on ties.</summary>
+public sealed class HintMove : IPlayPolicy
+{
+    public bool TryNextMove(out Vector2Int a, out Vector2Int b)
+    {
+        PlayTips.BuildTip();
+        (a, b) = (default, default);
+        if (PlayTips.to == -1)
+        {
+            // No swap makes a shape: a booster swapped with a neighbour still goes off.
+            var moves = LegalMoves.Find();
+            if (moves.Count == 0) return false;
+            (a, b) = moves[0];
+            return true;
+        }
+        (a, b) = (Extentions.ToTilePosition(PlayTips.from), Extentions.ToTilePosition(PlayTips.to));
+        return true;
+    }
+}
+
 /// <summary>Offers no swap: a replay plays the recorded ones.</summary>
 public sealed class NoMoves : IPlayPolicy
 {

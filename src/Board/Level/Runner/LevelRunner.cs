@@ -16,6 +16,12 @@ public sealed class LevelRunner
     /// <summary>Engine frames a play may take before it is reported unfinished.</summary>
     public int MaxFrames { get; init; } = 60 * 60 * 20;
 
+    /// <summary>A clear with moves left runs the end-of-level bonus, whose releases count in the score.</summary>
+    public bool RunBonus { get; init; } = true;
+
+    /// <summary>The end-of-level boosters; the settings' catalogue names its own line boosters.</summary>
+    public string[] PangBoosters { get; init; } = ["Bomb", "Horizontal", "Vertical"];
+
     /// <summary>Plays level <paramref name="level"/> from <paramref name="seed"/>, taking swaps from the policy.</summary>
     public LevelOutcome Play(int level, int seed, IPlayPolicy policy, DataList? boosters = null) => Run(level, seed, policy, boosters);
 
@@ -58,15 +64,22 @@ public sealed class LevelRunner
             root.BuildBoard();
             int movesAtStart = Game.MoveCount;
             play.Attach();
-            for (int frame = 0; frame < MaxFrames && play.End == LevelEnd.Unfinished; frame++)
+            int frame = 0;
+            for (; frame < MaxFrames && play.End == LevelEnd.Unfinished; frame++)
             {
                 host.Step();
                 play.AfterFrame();
             }
+            int movesLeft = Game.MoveCount;
+            if (RunBonus && play.End == LevelEnd.Cleared && movesLeft > 0)
+            {
+                var bonus = play.StartBonus(PangBoosters);
+                for (; frame < MaxFrames && bonus.Enabled; frame++) host.Step();
+            }
             var goals = new List<(string, int)>();
             foreach (var (key, value) in Game.goals ?? new DataDictionary()) goals.Add((key, value is int i ? i : 0));
             var record = new PlayRecord(Record.Setting, Record.Records);
-            return new LevelOutcome(play.End, movesAtStart - Game.MoveCount, Game.MoveCount, play.Score, goals, record,
+            return new LevelOutcome(play.End, movesAtStart - movesLeft, movesLeft, play.Score, goals, record,
                 Timer.Current?.Frame ?? 0);
         }
         finally
@@ -112,6 +125,20 @@ public sealed class LevelRunner
 
         private static void InstallBoosters() => Level.instance?.InstallBoosters();
 
+        /// <summary>Enables the end-of-level bonus as the result screen does after a clear with moves left.</summary>
+        public LastPang StartBonus(string[] boosters)
+        {
+            var holder = new SceneObject("LastPang");
+            holder.SetActive(false);
+            var bonus = holder.AddComponent<LastPang>();
+            bonus.Enabled = false;
+            bonus.PangBoosters = boosters;
+            holder.SetActive(true);
+            holder.Transform.SetParent(scene!.Transform, false);
+            bonus.Enabled = true;
+            return bonus;
+        }
+
         public void Detach()
         {
             Level.onStarted -= InstallBoosters;
@@ -119,24 +146,17 @@ public sealed class LevelRunner
             scene = null;
         }
 
-        /// <summary>Sends the next swap when the board rests and takes input; asks for a shuffle when the
-        /// policy finds none while the board would take one.</summary>
+        /// <summary>Sends the next swap when the board rests and takes input. With none to offer it waits: the
+        /// hint system asks for a shuffle when the board has no move left.</summary>
         public void AfterFrame()
         {
             if (End != LevelEnd.Unfinished || Record.Play || controller == null || !controller.Enabled || waitingResult) return;
             var clock = Timer.Current;
             if (clock == null || clock.Frame < nextMoveTick || !Blackboard.IsFreeze || !Blackboard.IsAllStayTiles
                 || Object.FallingObject != 0 || clock.checkMatckAll) return;
-            if (policy.TryNextMove(out var a, out var b))
-            {
-                waitingResult = true;
-                controller.SendSwap(a, b);
-            }
-            else if (policy is not ScriptedMoves and not NoMoves)
-            {
-                Action.Method("Shuffle", new DataDictionary());
-                nextMoveTick = clock.Frame + 2;
-            }
+            if (!policy.TryNextMove(out var a, out var b)) return;
+            waitingResult = true;
+            controller.SendSwap(a, b);
         }
     }
 }
