@@ -11,7 +11,8 @@ public sealed class PackedContent : IDisposable
 
     public readonly List<string> Diagnostics = new();
 
-    public PackedContent()
+    /// <param name="contentFolder">The content to pack; the test fixtures when none is given.</param>
+    public PackedContent(string? contentFolder = null)
     {
         // A board left by an earlier test would stay counted under the boards built here.
         Match3.Field.Instance?.Destroy();
@@ -22,7 +23,7 @@ public sealed class PackedContent : IDisposable
             StreamingDataPath = Path.Combine(root, "streaming"),
             SystemLanguage = SystemLanguage.English,
         });
-        ContentPacker.Pack(Path.Combine(AppContext.BaseDirectory, "Fixtures", "content"), Path.Combine(root, "streaming"));
+        ContentPacker.Pack(contentFolder ?? Path.Combine(AppContext.BaseDirectory, "Fixtures", "content"), Path.Combine(root, "streaming"));
         new Project().Initialize();
         Data.Runtime.Root.Remove("Levels");
         Match3.Diagnostics.Sink = Diagnostics.Add;
@@ -31,6 +32,14 @@ public sealed class PackedContent : IDisposable
     }
 
     public Match3.Manager Settings { get; }
+
+    /// <summary>The repository's own content folder.</summary>
+    public static string RepositoryContent()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Match3Game.slnx"))) dir = dir.Parent;
+        return Path.Combine(dir!.FullName, "content");
+    }
 
     private sealed class Project : IProject
     {
