@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.UI;
 
 namespace Match3;
 
 /// <summary>Applies the in-level items (hammer, bomb, cross drill, glove, pinwheel): an item is armed while the
 /// board is idle and the next press on the board applies it to the pressed cell as recorded actions, or
 /// cancels it.</summary>
-public sealed partial class Booster : Component
+public sealed partial class Booster : Component, IPointerDownListener
 {
     public const string ItemHammerName = "itemHammer";
     public const string ItemBombName = "itemBomb";
@@ -118,10 +119,17 @@ public sealed partial class Booster : Component
     {
         var input = GameInput.State;
         if (gloveRunning) StepGlove(input);
+        // With an event system the board surface delivers the press; headless the frame's events do.
+        if (UIEventSystem.Current != null) return;
         foreach (var e in input.FrameEvents)
         {
             if (e.PointerId == Controller.PrimaryPointer && e.Kind == InputEventKind.PointerDown) Press(e.Position);
         }
+    }
+
+    public void PointerDown(PointerEvent e)
+    {
+        if (e.PointerId == Controller.PrimaryPointer) Press(e.Position);
     }
 
     /// <summary>A press on the board with an item armed applies it to the pressed cell, or cancels it.</summary>

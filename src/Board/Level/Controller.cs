@@ -1,13 +1,14 @@
 using System.Numerics;
 using Engine;
 using Engine.Input;
+using Engine.UI;
 
 namespace Match3;
 
 /// <summary>Turns presses on the board into board actions: a swipe toward a neighbour sends "SwapBegin" (and
 /// "SwapEnd" after the swap's ticks), a tap focuses a cell and a second tap on it sends "DoublcClick".
 /// Whether a swap is legal is the board's answer, not decided here.</summary>
-public sealed partial class Controller : Component
+public sealed partial class Controller : Component, IPointerDownListener, IPointerUpListener
 {
     [Flags]
     public enum Lock
@@ -29,11 +30,11 @@ public sealed partial class Controller : Component
 
     public static Controller? instance;
 
-    /// <summary>Screen point to board point (the board camera); headless, screen points are board points.</summary>
-    public Func<Vector2, Vector2> screenToField = static p => p;
+    /// <summary>The board camera; without one (headless) pointer positions are board points.</summary>
+    public Camera? _camera;
 
-    /// <summary>True when another interface element lies over the board at the screen point.</summary>
-    public Func<Vector2, bool> raycastBlocked = static _ => false;
+    /// <summary>The board root: cell (0, 0) starts at its origin. None when the board stands at the world origin.</summary>
+    public Transform? boardRoot;
 
     public Lock _lock;
 
@@ -95,17 +96,61 @@ public sealed partial class Controller : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Enables input for a new play: the focus is cleared and a first hint asked for.</summary>
+    /// <summary>Enables input for a new play: the focus is cleared, the views' culling rectangle follows the
+    /// board camera and a first hint is asked for.</summary>
     public void EnableInput()
     {
         Enabled = true;
         Focus = new Vector2Int(-1, -1);
+        if (_camera != null)
+        {
+            var c = Field.Center;
+            float s = _camera.OrthographicSize, aspect = _camera.PixelWidth / (float)_camera.PixelHeight;
+            MapDesign.Blackboard.cameraCulling = new Rect(c.X - s * aspect, c.Y - s, 2 * s * aspect, 2 * s);
+        }
         PlayTips.MakeTip();
     }
 
-    public Vector2 ScreenToFieldPosition(Vector2 screen) => screenToField(screen);
+    /// <summary>A pointer position (pixels from the top left) as a board point.</summary>
+    public Vector2 ScreenToFieldPosition(Vector2 screen)
+    {
+        if (_camera == null) return screen;
+        var world = _camera.PixelToWorldPoint(screen);
+        var local = boardRoot?.InverseTransformPoint(world) ?? world;
+        return new Vector2(local.X, local.Y);
+    }
 
-    protected override void OnFrame() => Step(GameInput.State);
+    /// <summary>True when another interface element lies on top of the board surface at the pointer.</summary>
+    public bool CheckRaycast(Vector2 screen)
+    {
+        var hits = UIRaycast.RaycastAll(screen);
+        return hits.Count >= 2 && hits[0].Object != SceneObject;
+    }
+
+    /// <summary>With an event system the surface delivers presses and releases; without one (headless) the
+    /// controller reads the frame's pointer events itself.</summary>
+    private static bool OnSurface => UIEventSystem.Current != null;
+
+    protected override void OnFrame()
+    {
+        if (!OnSurface)
+        {
+            Step(GameInput.State);
+            return;
+        }
+        var input = GameInput.State;
+        if (!input.PointerWentDown(PrimaryPointer)) StepSwipe(input.HeldPointers.TryGetValue(PrimaryPointer, out var at), at);
+    }
+
+    public void PointerDown(PointerEvent e)
+    {
+        if (e.PointerId == PrimaryPointer) Press(e.Position);
+    }
+
+    public void PointerUp(PointerEvent e)
+    {
+        if (e.PointerId == PrimaryPointer) Release(e.Position);
+    }
 
     /// <summary>One frame of pointer input: a press (or the swipe in progress), then a release.</summary>
     public void Step(InputState input)
@@ -142,7 +187,7 @@ public sealed partial class Controller : Component
             return;
         }
         swipe = SwipeStep.Follow;
-        if (raycastBlocked(screen)) return;
+        if (CheckRaycast(screen)) return;
         var point = ScreenToFieldPosition(screen);
         var cell = Floor(point);
         int dx = cell.X - begin.X, dy = cell.Y - begin.Y;
