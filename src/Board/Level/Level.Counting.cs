@@ -92,9 +92,11 @@ public sealed partial class Level
         if (goal != null && goal.GoalTile(null)) OnGoalClear();
     }
 
+    /// <summary>Reports the pieces that have a view holder: tiles with a sprite, not drawn on a tilemap. The
+    /// same pieces are reported headless, so a play scores alike with or without views.</summary>
     private void OnReleaseTile(Object obj)
     {
-        if (Quitting || obj.Tile == null) return;
-        onReleaseTile?.Invoke(obj.Tile);
+        if (Quitting || obj.Tile is not { } tile || tile.Sprite == null || tile.isTileMap) return;
+        onReleaseTile?.Invoke(tile);
     }
 }

@@ -115,4 +115,16 @@ public sealed class GoalCountingTests
         Assert.Equal([4, 0], scene.Level.goals!.Select(g => g.goal));
         Assert.Empty(scene.Ends);
     }
+
+    [Fact]
+    public void Released_tiles_reach_the_score_only_when_a_view_would_hold_them_but_all_are_counted()
+    {
+        using var scene = new LevelScene(Reds, "{\"Purple\":5}", 10);
+        Blackboard.TileDictionary["Red"].isTileMap = true;
+        var reported = new List<string>();
+        scene.Level.onReleaseTile += tile => reported.Add(tile.Key);
+        scene.Swap(2, 0, 3, 0);
+        Assert.DoesNotContain("Red", reported);
+        Assert.Equal(3, Game.haveTiles!.Int("Red"));
+    }
 }
