@@ -12,7 +12,8 @@ public sealed class Dropdown : Selectable, IPointerClickListener
     /// <summary>The sorting order of the open list; the catcher of outside clicks sits just below it.</summary>
     public const int ListSortingOrder = 30000;
 
-    private readonly List<string> options = [];
+    // Not read-only: a clone copies only writable fields, and the options travel with it.
+    private List<string> options = [];
     private int value;
     private Label? captionText;
 
@@ -59,6 +60,7 @@ public sealed class Dropdown : Selectable, IPointerClickListener
     public bool IsExpanded => list is { IsAlive: true };
 
     /// <summary>The open list's items, one per option, or none while closed.</summary>
+    [field: NotCloned]
     public IReadOnlyList<UIRect> Items { get; private set; } = [];
 
     public void SetValueWithoutNotify(int newValue) => Set(newValue, notify: false);

@@ -63,6 +63,8 @@ public sealed class PopupPrivacyTests : IDisposable
             root.SetActive(true);
         }
 
+        public SceneObject Root => Popup.SceneObject;
+
         public Popup Popup { get; }
 
         public int Closes { get; private set; }
@@ -190,5 +192,22 @@ public sealed class PopupPrivacyTests : IDisposable
         f.Policy.Click();
 
         Assert.Empty(opened);
+    }
+
+    [Fact]
+    public void A_copy_of_a_shown_popup_works_on_its_own_widgets_and_reacts_once_per_change()
+    {
+        var f = new PopupFixture();
+        SceneObject copy = SceneObject.Instantiate(f.Root);
+        PopupPrivacy privacy = copy.GetComponent<PopupPrivacy>()!;
+
+        privacy.PrivacyToggle!.IsOn = true;
+        privacy.AgeDropdown!.Value = 7;
+
+        Assert.True(privacy.ConfirmButton!.Interactable);
+        Assert.Equal("8", privacy.AgeLabel!.Text);
+        Assert.False(f.Confirm.Interactable);
+        Assert.Equal("1", f.Label.Text);
+        Assert.Single(log.Entries, e => e.Message == "agedropdown.value 7");
     }
 }

@@ -176,4 +176,23 @@ public sealed class DropdownTests
         f.Tap(Row(1));
         Assert.Empty(f.Changes);
     }
+
+    [Fact]
+    public void A_clone_of_an_open_dropdown_keeps_its_options_and_caption_and_starts_closed()
+    {
+        using var f = new Fixture();
+        f.Dropdown.Value = 3;
+        f.Dropdown.Show();
+
+        Dropdown clone = SceneObject.Instantiate(f.Dropdown, f.Canvas.Transform);
+
+        Assert.False(clone.IsExpanded);
+        Assert.Empty(clone.Items);
+        Assert.Equal(f.Dropdown.Options, clone.Options);
+        Assert.NotSame(f.Caption, clone.CaptionText);
+        clone.Value = 1;
+        Assert.Equal("option 1", clone.CaptionText!.Text);
+        Assert.Equal("option 3", f.Caption.Text);
+        Assert.True(f.Dropdown.IsExpanded);
+    }
 }
