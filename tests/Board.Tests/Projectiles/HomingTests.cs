@@ -77,6 +77,27 @@ public sealed class HomingTests : IDisposable
     }
 
     [Fact]
+    public void A_missile_hit_names_no_projectile_as_its_cause()
+    {
+        // Only drills name themselves while they hit: a multi-cell piece keys its one-hit-per-projectile rule on it.
+        board.Build(["XXXX", "RGBY"], Seed);
+        Blackboard.tileDestroyChoose = static (_, list) => 3;
+        var causes = new List<Projectile?>();
+        void Note(Object _) => causes.Add(Blackboard.LastProject);
+        Blackboard.onDamagedObject += Note;
+        try
+        {
+            Missile(new Vector2Int(0, 0), 2);
+            ProjectileBoard.TickUntil(() => board.Hits.Count > 0);
+        }
+        finally
+        {
+            Blackboard.onDamagedObject -= Note;
+        }
+        Assert.Equal([null], causes);
+    }
+
+    [Fact]
     public void A_missile_with_nothing_to_aim_at_goes_at_the_next_tick_and_the_board_turns_idle()
     {
         board.Build(["RGB"], Seed);
