@@ -98,20 +98,29 @@ public sealed class HomingTests : IDisposable
     }
 
     [Fact]
-    public void A_missile_with_nothing_to_aim_at_goes_at_the_next_tick_and_the_board_turns_idle()
+    public void A_missile_with_nothing_to_aim_at_goes_once_its_tick_has_ended_and_the_board_turns_idle()
     {
         board.Build(["RGB"], Seed);
         TestBoardSettle();
         Blackboard.tileDestroyChoose = static (_, _) => -1;
+        var clock = Match3.Timer.Current!;
         ProjectileTarget? m = null;
-        Match3.Timer.Current!.Invoke(() => m = Missile(new Vector2Int(0, 0), 0), 1);
-        ProjectileBoard.Tick(2);
-        Assert.True(m!.IsAlive);
-        Assert.False(Blackboard.IsFreeze);
+        bool aliveInItsTick = false;
+        clock.onUpdateAction += _ =>
+        {
+            m = Missile(new Vector2Int(0, 0), 0);
+            aliveInItsTick = m.IsAlive;
+        };
         ProjectileBoard.Tick();
-        Assert.False(m.IsAlive);
+        // The next tick's first step (its recorded actions) already finds it gone: a missile fired there starts a new burst.
+        var seenByNextTick = new List<(bool alive, int homing)>();
+        clock.onUpdateAction += _ => seenByNextTick.Add((m!.IsAlive, ProjectileTarget.activeCount));
+        ProjectileBoard.Tick();
+        Assert.True(aliveInItsTick);
+        Assert.False(m!.IsAlive);
         Assert.True(Blackboard.IsFreeze);
         Assert.Equal(0, ProjectileTarget.activeCount);
+        Assert.Equal([(false, 0)], seenByNextTick);
     }
 
     [Fact]
