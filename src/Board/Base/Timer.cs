@@ -29,6 +29,9 @@ public sealed class Timer
     private System.Action<int>? updateActions;
     private System.Action? updateTiles;
     private System.Action? updateProjectiles;
+    private List<System.Action> afterTick = new();
+    private List<System.Action> runningAfterTick = new();
+    private bool released;
 
     /// <summary>Set when the last falling object lands; the next tick runs the board-wide match check.</summary>
     public bool checkMatckAll;
@@ -91,6 +94,11 @@ public sealed class Timer
     /// <summary>The seconds form: a delay shorter than one tick runs at once.</summary>
     public void Invoke(System.Action method, float time) => Invoke(method, ToFrame(time));
 
+    /// <summary>Runs <paramref name="method"/> once when the current tick has ended (before the next one), as the
+    /// update hub's one-shot fixed-step actions do; outside a tick, when the next tick ends. A call added while
+    /// these run waits for the end of the following tick.</summary>
+    internal void InvokeAfterTick(System.Action method) => afterTick.Add(method);
+
     /// <summary>Advances one tick through the registered step, as the fixed step would.</summary>
     public void Step() => updateAction(FixedDeltaTime);
 
@@ -108,6 +116,7 @@ public sealed class Timer
             checkMatckAll = false;
         }
         frame++;
+        RunAfterTick();
     }
 
     /// <summary>Puts the plain <see cref="Update"/> back on the fixed step (a replay ran out); the tick count goes on.</summary>
@@ -125,6 +134,8 @@ public sealed class Timer
         updateTiles = null;
         updateProjectiles = null;
         methods.Clear();
+        afterTick.Clear();
+        released = true;
         Host?.RemoveFixedUpdate(updateAction);
         // Releasing a clock that was already replaced must not take the live one down.
         if (Current == this) Current = null;
@@ -137,6 +148,25 @@ public sealed class Timer
         {
             updateActions = null;
             actions(frame);
+        }
+    }
+
+    private void RunAfterTick()
+    {
+        if (afterTick.Count == 0) return;
+        (runningAfterTick, afterTick) = (afterTick, runningAfterTick);
+        try
+        {
+            foreach (var method in runningAfterTick)
+            {
+                method();
+                // A call that released the clock dropped everything still pending.
+                if (released) return;
+            }
+        }
+        finally
+        {
+            runningAfterTick.Clear();
         }
     }
 

@@ -136,10 +136,9 @@ public sealed partial class ProjectileTarget
             if (top != null)
             {
                 if (projectile.breeding) top.SetFlag(Object.Flags.Breeding, true);
-                var saved = Blackboard.LastProject;
-                Blackboard.LastProject = projectile;
+                // Unlike a drill, a homing hit does not name itself: pieces that take one hit per projectile
+                // treat it as a plain hit.
                 top.Fsm.Transition(Fsm.State.Destroy);
-                Blackboard.LastProject = saved;
             }
             else if (projectile.breeding)
             {

@@ -24,8 +24,8 @@ public sealed partial class ProjectileTarget : Projectile
         TargetDestroy(this, frame, target, data.String("spawnTile"));
     }
 
-    /// <summary>The target of a new homing projectile of either kind; with none, the projectile is released at
-    /// the start of the next tick.</summary>
+    /// <summary>The target of a new homing projectile of either kind; with none, the projectile is released as soon
+    /// as the tick it was made in has ended, before anything of the next tick runs.</summary>
     internal static int ChooseTarget(Projectile projectile)
     {
         var flag = ActiveCount();
@@ -38,7 +38,7 @@ public sealed partial class ProjectileTarget : Projectile
             {
                 if (projectile.IsAlive && projectile.id == id) projectile.Release();
             }
-            if (Timer.Current is { } clock) clock.Invoke(release, 1);
+            if (Timer.Current is { } clock) clock.InvokeAfterTick(release);
             else release();
         }
         return chosen;

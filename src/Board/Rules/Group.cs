@@ -13,6 +13,8 @@ public sealed class Group : Object
     /// <summary>One entry per covered cell; an entry is emptied when its member is released.</summary>
     public readonly List<Object?> members = new();
     public uint lastExplosion;
+    /// <summary>Ids of the projectiles that already hit the group: each takes one hit however many cells it crosses.</summary>
+    public readonly Queue<int> lastProjectiles = new();
     // While a fall is being set up, members moved into their falling state must not start falls of their own.
     private bool linking;
 
@@ -98,7 +100,15 @@ public sealed class Group : Object
 
     private void OnMemberDestroyed(Object member)
     {
-        if (Blackboard.ExplosionIndexs is not { } explosion)
+        if (Blackboard.LastProject is { } projectile)
+        {
+            if (!lastProjectiles.Contains(projectile.id))
+            {
+                lastProjectiles.Enqueue(projectile.id);
+                if (HitGroup()) return;
+            }
+        }
+        else if (Blackboard.ExplosionIndexs is not { } explosion)
         {
             if (HitGroup()) return;
         }
@@ -226,6 +236,7 @@ public sealed class Group : Object
     private void OnGroupReleased(Object group)
     {
         lastExplosion = 0;
+        lastProjectiles.Clear();
         var held = members.ToArray();
         members.Clear();
         foreach (var member in held)

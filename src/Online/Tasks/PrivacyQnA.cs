@@ -2,7 +2,7 @@ using Engine;
 
 namespace Server;
 
-/// <summary>The privacy-confirmation step of the start-up graph; the consent itself is asked elsewhere, so it passes at once.</summary>
+/// <summary>The privacy step of the start-up graph: it asks nothing and ends with success at once.</summary>
 public sealed class PrivacyQnA : ActionTask
 {
     public override string Info => "Privacy Confirm";

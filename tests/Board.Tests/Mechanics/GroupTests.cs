@@ -45,6 +45,33 @@ public class GroupTests : IDisposable
         Assert.All(group.members, m => Assert.True(m!.Fsm.IsResting));
     }
 
+    [Fact]
+    public void A_group_takes_one_hit_per_projectile_however_many_of_its_cells_it_crosses()
+    {
+        var field = BigBoard();
+        var group = TheGroup();
+        var drill = new ProjectileStraight { id = 7 };
+        var other = new ProjectileStraight { id = 8 };
+        try
+        {
+            Blackboard.LastProject = drill;
+            field.TransitionAll([0], Fsm.State.Destroy);
+            field.TransitionAll([1], Fsm.State.Destroy);
+            Assert.Equal(2, ((Fsm.IStateDamage)group.Fsm[Fsm.State.Destroy]!).hp);
+
+            Blackboard.LastProject = other;
+            field.TransitionAll([3], Fsm.State.Destroy);
+            Assert.Equal(1, ((Fsm.IStateDamage)group.Fsm[Fsm.State.Destroy]!).hp);
+        }
+        finally
+        {
+            Blackboard.LastProject = null;
+        }
+
+        Assert.True(group.Fsm.IsResting);
+        Assert.All(group.members, m => Assert.True(m!.Fsm.IsResting));
+    }
+
     public static TheoryData<string[], (int x, int y, int color)[], int> SolidMatches => new()
     {
         // The crate covers (1,1) to (2,2) of a 4 × 4 board; matches are given by their first cell and colour.

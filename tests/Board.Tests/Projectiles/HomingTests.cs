@@ -77,20 +77,50 @@ public sealed class HomingTests : IDisposable
     }
 
     [Fact]
-    public void A_missile_with_nothing_to_aim_at_goes_at_the_next_tick_and_the_board_turns_idle()
+    public void A_missile_hit_names_no_projectile_as_its_cause()
+    {
+        // Only drills name themselves while they hit: a multi-cell piece keys its one-hit-per-projectile rule on it.
+        board.Build(["XXXX", "RGBY"], Seed);
+        Blackboard.tileDestroyChoose = static (_, list) => 3;
+        var causes = new List<Projectile?>();
+        void Note(Object _) => causes.Add(Blackboard.LastProject);
+        Blackboard.onDamagedObject += Note;
+        try
+        {
+            Missile(new Vector2Int(0, 0), 2);
+            ProjectileBoard.TickUntil(() => board.Hits.Count > 0);
+        }
+        finally
+        {
+            Blackboard.onDamagedObject -= Note;
+        }
+        Assert.Equal([null], causes);
+    }
+
+    [Fact]
+    public void A_missile_with_nothing_to_aim_at_goes_once_its_tick_has_ended_and_the_board_turns_idle()
     {
         board.Build(["RGB"], Seed);
         TestBoardSettle();
         Blackboard.tileDestroyChoose = static (_, _) => -1;
+        var clock = Match3.Timer.Current!;
         ProjectileTarget? m = null;
-        Match3.Timer.Current!.Invoke(() => m = Missile(new Vector2Int(0, 0), 0), 1);
-        ProjectileBoard.Tick(2);
-        Assert.True(m!.IsAlive);
-        Assert.False(Blackboard.IsFreeze);
+        bool aliveInItsTick = false;
+        clock.onUpdateAction += _ =>
+        {
+            m = Missile(new Vector2Int(0, 0), 0);
+            aliveInItsTick = m.IsAlive;
+        };
         ProjectileBoard.Tick();
-        Assert.False(m.IsAlive);
+        // The next tick's first step (its recorded actions) already finds it gone: a missile fired there starts a new burst.
+        var seenByNextTick = new List<(bool alive, int homing)>();
+        clock.onUpdateAction += _ => seenByNextTick.Add((m!.IsAlive, ProjectileTarget.activeCount));
+        ProjectileBoard.Tick();
+        Assert.True(aliveInItsTick);
+        Assert.False(m!.IsAlive);
         Assert.True(Blackboard.IsFreeze);
         Assert.Equal(0, ProjectileTarget.activeCount);
+        Assert.Equal([(false, 0)], seenByNextTick);
     }
 
     [Fact]
