@@ -89,4 +89,27 @@ public sealed class LevelPlayTests
         Assert.True(scene.Controller.Enabled);
         Assert.Empty(Game.haveTiles!);
     }
+
+    [Fact]
+    public void Homing_targets_go_to_goal_tiles_while_the_burst_has_goal_units_to_give()
+    {
+        using var scene = new LevelScene(Rows, "{\"Red\":2}", 10);
+        var cells = Enumerable.Range(0, 24).ToList();
+        var red = cells.Where(i => Field.Cells![i]!.TopObject!.TileKey == "Red").ToHashSet();
+
+        int first = scene.Level.TileChoose(Blackboard.ChooseFlag.First, cells);
+        int second = scene.Level.TileChoose(0, cells);
+        int third = scene.Level.TileChoose(0, cells);
+        Assert.Contains(first, red);
+        Assert.Contains(second, red);
+        Assert.NotEqual(first, second);
+        // The goal has no units left for this burst: the next target is the next random cell.
+        Assert.DoesNotContain(third, red);
+        Assert.Equal(21, cells.Count);
+
+        // A new burst starts counting again.
+        Assert.Contains(scene.Level.TileChoose(Blackboard.ChooseFlag.First, cells), red);
+        cells.Clear();
+        Assert.Equal(-1, scene.Level.TileChoose(0, cells));
+    }
 }
