@@ -58,6 +58,22 @@ public sealed class LevelRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Pre_game_boosters_are_part_of_the_record_and_replay_in_place()
+    {
+        EngineRandom.InitState(3);
+        var played = Runner.Play(2, seed: 77, new RandomLegalMoves(5), new DataList { "boosterBomb", "boosterMissile" });
+        var placed = played.Record!.Actions.Values.Cast<DataList>().SelectMany(l => l.Cast<DataDictionary>())
+            .Single(a => a.String("method") == "TransformTiles").List("data");
+        Assert.Equal(["Bomb", "Homing"], new[] { placed[1], placed[3] });
+
+        EngineRandom.InitState(999);
+        var replayed = Runner.Replay(played.Record);
+        Assert.Equal(played.Score, replayed.Score);
+        Assert.Equal(played.GoalsLeft, replayed.GoalsLeft);
+        Assert.Equal(played.Ticks, replayed.Ticks);
+    }
+
+    [Fact]
     public void The_same_seed_and_policy_play_the_same_game()
     {
         var first = Runner.Play(1, seed: 99, new RandomLegalMoves(3));
