@@ -67,14 +67,14 @@ public sealed class PackerRoundTripTests : IDisposable
         var first = Assert.IsType<DataDictionary>(levels["1"]);
         Assert.Equal("1", first["key"]);
         Assert.Equal(20, first["Move"]);
-        Assert.Equal(10, ((DataDictionary)first["Goal"]!)["1"]);
+        Assert.Equal(20, ((DataDictionary)first["Goal"]!)["Red"]);
         Assert.Equal(4000, ((DataDictionary)first["Stars"]!)["3"]);
-        Assert.Equal(["Hammer"], ((DataList)((DataDictionary)levels["3"]!)["Disable"]!).Cast<object>());
+        Assert.Equal(["itemHammer"], ((DataList)((DataDictionary)levels["3"]!)["Disable"]!).Cast<object>());
 
         var level = Assert.IsType<DataDictionary>(ParserData.Load("Assets/Match3/Levels/1.json"));
         var authored = (DataDictionary)Pico.Json.Deserialize(File.ReadAllText(Path.Combine(content, "levels", "1.json")))!;
         Assert.True(authored.Compare(level));
-        Assert.Equal(new Vector2Int(3, 3), level["size"]);
+        Assert.Equal(new Vector2Int(7, 7), level["size"]);
     }
 
     [Fact]

@@ -1,0 +1,85 @@
+using BenchmarkDotNet.Attributes;
+using ContentPack;
+using Engine;
+using Match3;
+
+namespace Board.Benchmarks;
+
+/// <summary>Whole headless plays of sample level 1 from its packaged content, the hint system choosing every
+/// swap and the end-of-level bonus run, against one tick of a resting board of the same level.</summary>
+[MemoryDiagnoser]
+public class LevelPlayoutBenchmarks
+{
+    private string root = "";
+    private LevelRunner runner = null!;
+    private Manager settings = null!;
+    private int seed;
+
+    private sealed class Project : IProject
+    {
+        public Project() => languages = [new Language { iso = "en" }];
+    }
+
+    private void LoadContent()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Match3Game.slnx"))) dir = dir.Parent;
+        var repository = dir?.FullName ?? throw new DirectoryNotFoundException("repository root");
+        root = Path.Combine(Path.GetTempPath(), "level-playout-" + Guid.NewGuid().ToString("N"));
+        Application.Current = new AppServices(new AppSettings
+        {
+            PersistentDataPath = Path.Combine(root, "persistent"),
+            StreamingDataPath = Path.Combine(root, "streaming"),
+            SystemLanguage = SystemLanguage.English,
+        });
+        new Project().Initialize();
+        ContentPacker.Pack(Path.Combine(repository, "content"), Path.Combine(root, "streaming"));
+        var settings = ManagerJson.LoadFolder(Path.Combine(repository, "content", "settings"));
+        settings.Initialize(null);
+        this.settings = settings;
+        runner = new LevelRunner(settings) { PangBoosters = ["Bomb", "LineX", "LineY"] };
+    }
+
+    [GlobalSetup(Target = nameof(HintPlayout))]
+    public void SetupPlayout() => LoadContent();
+
+    /// <summary>The baseline's board: the level built and left resting on a plain clock, with no engine loop
+    /// (so no hint countdown).</summary>
+    [GlobalSetup(Target = nameof(IdleTick))]
+    public void SetupIdle()
+    {
+        LoadContent();
+        PlayTips.FrameHost = null;
+        LevelRunner.LoadTables();
+        Blackboard.level = Match3.Level.Load(1);
+        FixedRandom.Seed(1);
+        settings.CreateField(Blackboard.level!);
+        for (int i = 0; i < 5000 && !(Blackboard.IsFreeze && Match3.Object.FallingObject == 0); i++) Match3.Timer.Current!.Step();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Field.Instance?.Destroy();
+        Match3.Timer.Current?.Release();
+        IProject.Instance = null;
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Benchmark(Baseline = true)]
+    public int IdleTick()
+    {
+        Match3.Timer.Current!.Step();
+        return Match3.Timer.Current.Frame;
+    }
+
+    /// <summary>One play to its end; each call takes the next seed, so plays differ but the set is fixed.</summary>
+    [Benchmark]
+    public int HintPlayout()
+    {
+        seed = seed % 64 + 1;
+        var outcome = runner.Play(1, seed, new HintMove());
+        if (outcome.End is not (LevelEnd.Cleared or LevelEnd.Failed)) throw new InvalidOperationException($"Play {seed} ended {outcome.End}");
+        return outcome.Ticks;
+    }
+}

@@ -1,0 +1,162 @@
+using System.Globalization;
+using Engine;
+
+namespace Match3;
+
+/// <summary>Plays a level headless from its packaged content: loads it by number, seeds it, plays the moves a
+/// policy gives (or replays a recorded play) on a manual engine loop, and reports the end, moves, score, goals
+/// left and the recorded play. Replaying that record gives the same outcome.</summary>
+public sealed class LevelRunner
+{
+    private readonly Manager settings;
+
+    /// <param name="settings">Initialised board settings (catalogue and timings).</param>
+    public LevelRunner(Manager settings) => this.settings = settings;
+
+    /// <summary>Engine frames a play may take before it is reported unfinished.</summary>
+    public int MaxFrames { get; init; } = 60 * 60 * 20;
+
+    /// <summary>A clear with moves left runs the end-of-level bonus, whose releases count in the score.</summary>
+    public bool RunBonus { get; init; } = true;
+
+    /// <summary>The end-of-level boosters; the settings' catalogue names its own line boosters.</summary>
+    public string[] PangBoosters { get; init; } = ["Bomb", "Horizontal", "Vertical"];
+
+    /// <summary>Plays level <paramref name="level"/> from <paramref name="seed"/>, taking swaps from the policy.</summary>
+    public LevelOutcome Play(int level, int seed, IPlayPolicy policy, DataList? boosters = null) => Run(level, seed, policy, boosters);
+
+    /// <summary>Replays a recorded play from its recorded level and seed.</summary>
+    public LevelOutcome Replay(PlayRecord record)
+    {
+        Record.Playback(record.Header, record.Actions);
+        return Run(record.Header.level, record.Header.seed, new NoMoves(), null);
+    }
+
+    /// <summary>Reads the packaged "Levels" table into the data root when it is not there yet.</summary>
+    public static void LoadTables()
+    {
+        if (Data.Runtime.Root.ContainsKey("Levels")) return;
+        if (ParserData.Load("Assets/Data/Levels.csv") is DataDictionary levels) Data.Runtime.Root["Levels"] = levels;
+        else Diagnostics.Error("The packaged \"Levels\" table is missing");
+    }
+
+    private LevelOutcome Run(int number, int seed, IPlayPolicy policy, DataList? boosters)
+    {
+        LoadTables();
+        var level = Level.Load(number);
+        if (level == null) return new LevelOutcome(LevelEnd.Missing, 0, 0, 0, [], null, 0);
+
+        using var host = new ManualHost();
+        var savedHost = Timer.Host;
+        var savedRoot = LevelHooks.BoardRoot;
+        Timer.Host = new HubFixedStep();
+        var root = new HeadlessBoardRoot(settings);
+        LevelHooks.BoardRoot = root;
+        var play = new HeadlessPlay(policy);
+        try
+        {
+            // A board left from an earlier play would keep its pieces counted and the new one would never rest.
+            root.Release();
+            FixedRandom.Seed(seed);
+            Blackboard.level = level;
+            Data.Runtime.Root["Level"] = level;
+            Game.Create(number, boosters);
+            root.BuildBoard();
+            int movesAtStart = Game.MoveCount;
+            play.Attach();
+            int frame = 0;
+            for (; frame < MaxFrames && play.End == LevelEnd.Unfinished; frame++)
+            {
+                host.Step();
+                play.AfterFrame();
+            }
+            int movesLeft = Game.MoveCount;
+            if (RunBonus && play.End == LevelEnd.Cleared && movesLeft > 0)
+            {
+                var bonus = play.StartBonus(PangBoosters);
+                for (; frame < MaxFrames && bonus.Enabled; frame++) host.Step();
+            }
+            var goals = new List<(string, int)>();
+            foreach (var (key, value) in Game.goals ?? new DataDictionary()) goals.Add((key, value is int i ? i : 0));
+            var record = new PlayRecord(Record.Setting, Record.Records);
+            return new LevelOutcome(play.End, movesAtStart - movesLeft, movesLeft, play.Score, goals, record,
+                Timer.Current?.Frame ?? 0);
+        }
+        finally
+        {
+            play.Detach();
+            root.Release();
+            Game.Destroy();
+            Timer.Host = savedHost;
+            LevelHooks.BoardRoot = savedRoot;
+        }
+    }
+
+    /// <summary>The game scene of one headless play: input controller, items and level controller on one
+    /// object, and the policy's swaps sent whenever the board is idle and takes input.</summary>
+    private sealed class HeadlessPlay(IPlayPolicy policy)
+    {
+        private SceneObject? scene;
+        private Level? level;
+        private Controller? controller;
+        private int nextMoveTick;
+        private bool waitingResult;
+
+        public LevelEnd End { get; private set; } = LevelEnd.Unfinished;
+
+        public int Score { get; private set; }
+
+        public void Attach()
+        {
+            scene = new SceneObject("Board");
+            controller = scene.AddComponent<Controller>();
+            scene.AddComponent<Booster>();
+            level = scene.AddComponent<Level>();
+            level.onGoalClear += () => End = LevelEnd.Cleared;
+            level.onFailed += () => End = End == LevelEnd.Cleared ? End : LevelEnd.Failed;
+            level.onReleaseTile += tile => Score += tile.Score;
+            controller.onSwapBegin += result =>
+            {
+                waitingResult = false;
+                nextMoveTick = (Timer.Current?.Frame ?? 0) + result.swapFrame + 1;
+            };
+            Level.onStarted += InstallBoosters;
+        }
+
+        private static void InstallBoosters() => Level.instance?.InstallBoosters();
+
+        /// <summary>Enables the end-of-level bonus as the result screen does after a clear with moves left.</summary>
+        public LastPang StartBonus(string[] boosters)
+        {
+            var holder = new SceneObject("LastPang");
+            holder.SetActive(false);
+            var bonus = holder.AddComponent<LastPang>();
+            bonus.Enabled = false;
+            bonus.PangBoosters = boosters;
+            holder.SetActive(true);
+            holder.Transform.SetParent(scene!.Transform, false);
+            bonus.Enabled = true;
+            return bonus;
+        }
+
+        public void Detach()
+        {
+            Level.onStarted -= InstallBoosters;
+            scene?.Destroy();
+            scene = null;
+        }
+
+        /// <summary>Sends the next swap when the board rests and takes input. With none to offer it waits: the
+        /// hint system asks for a shuffle when the board has no move left.</summary>
+        public void AfterFrame()
+        {
+            if (End != LevelEnd.Unfinished || Record.Play || controller == null || !controller.Enabled || waitingResult) return;
+            var clock = Timer.Current;
+            if (clock == null || clock.Frame < nextMoveTick || !Blackboard.IsFreeze || !Blackboard.IsAllStayTiles
+                || Object.FallingObject != 0 || clock.checkMatckAll) return;
+            if (!policy.TryNextMove(out var a, out var b)) return;
+            waitingResult = true;
+            controller.SendSwap(a, b);
+        }
+    }
+}

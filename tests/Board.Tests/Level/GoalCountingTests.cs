@@ -1,0 +1,130 @@
+using Board.Tests.Play;
+using Engine;
+using Match3;
+using Object = Match3.Object;
+
+namespace Board.Tests.Level;
+
+/// <summary>Goals counted from the board: flights to the icons, damage, breeding, and the clear wait.</summary>
+public sealed class GoalCountingTests
+{
+    private static readonly string[] Reds =
+    [
+        "GBYG",
+        "YGBY",
+        "BYGB",
+        "RRGR",
+    ];
+
+    /// <summary>A view side that flies every goal piece to its icon and lands it when told.</summary>
+    private sealed class FlyingGoals : IBoardViews, IDisposable
+    {
+        public readonly List<int> InFlight = new();
+
+        public FlyingGoals() => Blackboard.Views = this;
+
+        public void CreateView(Object obj) => obj.AddEvent(e =>
+        {
+            if (e != Object.Event.Goal) return;
+            Match3.Level.TakeGoalFlight();
+            InFlight.Add(obj.InstanceID);
+        });
+
+        public void Land()
+        {
+            foreach (int id in InFlight) Blackboard.GoalArrived(id);
+            InFlight.Clear();
+        }
+
+        public void SetCombineContext(Object from, Object to) { }
+
+        public void ClearContext() { }
+
+        public void SpawnCombineEffect(string template, Vector2Int cell, int id) { }
+
+        public void Dispose() => Blackboard.Views = null;
+    }
+
+    [Fact]
+    public void Pieces_fly_only_for_the_units_left_and_the_level_clears_once_they_land_on_an_idle_board()
+    {
+        using var views = new FlyingGoals();
+        using var scene = new LevelScene(Reds, "{\"Red\":2}", 10);
+        scene.Controller.SendSwap(new Vector2Int(2, 0), new Vector2Int(3, 0));
+        scene.Frames(90);
+
+        Assert.Equal(2, views.InFlight.Count);
+        Assert.Empty(scene.Ends);
+        Assert.True(scene.Level.goals![0].IsReserve);
+
+        views.Land();
+        Assert.Equal(0, scene.Level.goals[0].goal);
+        scene.Frames(1);
+        Assert.Equal(["clear"], scene.Ends);
+    }
+
+    [Fact]
+    public void A_goal_piece_that_no_view_flies_is_counted_at_once()
+    {
+        using var scene = new LevelScene(Reds, "{\"Red\":3}", 10);
+        scene.Swap(2, 0, 3, 0);
+        Assert.Equal(["clear"], scene.Ends);
+        Assert.False(scene.Level.goals![0].IsReserve);
+        Assert.Equal(9, Game.MoveCount);
+    }
+
+    [Fact]
+    public void A_released_piece_counts_toward_the_first_goal_that_still_needs_it()
+    {
+        Extentions.GoalGroups = key => key == "Gems" ? [Blackboard.TileDictionary["Red"], Blackboard.TileDictionary["Blue"]] : null;
+        try
+        {
+            using var scene = new LevelScene(Reds, "{\"Red\":1,\"Gems\":5}", 10);
+            scene.Swap(2, 0, 3, 0);
+            Assert.Equal([0, 3], scene.Level.goals!.Select(g => g.goal));
+            Assert.Equal(["Red", "Red", "Blue"], Game.goalTiles!.Cast<string>());
+        }
+        finally
+        {
+            Extentions.GoalGroups = static _ => null;
+        }
+    }
+
+    [Fact]
+    public void Pieces_under_the_coloured_layer_count_one_unit_per_damage_notice()
+    {
+        using var scene = new LevelScene(["FGB", "BYG", "GBY"], "{\"Floor\":2}", 10);
+        var floor = Field.GetSafeCell(new Vector2Int(0, 2))!.Find(static o => o.TileKey == "Floor")!;
+        Blackboard.DamagedObject(floor);
+        Assert.Equal(1, scene.Level.goals![0].goal);
+        Assert.Empty(scene.Ends);
+        Blackboard.DamagedObject(floor);
+        Assert.Equal(["clear"], scene.Ends);
+    }
+
+    [Fact]
+    public void Breeding_counts_the_first_breeding_goal()
+    {
+        using var scene = new LevelScene(["RGB", "BYG", "GBY"], "{\"Red\":4,\"Moss\":2}", 10);
+        // The scene loads its own catalogue; the breeding tile joins it before the goals are built again.
+        Blackboard.TileDictionary["Moss"] = new Tile { key = "Moss", layer = 3, flag = Tile.Flag.증식 };
+        scene.Level.SetGoalCount();
+        Blackboard.Breed(4);
+        Assert.Equal([4, 1], scene.Level.goals!.Select(g => g.goal));
+        Blackboard.Breed(5);
+        Assert.Equal([4, 0], scene.Level.goals!.Select(g => g.goal));
+        Assert.Empty(scene.Ends);
+    }
+
+    [Fact]
+    public void Released_tiles_reach_the_score_only_when_a_view_would_hold_them_but_all_are_counted()
+    {
+        using var scene = new LevelScene(Reds, "{\"Purple\":5}", 10);
+        Blackboard.TileDictionary["Red"].isTileMap = true;
+        var reported = new List<string>();
+        scene.Level.onReleaseTile += tile => reported.Add(tile.Key);
+        scene.Swap(2, 0, 3, 0);
+        Assert.DoesNotContain("Red", reported);
+        Assert.Equal(3, Game.haveTiles!.Int("Red"));
+    }
+}
