@@ -6,6 +6,7 @@ public sealed class LevelsData : BaseData
 #pragma warning disable CA1051, IDE1006 // The field names of the game's code.
     public DataDictionary curlevel = new();
 #pragma warning restore CA1051, IDE1006
+    private int selectedLevel;
 
     public override void Initalize()
     {
@@ -14,10 +15,20 @@ public sealed class LevelsData : BaseData
     /// <summary>Selects the level's row (an empty one when the table lacks it).</summary>
     public LevelsData SetLevel(int level)
     {
+        selectedLevel = level;
         curlevel = RootRecord("Levels")?.ConvertValue<DataDictionary?>(level.ToString(System.Globalization.CultureInfo.InvariantCulture), null)
             ?? new DataDictionary();
         packetData = curlevel;
         return this;
+    }
+
+    /// <summary>Loads the level and gives each of its resolved goals as the tile key, '%' and the count;
+    /// none when the level has no packaged file.</summary>
+    public List<string> GetGoals()
+    {
+        var goals = Match3.Level.Load(selectedLevel)?.ConvertValue<DataDictionary?>("goals", null);
+        if (goals is null) return [];
+        return [.. goals.Select(g => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{g.Key}%{g.Value}"))];
     }
 
     public int GetDifficulty() => curlevel.Int("Difficulty");

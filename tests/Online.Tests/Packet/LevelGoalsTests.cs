@@ -1,0 +1,64 @@
+using ContentPack;
+
+using Engine;
+
+using Fen.Packet;
+
+namespace Online.Tests.Packet;
+
+/// <summary>A level row's goals come from the packaged level, resolved as the level layer resolves them.</summary>
+public sealed class LevelGoalsTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "level-goals-" + Guid.NewGuid().ToString("N"));
+
+    public LevelGoalsTests()
+    {
+        Application.Current = new AppServices(new AppSettings
+        {
+            PersistentDataPath = Path.Combine(root, "persistent"),
+            StreamingDataPath = Path.Combine(root, "streaming"),
+            SystemLanguage = SystemLanguage.English,
+        });
+        ExtentionJson.Initialize();
+        ContentPacker.Pack(RepositoryContent(), Path.Combine(root, "streaming"));
+        new Project().Initialize();
+        Data.Runtime.Root.Remove("Levels");
+        Match3.LevelRunner.LoadTables();
+    }
+
+    [Fact]
+    public void Goals_are_the_resolved_goal_keys_with_their_counts_and_none_for_a_missing_level()
+    {
+        var levels = new LevelsData();
+        var expected = Match3.Level.Load(2)!.Dictionary("goals").Select(g => $"{g.Key}%{g.Value}").ToList();
+
+        Assert.NotEmpty(expected);
+        Assert.Equal(expected, levels.SetLevel(2).GetGoals());
+        Assert.All(levels.GetGoals(), g => Assert.Matches("^[^%]+%[0-9]+$", g));
+        Assert.Empty(levels.SetLevel(999).GetGoals());
+    }
+
+    public void Dispose()
+    {
+        Data.Runtime.Root.Remove("Levels");
+        Data.Runtime.Root.Remove("Level");
+        IProject.Instance = null;
+        Directory.Delete(root, recursive: true);
+    }
+
+    private static string RepositoryContent()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Match3Game.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return Path.Combine(dir!.FullName, "content");
+    }
+
+    private sealed class Project : IProject
+    {
+        public Project() => languages = [new Language { iso = "en" }];
+    }
+}
