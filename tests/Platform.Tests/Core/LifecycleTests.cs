@@ -177,6 +177,36 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(3, log.Count);
     }
 
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("scene load")]
+    public void Objects_made_by_destroyed_hooks_are_torn_down_with_the_rest(string teardown)
+    {
+        host.Loop.Scenes.Register("Empty", () => { });
+        new SceneObject("spawner").AddComponent<SpawnsOnDestroy>().Log = log;
+        host.Step();
+
+        if (teardown == "quit")
+        {
+            host.Loop.Quit();
+        }
+        else
+        {
+            host.Loop.Scenes.LoadAsync("Empty");
+            host.Step();
+            Assert.Empty(host.Loop.RootObjects());
+        }
+
+        Assert.Equal(["spawned:create", "spawned:enable", "spawned:disable", "spawned:destroy"], log);
+    }
+
+    private sealed class SpawnsOnDestroy : Component
+    {
+        public List<string> Log { get; set; } = [];
+
+        protected override void OnDestroy() => new SceneObject("spawned").AddProbe(Log, "spawned");
+    }
+
     private sealed class ThrowsOnQuit : Component
     {
         protected override void OnQuitting() => throw new InvalidOperationException("quit");
