@@ -212,10 +212,17 @@ public sealed class EngineLoop : IDisposable
     /// <summary>Quits, and stops being the current loop.</summary>
     public void Dispose()
     {
-        Quit();
-        if (current == this)
+        try
         {
-            current = null;
+            Quit();
+        }
+        finally
+        {
+            // A quitting hook's error is still raised, but the dead loop must not stay current.
+            if (current == this)
+            {
+                current = null;
+            }
         }
     }
 

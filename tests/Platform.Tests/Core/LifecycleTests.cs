@@ -177,6 +177,17 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(3, log.Count);
     }
 
+    [Fact]
+    public void A_loop_whose_quitting_hook_throws_still_stops_being_current_when_disposed()
+    {
+        new SceneObject("bad").AddComponent<ThrowsOnQuit>();
+
+        Assert.Throws<InvalidOperationException>(host.Loop.Dispose);
+
+        Assert.Null(EngineLoop.Current);
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("after"));
+    }
+
     [Theory]
     [InlineData("quit")]
     [InlineData("scene load")]
