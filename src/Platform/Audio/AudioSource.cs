@@ -47,7 +47,8 @@ public sealed class AudioSource
     {
         if (clip is not null)
         {
-            Mixer.StartOneShot(this, clip, Math.Clamp(volumeScale, 0f, 1f));
+            // A NaN scale would turn every sample of the mix into NaN.
+            Mixer.StartOneShot(this, clip, float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f));
         }
     }
 }

@@ -14,6 +14,8 @@ namespace Engine;
 /// </remarks>
 public sealed class EngineLoop : IDisposable
 {
+    private const int MaxTeardownRounds = 16;
+
     private static EngineLoop? current;
 
     private readonly HookList frameHooks = new();
@@ -193,11 +195,7 @@ public sealed class EngineLoop : IDisposable
             {
                 NotifyQuitting(root);
             }
-            foreach (Transform root in Roots.ToArray())
-            {
-                Guard(root.SceneObject.DestroyImmediately);
-            }
-            RunTeardowns();
+            DestroyRoots(static _ => true);
         }
         finally
         {
@@ -214,10 +212,17 @@ public sealed class EngineLoop : IDisposable
     /// <summary>Quits, and stops being the current loop.</summary>
     public void Dispose()
     {
-        Quit();
-        if (current == this)
+        try
         {
-            current = null;
+            Quit();
+        }
+        finally
+        {
+            // A quitting hook's error is still raised, but the dead loop must not stay current.
+            if (current == this)
+            {
+                current = null;
+            }
         }
     }
 
@@ -268,6 +273,27 @@ public sealed class EngineLoop : IDisposable
     }
 
     internal void QueueTeardown(object target) => teardowns.Add(target);
+
+    /// <summary>
+    /// Destroys at once, hooks included, the roots that <paramref name="doomed"/> picks, then those that the
+    /// destroyed hooks made meanwhile, so none is left behind; the rounds are capped for a hook that always makes another.
+    /// </summary>
+    internal void DestroyRoots(Func<SceneObject, bool> doomed)
+    {
+        for (int round = 0; round < MaxTeardownRounds; round++)
+        {
+            SceneObject[] batch = [.. Roots.Select(t => t.SceneObject).Where(doomed)];
+            if (batch.Length == 0)
+            {
+                return;
+            }
+            foreach (SceneObject obj in batch)
+            {
+                Guard(obj.DestroyImmediately);
+            }
+            RunTeardowns();
+        }
+    }
 
     internal void RunTeardowns()
     {

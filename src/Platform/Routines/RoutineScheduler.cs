@@ -203,14 +203,17 @@ internal sealed class RoutineScheduler(EngineLoop loop)
         }
     }
 
+    // A NaN deadline compares false with every time, so the routine would never resume.
+    private static float NoNaN(float seconds) => float.IsNaN(seconds) ? 0f : seconds;
+
     private RoutineWait WaitFor(object? yielded)
     {
         int frame = loop.Time.FrameCount;
         return yielded switch
         {
             null => new(RoutineWaitKind.NextFrame, frame, phase),
-            WaitSeconds w => new(RoutineWaitKind.ScaledTime, frame, phase, loop.Time.Time + w.Seconds),
-            WaitRealSeconds w => new(RoutineWaitKind.RealTime, frame, phase, loop.Time.UnscaledTime + w.Seconds),
+            WaitSeconds w => new(RoutineWaitKind.ScaledTime, frame, phase, loop.Time.Time + NoNaN(w.Seconds)),
+            WaitRealSeconds w => new(RoutineWaitKind.RealTime, frame, phase, loop.Time.UnscaledTime + NoNaN(w.Seconds)),
             WaitEndOfFrame => new(RoutineWaitKind.EndOfFrame, frame, phase),
             WaitUntil w => new(RoutineWaitKind.Until, frame, phase, Target: w.Condition),
             WaitWhile w => new(RoutineWaitKind.While, frame, phase, Target: w.Condition),

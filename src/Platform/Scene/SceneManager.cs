@@ -56,15 +56,7 @@ public sealed class SceneManager
 
     private void Replace(SceneLoad load)
     {
-        foreach (Transform root in loop.Roots.ToArray())
-        {
-            SceneObject obj = root.SceneObject;
-            if (!obj.SurvivesLoads)
-            {
-                obj.DestroyImmediately();
-            }
-        }
-        loop.RunTeardowns();
+        loop.DestroyRoots(static obj => !obj.SurvivesLoads);
         ActiveSceneName = load.SceneName;
         try
         {

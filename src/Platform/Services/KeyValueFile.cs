@@ -91,7 +91,8 @@ internal static class KeyValueFile
 
             return values;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        // A key written twice surfaces as an ArgumentException from the JSON object.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             return null;
         }

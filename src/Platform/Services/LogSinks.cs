@@ -13,9 +13,13 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>Appends entries to a text file, flushed after each one so a crash keeps what led to it.</summary>
+/// <summary>
+/// Appends entries to a text file, flushed after each one so a crash keeps what led to it. Safe to write
+/// from several threads at once.
+/// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    private readonly Lock gate = new();
     private readonly StreamWriter writer;
 
     public FileLogSink(string path)
@@ -32,9 +36,22 @@ public sealed class FileLogSink : ILogSink, IDisposable
         };
     }
 
-    public void Write(in LogEntry entry) => writer.WriteLine(LogText.Line(entry));
+    public void Write(in LogEntry entry)
+    {
+        string line = LogText.Line(entry);
+        lock (gate)
+        {
+            writer.WriteLine(line);
+        }
+    }
 
-    public void Dispose() => writer.Dispose();
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            writer.Dispose();
+        }
+    }
 }
 
 /// <summary>Keeps entries in memory for tests to assert on; safe to read while other threads log.</summary>

@@ -11,7 +11,9 @@ namespace Engine;
 /// </summary>
 public sealed class Tilemap : Component
 {
-    private readonly Dictionary<Vector3Int, TileCell> cells = [];
+    private readonly CellMap placed = new();
+
+    [NotCloned]
     private Vector3Int[]? ordered;
 
     /// <summary>Where in its cell a tile's sprite pivot stands, as a fraction of the cell size.</summary>
@@ -23,14 +25,14 @@ public sealed class Tilemap : Component
     public Vector3 CellSize => GetComponentInParent<Grid>(includeInactive: true)?.CellSize ?? new Vector3(1f, 1f, 0f);
 
     /// <summary>How many positions hold a tile.</summary>
-    public int TileCount => cells.Count;
+    public int TileCount => placed.Cells.Count;
 
     /// <summary>The positions holding a tile, by row (y, then z) and column.</summary>
     public IReadOnlyList<Vector3Int> Positions
     {
         get
         {
-            ordered ??= [.. cells.Keys.OrderBy(static p => p.Y).ThenBy(static p => p.Z).ThenBy(static p => p.X)];
+            ordered ??= [.. placed.Cells.Keys.OrderBy(static p => p.Y).ThenBy(static p => p.Z).ThenBy(static p => p.X)];
             return ordered;
         }
     }
@@ -40,42 +42,42 @@ public sealed class Tilemap : Component
     {
         if (tile is null)
         {
-            if (cells.Remove(position))
+            if (placed.Cells.Remove(position))
             {
                 ordered = null;
             }
             return;
         }
-        if (!cells.ContainsKey(position))
+        if (!placed.Cells.ContainsKey(position))
         {
             ordered = null;
         }
-        cells[position] = new TileCell(tile, Query(tile, position));
+        placed.Cells[position] = new TileCell(tile, Query(tile, position));
     }
 
     public void RemoveTile(Vector3Int position) => SetTile(position, null);
 
     public void ClearAllTiles()
     {
-        cells.Clear();
+        placed.Cells.Clear();
         ordered = null;
     }
 
-    public TileBase? GetTile(Vector3Int position) => cells.TryGetValue(position, out TileCell cell) ? cell.Tile : null;
+    public TileBase? GetTile(Vector3Int position) => placed.Cells.TryGetValue(position, out TileCell cell) ? cell.Tile : null;
 
     public T? GetTile<T>(Vector3Int position) where T : TileBase => GetTile(position) as T;
 
-    public bool HasTile(Vector3Int position) => cells.ContainsKey(position);
+    public bool HasTile(Vector3Int position) => placed.Cells.ContainsKey(position);
 
-    public Sprite? GetSprite(Vector3Int position) => cells.TryGetValue(position, out TileCell cell) ? cell.Data.Sprite : null;
+    public Sprite? GetSprite(Vector3Int position) => placed.Cells.TryGetValue(position, out TileCell cell) ? cell.Data.Sprite : null;
 
     /// <summary>The colour of the tile at the position; white where there is none.</summary>
-    public Color GetColor(Vector3Int position) => cells.TryGetValue(position, out TileCell cell) ? cell.Data.Color : Color.White;
+    public Color GetColor(Vector3Int position) => placed.Cells.TryGetValue(position, out TileCell cell) ? cell.Data.Color : Color.White;
 
     /// <summary>Sets the colour of a placed tile until it is placed again or refreshed; nothing where there is no tile.</summary>
     public void SetColor(Vector3Int position, Color color) => Change(position, (ref TileData d) => d.Color = color);
 
-    public Matrix4x4 GetTransformMatrix(Vector3Int position) => cells.TryGetValue(position, out TileCell cell) ? cell.Data.Transform : Matrix4x4.Identity;
+    public Matrix4x4 GetTransformMatrix(Vector3Int position) => placed.Cells.TryGetValue(position, out TileCell cell) ? cell.Data.Transform : Matrix4x4.Identity;
 
     /// <summary>Sets the placement of a placed tile until it is placed again or refreshed; nothing where there is no tile.</summary>
     public void SetTransformMatrix(Vector3Int position, Matrix4x4 transform) => Change(position, (ref TileData d) => d.Transform = transform);
@@ -83,9 +85,9 @@ public sealed class Tilemap : Component
     /// <summary>Asks the tile at the position again what to show.</summary>
     public void RefreshTile(Vector3Int position)
     {
-        if (cells.TryGetValue(position, out TileCell cell))
+        if (placed.Cells.TryGetValue(position, out TileCell cell))
         {
-            cells[position] = cell with { Data = Query(cell.Tile, position) };
+            placed.Cells[position] = cell with { Data = Query(cell.Tile, position) };
         }
     }
 
@@ -131,7 +133,7 @@ public sealed class Tilemap : Component
 
     internal bool TryGetData(Vector3Int position, out TileData data)
     {
-        bool found = cells.TryGetValue(position, out TileCell cell);
+        bool found = placed.Cells.TryGetValue(position, out TileCell cell);
         data = cell.Data;
         return found;
     }
@@ -147,13 +149,29 @@ public sealed class Tilemap : Component
 
     private void Change(Vector3Int position, DataChange change)
     {
-        if (cells.TryGetValue(position, out TileCell cell))
+        if (placed.Cells.TryGetValue(position, out TileCell cell))
         {
             TileData data = cell.Data;
             change(ref data);
-            cells[position] = cell with { Data = data };
+            placed.Cells[position] = cell with { Data = data };
         }
     }
 
     private readonly record struct TileCell(TileBase Tile, TileData Data);
+
+    /// <summary>The placed tiles, in a holder that a clone of the tilemap copies (the tiles themselves are shared assets).</summary>
+    private sealed class CellMap : ICopiedForClone
+    {
+        public Dictionary<Vector3Int, TileCell> Cells { get; } = [];
+
+        public object CopyForClone(IReadOnlyDictionary<object, object> map)
+        {
+            var copy = new CellMap();
+            foreach ((Vector3Int position, TileCell cell) in Cells)
+            {
+                copy.Cells.Add(position, cell);
+            }
+            return copy;
+        }
+    }
 }

@@ -90,4 +90,21 @@ public class AudioMixerTests
     [InlineData(float.NaN, 0f)]
     public void Volume_is_clamped(float set, float expected) =>
         Assert.Equal(expected, new AudioSource(new AudioMixer()) { Volume = set }.Volume);
+
+    [Theory]
+    [InlineData(float.NaN, 0.25f)]
+    [InlineData(-3f, 0.25f)]
+    [InlineData(4f, 0.75f)]
+    public void A_one_shot_volume_scale_outside_0_to_1_is_clamped_and_never_spoils_the_mix(float scale, float expected)
+    {
+        var mixer = new AudioMixer(Rate);
+        var music = new AudioSource(mixer) { Clip = Constant(0.25f, 100), Loop = true };
+        music.Play();
+        music.PlayOneShot(Constant(0.5f, 10), scale);
+
+        var output = new float[4];
+        mixer.Mix(output);
+
+        Assert.All(output, s => Assert.Equal(expected, s, 5));
+    }
 }

@@ -177,6 +177,47 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(3, log.Count);
     }
 
+    [Fact]
+    public void A_loop_whose_quitting_hook_throws_still_stops_being_current_when_disposed()
+    {
+        new SceneObject("bad").AddComponent<ThrowsOnQuit>();
+
+        Assert.Throws<InvalidOperationException>(host.Loop.Dispose);
+
+        Assert.Null(EngineLoop.Current);
+        Assert.Throws<InvalidOperationException>(() => new SceneObject("after"));
+    }
+
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("scene load")]
+    public void Objects_made_by_destroyed_hooks_are_torn_down_with_the_rest(string teardown)
+    {
+        host.Loop.Scenes.Register("Empty", () => { });
+        new SceneObject("spawner").AddComponent<SpawnsOnDestroy>().Log = log;
+        host.Step();
+
+        if (teardown == "quit")
+        {
+            host.Loop.Quit();
+        }
+        else
+        {
+            host.Loop.Scenes.LoadAsync("Empty");
+            host.Step();
+            Assert.Empty(host.Loop.RootObjects());
+        }
+
+        Assert.Equal(["spawned:create", "spawned:enable", "spawned:disable", "spawned:destroy"], log);
+    }
+
+    private sealed class SpawnsOnDestroy : Component
+    {
+        public List<string> Log { get; set; } = [];
+
+        protected override void OnDestroy() => new SceneObject("spawned").AddProbe(Log, "spawned");
+    }
+
     private sealed class ThrowsOnQuit : Component
     {
         protected override void OnQuitting() => throw new InvalidOperationException("quit");

@@ -33,6 +33,9 @@ public sealed class RoutineTests : IDisposable
         { "seconds 0.5", 0f, -1 },
         { "real seconds 0.5", 0f, 4 },
         { "real seconds 0.5", 2f, 4 },
+        // A wait computed as NaN (0/0) counts as no wait rather than stalling the routine for good.
+        { "seconds NaN", 1f, 1 },
+        { "real seconds NaN", 1f, 1 },
     };
 
     [Theory]
@@ -45,6 +48,8 @@ public sealed class RoutineTests : IDisposable
             "seconds 0.5" => new WaitSeconds(0.5f),
             "seconds 0" => new WaitSeconds(0f),
             "real seconds 0.5" => new WaitRealSeconds(0.5f),
+            "seconds NaN" => new WaitSeconds(float.NaN),
+            "real seconds NaN" => new WaitRealSeconds(float.NaN),
             _ => throw new ArgumentException(wait),
         };
         EngineTime.TimeScale = timeScale;

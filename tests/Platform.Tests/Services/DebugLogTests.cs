@@ -69,4 +69,26 @@ public sealed class DebugLogTests : IDisposable
         string text = File.ReadAllText(folder.File("game.log"));
         Assert.Contains("[Error] E " + tag, text, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void The_log_file_keeps_every_line_whole_when_threads_log_at_once()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("threads.log");
+        const int threads = 8, lines = 2000;
+        using (var file = new FileLogSink(path))
+        {
+            Parallel.For(0, threads, new ParallelOptions { MaxDegreeOfParallelism = threads }, t =>
+            {
+                for (int i = 0; i < lines; i++)
+                {
+                    file.Write(new LogEntry(LogType.Log, $"thread {t} line {i} " + new string('x', 40), null));
+                }
+            });
+        }
+
+        string[] written = File.ReadAllLines(path);
+        Assert.Equal(threads * lines, written.Length);
+        Assert.All(written, line => Assert.Matches(@"^thread \d+ line \d+ x{40}$", line));
+    }
 }

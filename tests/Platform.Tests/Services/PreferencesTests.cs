@@ -99,6 +99,21 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(5, new Preferences(PrefsPath).GetInt("a"));
     }
 
+    [Theory]
+    [InlineData("{\"format\":1,\"values\":{\"a\":{\"int\":1},\"a\":{\"int\":2}}}")]
+    [InlineData("{\"format\":1,\"format\":1,\"values\":{\"a\":{\"int\":1}}}")]
+    [InlineData("{\"format\":\"1\",\"values\":{\"a\":{\"int\":1}}}")]
+    [InlineData("{\"format\":1,\"values\":{\"a\":{\"int\":1.5}}}")]
+    public void A_malformed_file_opens_empty_in_both_stores(string json)
+    {
+        File.WriteAllText(PrefsPath, json);
+        Assert.False(new Preferences(PrefsPath).HasKey("a"));
+
+        string credentials = folder.File("credentials.json");
+        File.WriteAllText(credentials, json);
+        Assert.False(new CredentialStore(credentials).Has("a"));
+    }
+
     [Fact]
     public void A_failed_save_reports_false_and_keeps_the_changes_pending()
     {

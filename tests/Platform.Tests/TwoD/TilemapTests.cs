@@ -123,4 +123,28 @@ public sealed class TilemapTests : IDisposable
         Assert.Equal(0.5f, commands[0].Color.A);
         Assert.All(commands, c => Assert.Equal(new DrawOrder(0, 400), c.Order));
     }
+
+    [Fact]
+    public void A_clone_has_its_own_copy_of_the_tiles()
+    {
+        var map = MakeMap(Vector3.One, new Vector3(0.5f, 0.5f, 0f));
+        var tile = new SpriteTile { Name = "floor", Sprite = ScreenFixture.UnitSprite() };
+        map.SetTile(new Vector3Int(0, 0, 0), tile);
+        map.SetTile(new Vector3Int(1, 0, 0), tile);
+        map.SetColor(new Vector3Int(1, 0, 0), Color.Black);
+        _ = map.Positions;
+
+        Tilemap copy = SceneObject.Instantiate(map);
+
+        Assert.Equal(map.Positions, copy.Positions);
+        Assert.Equal(2, copy.TileCount);
+        Assert.Same(tile, copy.GetTile(new Vector3Int(0, 0, 0)));
+        Assert.Equal(Color.Black, copy.GetColor(new Vector3Int(1, 0, 0)));
+
+        copy.RemoveTile(new Vector3Int(0, 0, 0));
+        copy.SetTile(new Vector3Int(3, 3, 0), tile);
+        Assert.Equal([new Vector3Int(1, 0, 0), new Vector3Int(3, 3, 0)], copy.Positions);
+        Assert.Equal([new Vector3Int(0, 0, 0), new Vector3Int(1, 0, 0)], map.Positions);
+        Assert.True(map.HasTile(new Vector3Int(0, 0, 0)));
+    }
 }
