@@ -37,7 +37,7 @@ public class LevelPlayoutBenchmarks
         var settings = ManagerJson.LoadFolder(Path.Combine(repository, "content", "settings"));
         settings.Initialize(null);
         this.settings = settings;
-        runner = new LevelRunner(settings) { PangBoosters = ["Bomb", "LineX", "LineY"] };
+        runner = new LevelRunner(settings);
     }
 
     [GlobalSetup(Target = nameof(HintPlayout))]

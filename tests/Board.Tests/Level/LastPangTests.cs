@@ -36,7 +36,6 @@ public sealed class LastPangTests : IDisposable
         bonus.Enabled = false;
         holder.SetActive(true);
         bonus.view = flights;
-        bonus.PangBoosters = ["Bomb", "LineX", "LineY"];
         scene.Settle();
     }
 
@@ -66,7 +65,7 @@ public sealed class LastPangTests : IDisposable
         Assert.Equal(6, data.Int("startFrame"));
         Assert.Equal(6, data.Int("intervalFrame"));
         Assert.Equal("Bomb", data.String("transmute"));
-        Assert.Equal(["Bomb", "LineX", "LineY"], data.List("boosters").Cast<string>());
+        Assert.Equal(["Bomb", "Horizontal", "Vertical"], data.List("boosters").Cast<string>());
         Assert.Equal(1, data.Int("selectColor"));
         Assert.Equal((int)ProjectileType.Lastpang, data.Int("type"));
 

@@ -19,8 +19,6 @@ public sealed class LevelPlayTests
     {
         EngineRandom.InitState(engineSeed);
         using var scene = new LevelScene(Rows, "{\"Red\":5}", 10, new DataList { "boosterBomb", "boosterUnknown", "boosterMissile", "boosterDrill" });
-        Blackboard.TileDictionary["Horizontal"] = Blackboard.TileDictionary["LineX"];
-        Blackboard.TileDictionary["Vertical"] = Blackboard.TileDictionary["LineY"];
         var before = Enumerable.Range(0, 24).Select(i => Field.Cells![i]!.TopObject!.TileKey).ToArray();
         scene.Level.InstallBoosters();
         Assert.Empty(Game.data!.List("Boosters"));

@@ -10,7 +10,7 @@ public sealed class LevelRunnerTests : IDisposable
 
     public void Dispose() => content.Dispose();
 
-    private LevelRunner Runner => new(content.Settings) { PangBoosters = ["Bomb", "LineX", "LineY"] };
+    private LevelRunner Runner => new(content.Settings);
 
     [Theory]
     [InlineData(1, LevelEnd.Cleared)]

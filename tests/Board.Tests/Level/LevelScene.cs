@@ -28,6 +28,9 @@ public sealed class LevelScene : IDisposable, IBoardRoot
     public LevelScene(string[] rows, string goal, int moves, DataList? boosters = null, int seed = 42, string drop = "RGBY")
     {
         TestBoard.Reset();
+        // The level layer names the line boosters by the line they clear; the test catalogue's stand in for them.
+        Blackboard.TileDictionary["Horizontal"] = Blackboard.TileDictionary["LineX"];
+        Blackboard.TileDictionary["Vertical"] = Blackboard.TileDictionary["LineY"];
         Match3.Diagnostics.Sink = Diagnostics.Add;
         Timer.Host = new HubFixedStep();
         LevelHooks.BoardRoot = this;

@@ -15,7 +15,7 @@ public sealed class SampleContentTests : IDisposable
     [InlineData(3)]
     public void A_sample_level_plays_to_a_clear_or_a_fail(int level)
     {
-        var outcome = new LevelRunner(content.Settings) { PangBoosters = ["Bomb", "LineX", "LineY"] }.Play(level, seed: 2024, new HintMove());
+        var outcome = new LevelRunner(content.Settings).Play(level, seed: 2024, new HintMove());
         Assert.Contains(outcome.End, (LevelEnd[])[LevelEnd.Cleared, LevelEnd.Failed]);
         Assert.NotEmpty(outcome.GoalsLeft);
         Assert.Empty(content.Diagnostics);

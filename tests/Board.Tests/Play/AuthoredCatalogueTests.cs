@@ -53,6 +53,6 @@ public class AuthoredCatalogueTests : IDisposable
         Assert.Equal(669, Blackboard.fallFrameFieldAceel);
         Assert.Equal(546, Blackboard.fallFrameFieldMax);
         Assert.Equal("Bomb", Blackboard.BoosterDictionary[Colors.Match._3x3].Key);
-        Assert.Equal("Cross", Blackboard.CombineTiles["LineYLineX"].Key);
+        Assert.Equal("Cross", Blackboard.CombineTiles["VerticalHorizontal"].Key);
     }
 }

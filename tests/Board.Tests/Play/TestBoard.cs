@@ -199,8 +199,17 @@ public static class TestBoard
         return rows;
     }
 
+    /// <summary>The authored catalogue names its line boosters by the line they clear; boards built on it
+    /// read with the test catalogue's letters.</summary>
+    private static readonly Dictionary<string, char> AuthoredLetters = new(StringComparer.Ordinal)
+    {
+        ["Horizontal"] = 'H',
+        ["Vertical"] = 'V',
+    };
+
     private static char LetterOf(string key)
     {
+        if (AuthoredLetters.TryGetValue(key, out char letter)) return letter;
         foreach (var (ch, keys) in Letters)
         {
             if (keys.Length > 0 && keys[^1] == key && ch != 'F') return ch;

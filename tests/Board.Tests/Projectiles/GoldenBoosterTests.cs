@@ -34,7 +34,7 @@ public sealed class GoldenBoosterTests : IDisposable
     [
         ("swap", "Homing", 1, 0),
         ("swap", "Rainbow", 0, -1),
-        ("tap", "LineY", 0, 0),
+        ("tap", "Vertical", 0, 0),
         ("tap", "Bomb", 0, 0),
         ("tap", "Homing", 0, 0),
         ("tap", "", 0, 0),
@@ -51,11 +51,11 @@ public sealed class GoldenBoosterTests : IDisposable
         var level = TestBoard.Fixture("booster-level.json");
         var live = PlayLive(settings, level, seed);
         var projectiles = live.events.Where(l => l.EndsWith(":Projectile", StringComparison.Ordinal)).Select(l => l.Split(':')[2]).ToHashSet();
-        Assert.Superset(new HashSet<string> { "HomingLine", "Rainbow", "LineY", "Homing" }, projectiles);
+        Assert.Superset(new HashSet<string> { "HomingLine", "Rainbow", "Vertical", "Homing" }, projectiles);
         Assert.Contains(live.events, l => l.Contains(":Bomb:", StringComparison.Ordinal) && l.EndsWith(":Destroy", StringComparison.Ordinal));
         // The combined missile drops its partner, a line booster, where it lands.
         int fired = live.events.FindIndex(l => l.Contains(":HomingLine:", StringComparison.Ordinal) && l.EndsWith(":Projectile", StringComparison.Ordinal));
-        Assert.Contains(live.events.Skip(fired), l => l.Contains(":LineX:", StringComparison.Ordinal) && l.EndsWith(":Create", StringComparison.Ordinal));
+        Assert.Contains(live.events.Skip(fired), l => l.Contains(":Horizontal:", StringComparison.Ordinal) && l.EndsWith(":Create", StringComparison.Ordinal));
 
         var saved = ThroughBinary(new DataDictionary { ["info"] = Record.Setting.Dictionary, ["body"] = Record.Records });
         Field.Instance!.Destroy();

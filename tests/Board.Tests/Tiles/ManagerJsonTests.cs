@@ -26,10 +26,10 @@ public class ManagerJsonTests
         string[] colors = ["Red", "Green", "Blue", "Yellow", "Purple", "Orange"];
         Assert.Equal(Enumerable.Range(1, 6), colors.Select(k => m.TileDictionary[k].Color));
         Assert.Equal(
-            new[] { ("_4x1", "LineX"), ("_1x4", "LineY"), ("_2x2", "Homing"), ("_3x3", "Bomb"), ("_5", "Rainbow") },
+            new[] { ("_4x1", "Horizontal"), ("_1x4", "Vertical"), ("_2x2", "Homing"), ("_3x3", "Bomb"), ("_5", "Rainbow") },
             m.boosters.Select(b => (Manager.ShapeName(b.match), b.tile.Key)));
         Assert.All(m.boosters, b => Assert.True(b.tile.IsFlag(Tile.Flag.부스터)));
-        Assert.Same(m.TileDictionary["Cross"], m.CombineTiles["LineYLineX"]);
+        Assert.Same(m.TileDictionary["Cross"], m.CombineTiles["VerticalHorizontal"]);
         Assert.Equal(new[] { "Ice2", "Ice1" }, m.TileDictionary["Ice2"].chainTiles.Select(t => t.Key));
         Assert.True(m.TileDictionary["Floor"].isTileMap);
         Assert.True(m.TileDictionary["Wall"].영구고정);

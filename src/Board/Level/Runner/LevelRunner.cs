@@ -19,9 +19,6 @@ public sealed class LevelRunner
     /// <summary>A clear with moves left runs the end-of-level bonus, whose releases count in the score.</summary>
     public bool RunBonus { get; init; } = true;
 
-    /// <summary>The end-of-level boosters; the settings' catalogue names its own line boosters.</summary>
-    public string[] PangBoosters { get; init; } = ["Bomb", "Horizontal", "Vertical"];
-
     /// <summary>Plays level <paramref name="level"/> from <paramref name="seed"/>, taking swaps from the policy.</summary>
     public LevelOutcome Play(int level, int seed, IPlayPolicy policy, DataList? boosters = null) => Run(level, seed, policy, boosters);
 
@@ -73,7 +70,7 @@ public sealed class LevelRunner
             int movesLeft = Game.MoveCount;
             if (RunBonus && play.End == LevelEnd.Cleared && movesLeft > 0)
             {
-                var bonus = play.StartBonus(PangBoosters);
+                var bonus = play.StartBonus();
                 for (; frame < MaxFrames && bonus.Enabled; frame++) host.Step();
             }
             var goals = new List<(string, int)>();
@@ -126,13 +123,12 @@ public sealed class LevelRunner
         private static void InstallBoosters() => Level.instance?.InstallBoosters();
 
         /// <summary>Enables the end-of-level bonus as the result screen does after a clear with moves left.</summary>
-        public LastPang StartBonus(string[] boosters)
+        public LastPang StartBonus()
         {
             var holder = new SceneObject("LastPang");
             holder.SetActive(false);
             var bonus = holder.AddComponent<LastPang>();
             bonus.Enabled = false;
-            bonus.PangBoosters = boosters;
             holder.SetActive(true);
             holder.Transform.SetParent(scene!.Transform, false);
             bonus.Enabled = true;
