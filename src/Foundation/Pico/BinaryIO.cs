@@ -141,7 +141,7 @@ public static class BinaryIO
     {
         ArgumentNullException.ThrowIfNull(reader);
         var stream = reader.BaseStream;
-        return stream.CanSeek ? Math.Max(0, stream.Length - stream.Position) : long.MaxValue;
+        return stream.CanSeek ? System.Math.Max(0, stream.Length - stream.Position) : long.MaxValue;
     }
 
     /// <summary>
@@ -166,7 +166,7 @@ public static class BinaryIO
         var chunk = new byte[ReadChunk];
         while (gathered.Length < size)
         {
-            int want = (int)Math.Min(ReadChunk, size - gathered.Length);
+            int want = (int)System.Math.Min(ReadChunk, size - gathered.Length);
             ReadExactly(reader, chunk.AsSpan(0, want));
             gathered.Write(chunk, 0, want);
         }

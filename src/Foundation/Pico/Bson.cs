@@ -195,7 +195,7 @@ public static partial class Bson
         try
         {
             int count = BinaryIO.ReadCount(reader, 1, "list");
-            var list = new DataList(Math.Min(count, 4096));
+            var list = new DataList(System.Math.Min(count, 4096));
             for (int i = 0; i < count; i++)
             {
                 list.Add(ReadValue(reader));

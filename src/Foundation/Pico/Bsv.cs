@@ -78,7 +78,7 @@ public static class Bsv
         BinaryIO.ReadByte(reader);
         int columnCount = BinaryIO.ReadCount(reader, 1, "column");
         // On a stream of unknown length the count is unchecked: grow with the names really read.
-        var columns = new List<string>(Math.Min(columnCount, 1024));
+        var columns = new List<string>(System.Math.Min(columnCount, 1024));
         for (int i = 0; i < columnCount; i++)
         {
             columns.Add(BinaryIO.ReadText(reader));

@@ -47,7 +47,7 @@ public static partial class Csv
             var row = new DataDictionary();
             table[key] = row;
             row[ColumnName(names, 0, n)] = key;
-            for (int i = 1; i < Math.Min(names.Count, cells.Count); i++)
+            for (int i = 1; i < System.Math.Min(names.Count, cells.Count); i++)
             {
                 row[ColumnName(names, i, n)] = cells[i];
             }

@@ -136,7 +136,7 @@ public abstract partial class Tween : Component
     public float tweenFactor
     {
         get => mFactor;
-        set => mFactor = Math.Clamp(value, 0f, 1f);
+        set => mFactor = System.Math.Clamp(value, 0f, 1f);
     }
 
     protected override void OnEnable()
@@ -269,7 +269,7 @@ public abstract partial class Tween : Component
     /// <summary>Clamps, eases, runs the curve and applies the result.</summary>
     public void Sample(float factor, bool isFinished)
     {
-        float value = Ease(method, Math.Clamp(factor, 0f, 1f), steeperCurves);
+        float value = Ease(method, System.Math.Clamp(factor, 0f, 1f), steeperCurves);
         if (animationCurve is not null)
         {
             value = animationCurve.Evaluate(value);
@@ -296,7 +296,7 @@ public abstract partial class Tween : Component
             case Style.Once:
                 if (duration == 0f || mFactor > 1f || mFactor < 0f)
                 {
-                    mFactor = Math.Clamp(mFactor, 0f, 1f);
+                    mFactor = System.Math.Clamp(mFactor, 0f, 1f);
                     Sample(mFactor, true);
                     Enabled = false;
                     if (current != this)

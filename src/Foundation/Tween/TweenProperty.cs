@@ -146,7 +146,7 @@ public sealed class TweenProperty : Tween
 
     protected override void OnUpdate(float factor, bool isFinished)
     {
-        int count = Math.Min(from.Count, to.Count);
+        int count = System.Math.Min(from.Count, to.Count);
         var next = new List<PropertyValue>(count);
         for (int i = 0; i < count; i++)
         {

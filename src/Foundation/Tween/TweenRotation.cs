@@ -43,7 +43,7 @@ public sealed class TweenRotation : ValueTween<Vector3>
         {
             return a + ((b - a) * factor);
         }
-        float t = Math.Clamp(factor, 0f, 1f);
+        float t = System.Math.Clamp(factor, 0f, 1f);
         return new Vector3(Shortest(a.X, b.X, t), Shortest(a.Y, b.Y, t), Shortest(a.Z, b.Z, t));
     }
 
