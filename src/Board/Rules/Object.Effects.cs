@@ -66,7 +66,7 @@ public partial class Object
         int id = instanceID;
         Timer.Current?.Invoke(() =>
         {
-            var indexes = Extentions.ToIndexs(cell, 0, record.extents).ToArray();
+            var indexes = record.ToIndexs(cell).ToArray();
             if (breeds) Blackboard.BreedingSpread?.Invoke(indexes);
             Blackboard.ExplosionIndexs = indexes;
             Field.Instance?.TransitionAll(indexes, Fsm.State.Destroy);

@@ -62,6 +62,9 @@ public sealed partial class Tile
     /// <summary>Destroys the area of every half extent around the object after <see cref="time"/> seconds.</summary>
     public sealed record PropertyExplosion(float time, Vector2Int[] extents) : PropertyData
     {
+        /// <summary>The field indexes the explosion covers around <paramref name="pivot"/>, clipped to the board.</summary>
+        public IReadOnlyCollection<int> ToIndexs(Vector2Int pivot) => Extentions.ToIndexs(pivot, 0, extents);
+
         public override string ToString()
         {
             var text = new System.Text.StringBuilder(time.ToString(CultureInfo.InvariantCulture));
