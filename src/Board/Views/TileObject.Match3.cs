@@ -107,7 +107,7 @@ public sealed class TileObject : MapDesign.TileObject
     {
         motion = next;
         motionTime = 0f;
-        Pose(1f, 0f);
+        Pose(next == Motion.Appear ? 0f : 1f, 0f);
     }
 
     protected override void OnFrame()

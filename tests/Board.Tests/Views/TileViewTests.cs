@@ -1,0 +1,95 @@
+using System.Numerics;
+using Board.Tests.Play;
+using Match3;
+using Object = Match3.Object;
+using Vector2Int = Engine.Vector2Int;
+
+namespace Board.Tests.Views;
+
+/// <summary>Tile views follow their pieces' events: hiding, falling, shock waves and the appear and
+/// destroy animations, which run on view time and never touch the board.</summary>
+public sealed class TileViewTests : IDisposable
+{
+    private readonly ViewBoard board = new();
+
+    public void Dispose() => board.Dispose();
+
+    private static TileObject ViewAt(int x, int y) => ViewBoard.HolderOf(ViewBoard.At(x, y)).tileObject!;
+
+    [Fact]
+    public void Two_hiding_effects_keep_the_view_hidden_until_both_end()
+    {
+        board.Build("RG");
+        var view = ViewAt(0, 0);
+        view.HideIncrease(true);
+        view.HideIncrease(true);
+        view.HideIncrease(false);
+        Assert.False(view.Show);
+        view.HideIncrease(false);
+        Assert.True(view.Show);
+    }
+
+    [Fact]
+    public void Hide_and_show_events_of_the_piece_switch_its_sprite()
+    {
+        board.Build("RG");
+        var piece = ViewBoard.At(1, 0);
+        piece.UpdateEvent(Object.Event.Hide);
+        Assert.False(ViewAt(1, 0).Show);
+        piece.UpdateEvent(Object.Event.Show);
+        Assert.True(ViewAt(1, 0).Show);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, false)]
+    [InlineData(0.2f, 0f, true)]
+    public void A_shock_wave_sets_the_wave_parameters_only_when_it_has_a_length(float x, float y, bool fired)
+    {
+        board.Build("R");
+        var view = ViewAt(0, 0);
+        view.ShockWave(new Vector2(x, y));
+        Assert.Equal(fired, view._animator!.GetBool(MapDesign.Blackboard.animatorWaveTrigger));
+        Assert.Equal(fired ? x : 0f, view._animator.GetFloat(MapDesign.Blackboard.animatorWaveX));
+    }
+
+    [Fact]
+    public void A_falling_piece_sets_the_fall_flag_and_lands_with_the_inflow_direction_and_a_squash()
+    {
+        board.Build("R", "G", "B");
+        var top = ViewBoard.At(0, 2);
+        var view = ViewBoard.HolderOf(top).tileObject!;
+        ViewBoard.At(0, 0).Release();
+        bool fell = false;
+        for (int i = 0; i < 120 && !(fell && !top.Falling); i++)
+        {
+            TestBoard.Tick();
+            fell |= view._animator!.GetBool(MapDesign.Blackboard.animatorFall);
+        }
+        Assert.True(fell);
+        Assert.False(view._animator!.GetBool(MapDesign.Blackboard.animatorFall));
+        Assert.Equal(-1f, view._animator.GetFloat(MapDesign.Blackboard.animatorFallY));
+        Assert.Equal("Land", view.MotionName);
+    }
+
+    [Fact]
+    public void Appear_grows_the_sprite_from_nothing_and_destroy_shrinks_it_on_view_time_alone()
+    {
+        board.Build("RG");
+        var piece = ViewBoard.At(0, 0);
+        var view = ViewAt(0, 0);
+        int tick = Match3.Timer.Current!.Frame;
+
+        piece.UpdateEvent(Object.Event.Appear);
+        Assert.Equal(0f, view.body!.LocalScale.X);
+        board.Host.Steps(5);
+        Assert.InRange(view.body.LocalScale.X, 0.01f, 0.99f);
+        board.Host.Steps(30);
+        Assert.Equal(1f, view.body.LocalScale.X);
+
+        piece.UpdateEvent(Object.Event.Destroy);
+        board.Host.Steps(8);
+        Assert.InRange(view.body.LocalScale.X, 0f, 0.99f);
+        Assert.Equal(tick, Match3.Timer.Current!.Frame);
+        Assert.False(piece.IsReleased);
+    }
+}
