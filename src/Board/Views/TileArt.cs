@@ -41,6 +41,7 @@ public static class TileArt
         string n = name.ToLowerInvariant();
         int gem = Array.FindIndex(GemNames, g => n.Contains(g, StringComparison.Ordinal));
         if (n.StartsWith("gem", StringComparison.Ordinal) && gem >= 0) Gem(image, GemTones[gem]);
+        else if (n == "cell") image.FillRoundedRect(3, 3, 90, 90, 12, ImageFill.Gradient(new Color(0.3f, 0.28f, 0.55f, 0.75f), new Color(0.2f, 0.17f, 0.4f, 0.75f)));
         else if (n.Contains("rainbow", StringComparison.Ordinal)) Rainbow(image);
         else if (n.Contains("big_bomb", StringComparison.Ordinal)) Bomb(image, 44f);
         else if (n.Contains("bomb", StringComparison.Ordinal)) Bomb(image, 34f);
