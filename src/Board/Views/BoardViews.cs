@@ -64,7 +64,7 @@ public sealed class BoardViews : IBoardViews, ISettingsViews
         var view = MapDesign.Extention.DequeuePool(tileTemplate, parent, Vector3.Zero, -1).GetComponent<TileObject>();
         if (view == null) return null;
         var sprite = obj.Tile?.Sprite is { } name ? sprites(name) : null;
-        view.SetSprite(obj, sprite, obj.Layer * Blackboard.LayerSortingStep);
+        view.SetSprite(obj, sprite, obj.Tile?._object, obj.Layer * Blackboard.LayerSortingStep);
         return view;
     }
 

@@ -123,7 +123,7 @@ public sealed class PivotObject : MapDesign.Object
             old.RemoveEvent(onEvent);
         }
         if (obj.Tile?.Sprite is { } sprite && tileObject != null)
-            tileObject.SetSprite(obj, BoardViews.Current?.SpriteOf(sprite), obj.Layer * Blackboard.LayerSortingStep);
+            tileObject.SetSprite(obj, BoardViews.Current?.SpriteOf(sprite), obj.Tile._object, obj.Layer * Blackboard.LayerSortingStep);
         SetFieldObject(obj);
         tm.LocalPosition = obj.FieldPosition.ToVector3();
     }

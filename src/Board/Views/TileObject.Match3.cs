@@ -44,15 +44,17 @@ public sealed class TileObject : MapDesign.TileObject
         Play(Motion.None);
     }
 
-    /// <summary>Skins the view for <paramref name="obj"/> and follows its events from now on.</summary>
-    public void SetSprite(Object obj, Sprite? sprite, int sortingOrder)
+    /// <summary>Skins the view for <paramref name="obj"/> and follows its events from now on. A rotating
+    /// tile's sprite part is turned by the object's rotation.</summary>
+    public void SetSprite(Object obj, Sprite? sprite, string? origin, int sortingOrder)
     {
-        SetSprite(sprite, sortingOrder);
+        SetSprite(sprite, origin, sortingOrder);
         Follow(obj);
-        if (body == null) return;
         int turns = obj.Tile != null && obj.Tile.IsFlag(Tile.Flag.회전) ? obj.IntFieldProperty(Tile.FieldProperty.Rotation) : 0;
-        baseAngle = turns is >= 0 and < 4 ? ClockwiseRotations[turns] : 0f;
-        body.LocalAngle = baseAngle;
+        float angle = turns is >= 0 and < 4 ? ClockwiseRotations[turns] : 0f;
+        if (spriteObject != null) spriteObject.Transform.LocalAngle = angle;
+        baseAngle = spriteObject != null ? 0f : angle;
+        if (body != null) body.LocalAngle = baseAngle;
     }
 
     private void Follow(Object? obj)

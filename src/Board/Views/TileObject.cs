@@ -17,6 +17,8 @@ public class TileObject : Component
 
     [NotCloned] private Object? pooled;
     [NotCloned] private Transform? pivotTransform;
+    [NotCloned] public SpriteObject? spriteObject;
+    [NotCloned] public string? spriteOrigin;
 
     public Object? _object => pooled;
 
@@ -27,12 +29,14 @@ public class TileObject : Component
         set => pivotTransform = value;
     }
 
-    public virtual bool Show
+    /// <summary>The sprite part's state when one is used, else the plain renderer's.</summary>
+    public bool Show
     {
-        get => spriteRenderer != null && spriteRenderer.Enabled;
+        get => spriteObject != null ? spriteObject.Show : spriteRenderer != null && spriteRenderer.Enabled;
         set
         {
-            if (spriteRenderer != null) spriteRenderer.Enabled = value;
+            if (spriteObject != null) spriteObject.Show = value;
+            else if (spriteRenderer != null) spriteRenderer.Enabled = value;
         }
     }
 
@@ -48,6 +52,8 @@ public class TileObject : Component
     {
         hide = 0;
         shareSprite = null;
+        spriteObject = null;
+        spriteOrigin = null;
         pivotTransform = null;
     }
 
@@ -59,13 +65,41 @@ public class TileObject : Component
         Show = hide == 0;
     }
 
-    public virtual void SetSprite(Sprite? sprite, int sortingOrder)
+    /// <summary>Skins the view: the plain sprite, or, with <paramref name="origin"/>, a sprite part of that
+    /// template in its place (the plain renderer is then off). The part goes back with the view.</summary>
+    public void SetSprite(Sprite? sprite, string? origin, int sortingOrder)
     {
         shareSprite = sprite;
-        if (spriteRenderer == null) return;
-        spriteRenderer.SortingOrder = sortingOrder;
-        spriteRenderer.Sprite = sprite;
-        spriteRenderer.Enabled = true;
+        if (spriteRenderer != null)
+        {
+            spriteRenderer.SortingOrder = sortingOrder;
+            spriteRenderer.Sprite = sprite;
+        }
+        ReleaseSpriteObject();
+        if (string.IsNullOrEmpty(origin) || !Blackboard.ObjectPool.ContainsKey(origin))
+        {
+            if (spriteRenderer != null) spriteRenderer.Enabled = true;
+            return;
+        }
+        spriteOrigin = origin;
+        if (spriteRenderer != null) spriteRenderer.Enabled = false;
+        var part = Extention.DequeuePool(origin, Transform, Vector3.Zero, -1);
+        var used = part.GetComponent<SpriteObject>();
+        spriteObject = used;
+        part.onReleased += () =>
+        {
+            if (spriteObject == used) spriteObject = null;
+        };
+        if (used != null) used.Show = true;
+        if (pooled != null) pooled.onReleased += part.Release;
+    }
+
+    public void ReleaseSpriteObject()
+    {
+        var used = spriteObject;
+        spriteObject = null;
+        spriteOrigin = null;
+        used?._object?.Release();
     }
 
     public void FallStart()

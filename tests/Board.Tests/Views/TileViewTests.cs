@@ -17,6 +17,41 @@ public sealed class TileViewTests : IDisposable
     private static TileObject ViewAt(int x, int y) => ViewBoard.HolderOf(ViewBoard.At(x, y)).tileObject!;
 
     [Fact]
+    public void A_tile_with_a_sprite_template_shows_a_part_in_place_of_its_plain_sprite_and_the_part_goes_back_with_the_view()
+    {
+        Engine.Templates.Register("GemPart", () =>
+        {
+            var part = new Engine.SceneObject("GemPart");
+            part.AddComponent<MapDesign.Object>();
+            part.AddComponent<MapDesign.SpriteObject>();
+            var look = new Engine.SceneObject("Look");
+            look.Transform.SetParent(part.Transform, keepWorldPlacement: false);
+            look.AddComponent<Engine.SpriteRenderer>();
+            return part;
+        });
+        board.Views.PreparePool("GemPart");
+        TestBoard.Reset();
+        Blackboard.TileDictionary["Red"]._object = "GemPart";
+        Match3.Timer.NewTimer(null);
+        var level = TestBoard.Level(["RG"]);
+        Blackboard.level = level;
+        _ = new Field(level);
+
+        var red = ViewAt(0, 0);
+        var part = red.spriteObject!;
+        Assert.Same(red.Transform, part.Transform.Parent);
+        Assert.False(red.spriteRenderer!.Enabled);
+        Assert.True(red.Show);
+        red.Show = false;
+        Assert.False(part.mainSprite!.Enabled);
+        Assert.Null(ViewAt(1, 0).spriteObject);
+
+        ViewBoard.At(0, 0).Release();
+        Assert.False(part.SceneObject.ActiveSelf);
+        Assert.Null(red.spriteObject);
+    }
+
+    [Fact]
     public void Two_hiding_effects_keep_the_view_hidden_until_both_end()
     {
         board.Build("RG");
