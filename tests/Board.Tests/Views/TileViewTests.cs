@@ -32,6 +32,7 @@ public sealed class TileViewTests : IDisposable
         board.Views.PreparePool("GemPart");
         TestBoard.Reset();
         Blackboard.TileDictionary["Red"]._object = "GemPart";
+        FixedRandom.Seed(42);
         Match3.Timer.NewTimer(null);
         var level = TestBoard.Level(["RG"]);
         Blackboard.level = level;
@@ -46,9 +47,13 @@ public sealed class TileViewTests : IDisposable
         Assert.False(part.mainSprite!.Enabled);
         Assert.Null(ViewAt(1, 0).spriteObject);
 
+        // The top cell refills at once and the copies may go straight to the new piece: count the releases.
+        int viewReleased = 0, partReleased = 0;
+        red._object!.onReleased += () => viewReleased++;
+        part._object!.onReleased += () => partReleased++;
         ViewBoard.At(0, 0).Release();
-        Assert.False(part.SceneObject.ActiveSelf);
-        Assert.Null(red.spriteObject);
+        Assert.Equal(1, viewReleased);
+        Assert.Equal(1, partReleased);
     }
 
     [Fact]
