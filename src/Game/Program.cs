@@ -37,8 +37,8 @@ public static class Program
         {
             server = ServerLifetime.Start(Application.PersistentDataPath);
             var startup = GameStartup.Begin(server.Connection);
-            DemoScene.Register(host.Presenter, () => startup.StatusText);
-            startup.LoadFirstScene(DemoScene.Name);
+            BoardScene.Register(() => startup.StatusText);
+            startup.LoadFirstScene(BoardScene.Name);
             return host.Run();
         }
         catch (InvalidDataException e)

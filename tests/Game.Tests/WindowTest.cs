@@ -47,12 +47,54 @@ public class WindowTest
 
             Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours");
             Assert.True(bright > 540 * 960 / 20, $"only {bright} bright pixels");
+
+            // The board fills the middle of the window with gems of several colours.
+            var hues = new int[HueNames.Length];
+            for (int y = image.Height / 4; y < image.Height * 17 / 20; y++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    int i = ((y * image.Width) + x) * 3;
+                    if (GemHue(image.Data[i], image.Data[i + 1], image.Data[i + 2]) is int hue)
+                    {
+                        hues[hue]++;
+                    }
+                }
+            }
+
+            var shown = Enumerable.Range(0, hues.Length).Where(h => hues[h] > 3000).Select(h => HueNames[h]).ToList();
+            Assert.True(shown.Count >= 4, $"the board area shows gems of only {string.Join(", ", shown)} ({string.Join(" ", hues)})");
         }
         finally
         {
             File.Delete(shot);
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static readonly string[] HueNames = ["red", "orange", "yellow", "green", "blue", "purple"];
+
+    /// <summary>The gem colour a strong, bright pixel belongs to, by hue; none for greys and dark pixels.</summary>
+    private static int? GemHue(byte r, byte g, byte b)
+    {
+        float max = Math.Max(r, Math.Max(g, b)) / 255f, min = Math.Min(r, Math.Min(g, b)) / 255f;
+        if (max < 0.45f || max - min < 0.35f * max)
+        {
+            return null;
+        }
+
+        float rf = r / 255f, gf = g / 255f, bf = b / 255f, d = max - min;
+        float hue = max == rf ? 60f * ((gf - bf) / d) : max == gf ? 60f * (((bf - rf) / d) + 2f) : 60f * (((rf - gf) / d) + 4f);
+        hue = (hue + 360f) % 360f;
+        return hue switch
+        {
+            < 15f or >= 330f => 0,
+            < 40f => 1,
+            < 70f => 2,
+            < 170f => 3,
+            < 250f => 4,
+            _ => 5,
+        };
     }
 
     private static (int ExitCode, string Output) RunGame(string dataHome, params string[] args)

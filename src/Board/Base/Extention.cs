@@ -4,7 +4,7 @@ using Engine;
 namespace MapDesign;
 
 /// <summary>Conversions between directions, grid steps and vectors (x right, y up).</summary>
-public static class Extention
+public static partial class Extention
 {
     private const string InvalidDirection = "Invalid direction";
 

@@ -188,7 +188,9 @@ public static partial class Blackboard
         else if (CombineObjects.TryGetValue(key, out var template))
         {
             onCombineBooster?.Invoke();
-            Views?.SpawnCombineEffect(template, cell, NetworkID.NewID(CombineTo?.TilePosition ?? cell));
+            // The id is issued with or without a view: it supersedes older ids of the cell, projectiles' among them.
+            int id = NetworkID.NewID(CombineTo?.TilePosition ?? cell);
+            Views?.SpawnCombineEffect(template, cell, id);
         }
     }
 

@@ -9,7 +9,7 @@ namespace Game.Tests.Startup;
 /// <summary>
 /// One headless run of the game's start-up in a data folder: fresh application services, a manual loop, the
 /// server connection the game would open (the embedded server on loopback unless the folder configures one), the
-/// placeholder scene, and the login graph. Disposing ends the run as closing the game does.
+/// board scene, and the login graph. Disposing ends the run as closing the game does.
 /// </summary>
 internal sealed class StartupRun : IDisposable
 {
@@ -31,17 +31,17 @@ internal sealed class StartupRun : IDisposable
         host = new ManualHost();
         server = ServerLifetime.Start(dataFolder);
         Startup = GameStartup.Begin(server.Connection);
-        DemoScene.Register(null, () => Startup.StatusText);
-        Startup.LoadFirstScene(DemoScene.Name);
+        BoardScene.Register(() => Startup.StatusText);
+        Startup.LoadFirstScene(BoardScene.Name);
     }
 
     public GameStartup Startup { get; }
 
     public ServerConnection Connection => server.Connection.GetAwaiter().GetResult();
 
-    /// <summary>The placeholder scene's board, once the first scene has loaded.</summary>
-    public DemoBoard Board =>
-        EngineLoop.Current!.RootObjects().Select(o => o.GetComponent<DemoBoard>()).OfType<DemoBoard>().Single();
+    /// <summary>The board scene's canvas, once the first scene has loaded.</summary>
+    public BoardHud Board =>
+        EngineLoop.Current!.RootObjects().Select(o => o.GetComponent<BoardHud>()).OfType<BoardHud>().Single();
 
     /// <summary>Runs frames until the login graph has ended.</summary>
     public StartupRun Started()

@@ -33,7 +33,7 @@ public sealed class StartupTests : IDisposable
             Assert.True(ProjectFlags.Get(ProjectFlags.FirstLogin));
             playerId = Player.ID;
             Assert.NotEqual("", playerId);
-            Assert.Equal($"Player {playerId} · online", run.Board.Label);
+            Assert.Equal($"Player {playerId} · online", run.Board.StatusLine);
             Assert.True(File.Exists(Path.Combine(folder, "Player")), "no save file");
             Assert.NotEmpty(Application.Credentials.Get(Login.PasswordName) ?? "");
             Assert.True(File.Exists(Path.Combine(folder, ServerConnection.ServerFolder, "game-server.db")), "the embedded server keeps no data in the data folder");
@@ -53,7 +53,7 @@ public sealed class StartupTests : IDisposable
             Assert.False(ProjectFlags.Get(ProjectFlags.FirstLogin));
             Assert.Equal(playerId, Player.ID);
             Assert.Equal(25, Player.Data.Int("Gold"));
-            Assert.Equal($"Player {playerId} · online", run.Board.Label);
+            Assert.Equal($"Player {playerId} · online", run.Board.StatusLine);
         }
     }
 
@@ -75,7 +75,7 @@ public sealed class StartupTests : IDisposable
             Assert.False(run.Startup.IsOnline);
             Assert.Equal(playerId, Player.ID);
             Assert.Equal(40, Player.Data.Int("Gold"));
-            Assert.Equal($"Player {playerId} · offline", run.Board.Label);
+            Assert.Equal($"Player {playerId} · offline", run.Board.StatusLine);
 
             // Local methods keep working offline and are saved.
             Assert.Null(run.Send("SetPlayerData", new DataList { "Gold", 2 }).Error);
@@ -122,7 +122,7 @@ public sealed class StartupTests : IDisposable
 
         Assert.NotNull(run.Connection.Problem);
         Assert.False(run.Startup.IsOnline);
-        Assert.Equal("New player · offline", run.Board.Label);
+        Assert.Equal("New player · offline", run.Board.StatusLine);
         Assert.Equal("not a key", File.ReadAllText(Path.Combine(serverData, "server-rsa-key.xml")));
     }
 

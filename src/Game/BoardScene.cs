@@ -1,0 +1,132 @@
+using System.Globalization;
+using System.Numerics;
+
+using Engine;
+using Engine.Rendering;
+
+using Match3;
+
+namespace Game;
+
+/// <summary>
+/// The board scene: level 1 from the packaged content on the board root, drawn by the board camera, with
+/// swipes playing moves on it; a label shows the moves and goals, and the login status line sits under it.
+/// </summary>
+internal static class BoardScene
+{
+    public const string Name = "Board";
+    public const int FirstLevel = 1;
+
+    private static readonly Color Backdrop = new(0.16f, 0.12f, 0.30f);
+    private static Manager? settings;
+    private static EngineLoop? settingsLoop;
+
+    /// <param name="status">The text of the status line, read every frame.</param>
+    public static void Register(Func<string> status) => Scenes.Register(Name, () => Build(status));
+
+    private static void Build(Func<string> status)
+    {
+        // The view templates and pools belong to the loop; a new loop (a test) loads the settings again.
+        if (settings == null || settingsLoop != EngineLoop.Current)
+        {
+            settings = LoadSettings();
+            settingsLoop = EngineLoop.Current;
+        }
+        // A board left by an earlier load of the scene would keep this one from being built.
+        Field.Instance?.Destroy();
+        var level = Match3.Level.Load(FirstLevel) ?? throw new InvalidDataException($"Level {FirstLevel} is not in the packaged content");
+        FixedRandom.Seed(EngineRandom.Range(1, int.MaxValue));
+        Blackboard.level = level;
+        Data.Runtime.Root["Level"] = level;
+        Match3.Game.Create(FirstLevel, null);
+
+        // The board root builds the board as it is made; the camera is fitted to that board.
+        var root = new SceneObject("BoardRoot").AddComponent<Hierarchy>();
+        BuildCellBackdrop(root.Transform);
+        var camera = BuildCamera();
+
+        var hud = BoardHud.Build(status, camera);
+        var play = new SceneObject("Play");
+        play.AddComponent<Controller>()._camera = camera;
+        play.AddComponent<Booster>();
+        var controller = play.AddComponent<Match3.Level>();
+        controller.view = hud;
+        controller.onGoalClear += () => hud.ShowEnd("Level cleared!");
+        controller.onFailed += () => hud.ShowEnd("Out of moves");
+    }
+
+    /// <summary>The board settings from the settings folder shipped beside the packaged content, with the
+    /// view side plugged in; once per run, since the settings fill the board's catalogues.</summary>
+    private static Manager LoadSettings()
+    {
+        IProject.Instance ??= new BoardProject();
+        LevelRunner.LoadTables();
+        Match3.Timer.Host = new HubFixedStep();
+        var loaded = ManagerJson.LoadFolder(Path.Combine(Application.StreamingDataPath, "settings"));
+        ViewTemplates.Register(loaded.propertyObjects.Select(p => p.origin));
+        BoardViews.Current?.Uninstall();
+        var views = new BoardViews(TileArt.Get);
+        loaded.Initialize(views);
+        return loaded;
+    }
+
+    private static Camera BuildCamera()
+    {
+        var cameraObject = new SceneObject("BoardCamera");
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = Backdrop;
+        var size = cameraObject.AddComponent<CameraSize>();
+        size.count = Field.Width + 1f;
+        var place = cameraObject.AddComponent<CameraPosition>();
+        // Room above the board for the label.
+        place.offset = new Vector2(0f, 0.6f);
+        cameraObject.AddComponent<BoardCameraFit>();
+        return camera;
+    }
+
+    private static void BuildCellBackdrop(Transform root)
+    {
+        var cells = new SceneObject("Cells");
+        cells.Transform.SetParent(root, keepWorldPlacement: false);
+        var sprite = TileArt.Get("cell");
+        for (int y = 0; y < Field.Height; y++)
+        {
+            for (int x = 0; x < Field.Width; x++)
+            {
+                if (Field.GetSafeCell(new Vector2Int(x, y)) == null) continue;
+                var cell = new SceneObject(string.Create(CultureInfo.InvariantCulture, $"Cell{x}_{y}"));
+                cell.Transform.SetParent(cells.Transform, keepWorldPlacement: false);
+                cell.Transform.LocalPosition = new Vector3(x + 0.5f, y + 0.5f, 0f);
+                var renderer = cell.AddComponent<SpriteRenderer>();
+                renderer.Sprite = sprite;
+                renderer.SortingOrder = -100;
+            }
+        }
+    }
+
+    /// <summary>The game's project settings until the shell provides its own: English only.</summary>
+    private sealed class BoardProject : IProject
+    {
+        public BoardProject()
+        {
+            languages = [new Language { iso = "en", name = "English" }];
+            Initialize();
+        }
+    }
+}
+
+/// <summary>Keeps the board fitted to the window as it is resized.</summary>
+internal sealed class BoardCameraFit : Component
+{
+    private (int, int) screen;
+
+    protected override void OnLateFrame()
+    {
+        var now = (Screen.Width, Screen.Height);
+        if (now == screen || !Field.Exists) return;
+        screen = now;
+        GetComponent<CameraSize>()?.Apply();
+        MapDesign.CameraTransform.Instance?.InitPosition();
+    }
+}

@@ -1,0 +1,98 @@
+using Board.Tests.Level;
+using Engine;
+using Match3;
+using Object = Match3.Object;
+using Record = Match3.Record;
+using Timer = Match3.Timer;
+
+namespace Board.Tests.Views;
+
+/// <summary>Replays a recorded play of a packaged level in a game scene of its own, with the view side
+/// attached or headless, and writes down what the board did: every release and match with its tick,
+/// and the final board.</summary>
+public sealed class ReplayScene : IDisposable
+{
+    private const int MaxFrames = 60 * 60 * 10;
+
+    private readonly ManualHost host = new();
+    private readonly BoardViews? views;
+    private readonly IBoardRoot root;
+    private readonly SceneObject scene;
+    private readonly System.Action<Object> onRelease;
+    private readonly System.Action<int[]> onMatch;
+
+    public readonly List<string> Events = new();
+    public string End = "unfinished";
+    public int ViewsSeen;
+
+    public ReplayScene(PlayRecord record, bool withViews)
+    {
+        Timer.Host = new HubFixedStep();
+        var settings = ManagerJson.LoadFolder(Path.Combine(PackedContent.RepositoryContent(), "settings"));
+        if (withViews)
+        {
+            ViewTemplates.Register(settings.propertyObjects.Select(p => p.origin));
+            views = new BoardViews(TileArt.Get);
+        }
+        settings.Initialize(views);
+        onRelease = o => Events.Add($"{Timer.Current?.Frame}:release:{o.TileKey}:{o.TilePosition.X},{o.TilePosition.Y}");
+        onMatch = cells => Events.Add($"{Timer.Current?.Frame}:match:{string.Join(',', cells)}");
+        Object.onObjectRelease += onRelease;
+        Blackboard.onMatchTiles += onMatch;
+
+        Record.Playback(record.Header, record.Actions);
+        FixedRandom.Seed(record.Header.seed);
+        var level = Match3.Level.Load(record.Header.level)!;
+        Blackboard.level = level;
+        Data.Runtime.Root["Level"] = level;
+        Game.Create(record.Header.level, null);
+        if (withViews)
+        {
+            // The board root builds the board as it is created.
+            root = new SceneObject("BoardRoot").AddComponent<Hierarchy>();
+        }
+        else
+        {
+            root = new HeadlessBoardRoot(settings);
+            LevelHooks.BoardRoot = root;
+            root.BuildBoard();
+        }
+        scene = new SceneObject("Board");
+        scene.AddComponent<Controller>();
+        scene.AddComponent<Booster>();
+        var controller = scene.AddComponent<Match3.Level>();
+        controller.onGoalClear += () => End = "cleared";
+        controller.onFailed += () => End = "failed";
+    }
+
+    /// <summary>Steps the scene until the level ends, then lets the board come to rest.</summary>
+    public void Run()
+    {
+        for (int frame = 0; frame < MaxFrames && End == "unfinished"; frame++)
+        {
+            host.Step();
+            ViewsSeen = Math.Max(ViewsSeen, PivotObject.ObjectPivots.Count);
+        }
+        Events.Add($"{Timer.Current?.Frame}:end:{End}");
+        for (int y = Field.Height - 1; y >= 0; y--)
+        {
+            var row = new List<string>();
+            for (int x = 0; x < Field.Width; x++) row.Add(Field.GetSafeTopObject(new Vector2Int(x, y))?.TileKey ?? "-");
+            Events.Add(string.Join(' ', row));
+        }
+    }
+
+    public void Dispose()
+    {
+        Object.onObjectRelease -= onRelease;
+        Blackboard.onMatchTiles -= onMatch;
+        scene.Destroy();
+        root.Release();
+        Game.Destroy();
+        views?.Uninstall();
+        Timer.Current?.Release();
+        Timer.Host = null;
+        LevelHooks.BoardRoot = null;
+        host.Dispose();
+    }
+}

@@ -1,0 +1,47 @@
+using Board.Tests.Level;
+using Match3;
+
+namespace Board.Tests.Views;
+
+/// <summary>Views follow the board and never steer it: a recorded play replays to the same board, through
+/// the same releases and matches at the same ticks, with the view side attached and without it.</summary>
+public sealed class ViewReplayTests : IDisposable
+{
+    private readonly PackedContent content = new();
+
+    public void Dispose() => content.Dispose();
+
+    [Theory]
+    [InlineData(1, 1234, "cleared")]
+    [InlineData(2, 99, "failed")]
+    public void A_recorded_play_replays_identically_with_views_and_headless(int level, int seed, string end)
+    {
+        var boosters = content.Settings.BoosterDictionary;
+        var runner = new LevelRunner(content.Settings)
+        {
+            RunBonus = false,
+            PangBoosters = [boosters[5].Key, boosters[4].Key, boosters[3].Key],
+        };
+        var played = runner.Play(level, seed, new RandomLegalMoves(7));
+        Assert.NotNull(played.Record);
+
+        List<string> headless, withViews;
+        int views;
+        using (var scene = new ReplayScene(played.Record, withViews: false))
+        {
+            scene.Run();
+            headless = scene.Events;
+            Assert.Equal(end, scene.End);
+        }
+        using (var scene = new ReplayScene(played.Record, withViews: true))
+        {
+            scene.Run();
+            withViews = scene.Events;
+            views = scene.ViewsSeen;
+        }
+
+        Assert.True(views > 0, "no view was made");
+        Assert.Contains(headless, e => e.Contains(":match:", StringComparison.Ordinal));
+        Assert.Equal(headless, withViews);
+    }
+}
