@@ -16,12 +16,7 @@ public sealed class ViewReplayTests : IDisposable
     [InlineData(2, 99, "failed")]
     public void A_recorded_play_replays_identically_with_views_and_headless(int level, int seed, string end)
     {
-        var boosters = content.Settings.BoosterDictionary;
-        var runner = new LevelRunner(content.Settings)
-        {
-            RunBonus = false,
-            PangBoosters = [boosters[5].Key, boosters[4].Key, boosters[3].Key],
-        };
+        var runner = new LevelRunner(content.Settings) { RunBonus = false };
         var played = runner.Play(level, seed, new RandomLegalMoves(7));
         Assert.NotNull(played.Record);
 
