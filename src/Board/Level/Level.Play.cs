@@ -55,6 +55,7 @@ public sealed partial class Level
         Game.Create(level, boosters);
         root.BuildBoard();
         Controller.instance?.EnableInput();
+        MapDesign.CameraTransform.instance?.InitPosition();
         BeginPlay();
         onRestarted?.Invoke();
     }

@@ -89,6 +89,23 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
+    public void Restart_places_the_board_camera_again()
+    {
+        using var scene = new LevelScene(Rows, "{\"Red\":5}", 10);
+        var camera = new SceneObject("BoardCamera").AddComponent<CameraPosition>();
+        try
+        {
+            camera.Transform.Position = new System.Numerics.Vector3(40f, -3f, -10f);
+            scene.Level.RestartGame(LevelScene.Number, null);
+            Assert.Equal(camera.Position, camera.Transform.Position);
+        }
+        finally
+        {
+            camera.SceneObject.Destroy();
+        }
+    }
+
+    [Fact]
     public void Homing_targets_go_to_goal_tiles_while_the_burst_has_goal_units_to_give()
     {
         using var scene = new LevelScene(Rows, "{\"Red\":2}", 10);
