@@ -33,11 +33,6 @@ internal sealed class GameHost : IDisposable
         loop.AddRenderer(presenter);
     }
 
-    /// <summary>Where scenes add what they draw each frame.</summary>
-    public WindowPresenter Presenter => presenter;
-
-    public EngineLoop Loop => loop;
-
     public int Run()
     {
         int frames = 0;
