@@ -4,8 +4,9 @@ namespace Engine;
 
 /// <summary>
 /// The engine's world and frame loop: the scene's objects, the time facts, routines and timed calls, scenes
-/// and templates. One loop is current at a time (<see cref="Current"/>); game code reaches it through
-/// <see cref="EngineTime"/>, <see cref="Scenes"/> and <see cref="Templates"/>.
+/// and templates, and the services of this world (<see cref="Services"/>). Each thread has its own current
+/// loop (<see cref="Current"/>); game code reaches it through <see cref="EngineTime"/>, <see cref="Scenes"/>
+/// and <see cref="Templates"/>.
 /// </summary>
 /// <remarks>
 /// A frame: the fixed steps due on scaled time, then update, timed calls and routines, late update,
@@ -16,6 +17,11 @@ public sealed class EngineLoop : IDisposable
 {
     private const int MaxTeardownRounds = 16;
 
+    // One loop per thread, not per process: a loop and everything it steps belong to the thread that steps
+    // it, so headless plays and tests each run their own world side by side. A thread-static is also the
+    // cheapest lookup for code that reads the current loop many times a frame. Async code that resumes on
+    // another thread must enter the loop again (Enter) before it touches the world.
+    [ThreadStatic]
     private static EngineLoop? current;
 
     private readonly HookList frameHooks = new();
@@ -43,8 +49,11 @@ public sealed class EngineLoop : IDisposable
         Templates = new TemplateLibrary(this);
     }
 
-    /// <summary>The running loop, or null before <see cref="Start"/> and after <see cref="Dispose"/>.</summary>
+    /// <summary>The calling thread's loop, or null before <see cref="Start"/> and after <see cref="Dispose"/>.</summary>
     public static EngineLoop? Current => current;
+
+    /// <summary>What this world holds beside its objects: one instance per type (backends, generators, game contexts).</summary>
+    public LoopServices Services { get; } = new();
 
     public IClock Clock { get; }
 
@@ -75,13 +84,46 @@ public sealed class EngineLoop : IDisposable
 
     internal bool IsBuildingTemplate => templateBuilds > 0;
 
-    /// <summary>Makes a fresh loop current, shutting down the one before it if any.</summary>
+    /// <summary>Makes a fresh loop current on the calling thread, shutting down the one before it there, if any.</summary>
     public static EngineLoop Start(IClock clock)
     {
         ArgumentNullException.ThrowIfNull(clock);
         current?.Dispose();
         current = new EngineLoop(clock);
         return current;
+    }
+
+    /// <summary>
+    /// Makes this loop the calling thread's current one until the scope is disposed, which puts the one
+    /// before it back; for a thread that steps several loops in turn, or resumes after an await.
+    /// </summary>
+    public CurrentScope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new CurrentScope(previous, this);
+    }
+
+    /// <summary>Puts back the loop that was current before <see cref="Enter"/>.</summary>
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly EngineLoop? previous;
+        private readonly EngineLoop? entered;
+
+        internal CurrentScope(EngineLoop? previous, EngineLoop entered)
+        {
+            this.previous = previous;
+            this.entered = entered;
+        }
+
+        public void Dispose()
+        {
+            // A loop disposed inside the scope has already stepped down; never bring a dead loop back.
+            if (entered is not null && current == entered)
+            {
+                current = previous is { HasQuit: false } ? previous : null;
+            }
+        }
     }
 
     internal static EngineLoop RequireCurrent() =>
@@ -108,6 +150,7 @@ public sealed class EngineLoop : IDisposable
             throw new InvalidOperationException("RunFrame was called from inside a frame.");
         }
         inFrame = true;
+        var entered = current == this ? default : Enter();
         try
         {
             double now = Clock.Seconds;
@@ -143,6 +186,7 @@ public sealed class EngineLoop : IDisposable
         finally
         {
             inFrame = false;
+            entered.Dispose();
         }
     }
 
@@ -189,6 +233,7 @@ public sealed class EngineLoop : IDisposable
         }
         quitting = true;
         QuitRequested = true;
+        var entered = current == this ? default : Enter();
         try
         {
             foreach (Transform root in Roots.ToArray())
@@ -201,6 +246,7 @@ public sealed class EngineLoop : IDisposable
         {
             HasQuit = true;
             quitting = false;
+            entered.Dispose();
         }
         if (quitError is not null)
         {
