@@ -3,7 +3,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class OverlayTests : IDisposable
 {
     private readonly UIHost _ui = new();

@@ -4,7 +4,7 @@ using Engine;
 using Engine.UI;
 using SafeArea;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class SafeAreaTests : IDisposable
 {
     // A 1000 × 2000 screen whose canvas is 1600 high (reference 800 × 1600, matching the height).

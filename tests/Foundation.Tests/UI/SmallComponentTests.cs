@@ -6,7 +6,7 @@ using Engine.Input;
 using Engine.UI;
 using Main.UI;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class SmallComponentTests : IDisposable
 {
     private readonly UIHost _ui = new();
@@ -155,38 +155,31 @@ public sealed class SmallComponentTests : IDisposable
     public void Serialized_labels_show_data_root_values_with_or_without_a_format()
     {
         Runtime.Root["UiTest"] = new DataDictionary { ["Gold"] = 1500, ["Name"] = "Mina" };
-        try
-        {
-            Canvas canvas = UIHost.Canvas();
-            Label gold = UIHost.Label(canvas, "gold"), name = UIHost.Label(canvas, "name"), missing = UIHost.Label(canvas, "missing"), framed = UIHost.Label(canvas, "framed");
-            var obj = new SceneObject("serialized");
-            obj.SetActive(false);
-            Serialized serialized = obj.AddComponent<Serialized>();
-            serialized.objects =
-            [
-                new Serialized.Object { graphic = gold, table = new Reference("UiTest", "Gold"), format = "{0} G" },
-                new Serialized.Object { graphic = name, table = new Reference("UiTest", "Name") },
-                new Serialized.Object { graphic = missing, table = new Reference("UiTest", "None") },
-                new Serialized.Object { graphic = framed, table = new Reference("UiTest", "None"), format = "[{0}]" },
-                new Serialized.Object { graphic = null, table = new Reference("UiTest", "Gold") },
-            ];
-            int before = 0;
-            serialized.onBeforeSerialize.AddListener(() => before++);
-            missing.Text = "stale";
+        Canvas canvas = UIHost.Canvas();
+        Label gold = UIHost.Label(canvas, "gold"), name = UIHost.Label(canvas, "name"), missing = UIHost.Label(canvas, "missing"), framed = UIHost.Label(canvas, "framed");
+        var obj = new SceneObject("serialized");
+        obj.SetActive(false);
+        Serialized serialized = obj.AddComponent<Serialized>();
+        serialized.objects =
+        [
+            new Serialized.Object { graphic = gold, table = new Reference("UiTest", "Gold"), format = "{0} G" },
+            new Serialized.Object { graphic = name, table = new Reference("UiTest", "Name") },
+            new Serialized.Object { graphic = missing, table = new Reference("UiTest", "None") },
+            new Serialized.Object { graphic = framed, table = new Reference("UiTest", "None"), format = "[{0}]" },
+            new Serialized.Object { graphic = null, table = new Reference("UiTest", "Gold") },
+        ];
+        int before = 0;
+        serialized.onBeforeSerialize.AddListener(() => before++);
+        missing.Text = "stale";
 
-            obj.SetActive(true);
-            _ui.Host.Step();
+        obj.SetActive(true);
+        _ui.Host.Step();
 
-            Assert.Equal(1, before);
-            Assert.Equal("1500 G", gold.Text);
-            Assert.Equal("Mina", name.Text);
-            Assert.Equal("", missing.Text);
-            Assert.Equal("[]", framed.Text);
-        }
-        finally
-        {
-            Runtime.Root.Remove("UiTest");
-        }
+        Assert.Equal(1, before);
+        Assert.Equal("1500 G", gold.Text);
+        Assert.Equal("Mina", name.Text);
+        Assert.Equal("", missing.Text);
+        Assert.Equal("[]", framed.Text);
     }
 
     [Theory]

@@ -5,19 +5,19 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
-/// <summary>A manual host on a headless screen, with helpers to build a small UI.</summary>
+/// <summary>A manual host on a headless screen of its own, with helpers to build a small UI.</summary>
 internal sealed class UIHost : IDisposable
 {
-    private readonly IRenderBackend previousBackend = Screen.Backend;
-
     public UIHost(int width = 1080, int height = 1920, Rect? safeArea = null)
     {
+        Host = new ManualHost();
         Backend = new HeadlessRenderBackend(new ScreenInfo(width, height, safeArea ?? new Rect(0, 0, width, height), ScreenInfo.DesktopDpi));
         Screen.Backend = Backend;
+        // Fresh input for this test; the state is not yet the loop's own (see ProcessStatics).
         GameInput.State = new InputState();
     }
 
-    public ManualHost Host { get; } = new();
+    public ManualHost Host { get; }
 
     public HeadlessRenderBackend Backend { get; }
 
@@ -25,12 +25,7 @@ internal sealed class UIHost : IDisposable
 
     public void SetScreen(int width, int height, Rect area) => Backend.Screen = new ScreenInfo(width, height, area, ScreenInfo.DesktopDpi);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Screen.Backend = previousBackend;
-        GameInput.State = new InputState();
-    }
+    public void Dispose() => Host.Dispose();
 
     public static Canvas Canvas(Vector2? reference = null, float match = 0f)
     {

@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class DrawingTests
 {
     private static readonly Color Red = new(1, 0, 0);
@@ -146,7 +146,7 @@ public sealed class DrawingTests
     }
 }
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class CanvasGroupTests
 {
     [Fact]

@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class DropdownTests
 {
     // The drop-down is 400 × 80 at the screen's centre; its list hangs below it, one 80-unit row per option.

@@ -6,7 +6,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class LabelTests
 {
     [Theory]

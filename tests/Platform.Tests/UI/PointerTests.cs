@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class PointerTests
 {
     private static readonly Vector2 Center = new(540, 960);

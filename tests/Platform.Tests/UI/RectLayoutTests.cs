@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class RectLayoutTests
 {
     [Theory]

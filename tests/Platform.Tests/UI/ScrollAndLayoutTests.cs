@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class ScrollAndLayoutTests
 {
     private static readonly Vector2 Center = new(540, 960);
@@ -207,7 +207,7 @@ public sealed class ScrollAndLayoutTests
     }
 }
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class CanvasRefreshTests
 {
     [Fact]

@@ -9,25 +9,20 @@ namespace Engine.Tests.UI;
 /// <summary>A manual host on a headless screen of a chosen size, with helpers to build and poke a UI.</summary>
 internal sealed class UIScene : IDisposable
 {
-    private readonly IRenderBackend previousBackend = Screen.Backend;
-
     public UIScene(int width = 1080, int height = 1920)
     {
+        Host = new ManualHost();
         Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(width, height));
         Screen.Backend = Backend;
+        // Fresh input for this test; the state is not yet the loop's own (see InputStateCollection).
         GameInput.State = new InputState();
     }
 
-    public ManualHost Host { get; } = new();
+    public ManualHost Host { get; }
 
     public HeadlessRenderBackend Backend { get; }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Screen.Backend = previousBackend;
-        GameInput.State = new InputState();
-    }
+    public void Dispose() => Host.Dispose();
 
     public static Canvas Canvas(string name = "Canvas", int order = 0, float? match = null)
     {

@@ -5,7 +5,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class WidgetTests
 {
     private static readonly Vector2 Center = new(540, 960);
@@ -157,7 +157,7 @@ public sealed class WidgetTests
     }
 }
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class WidgetCloneTests
 {
     [Fact]
