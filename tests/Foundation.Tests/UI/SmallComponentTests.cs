@@ -5,6 +5,7 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using Main.UI;
+using TestSupport;
 
 [Collection(ProcessStatics.Name)]
 public sealed class SmallComponentTests : IDisposable
@@ -105,7 +106,7 @@ public sealed class SmallComponentTests : IDisposable
     private (Button Button, List<string> Log) BackButtonOn(Canvas canvas, bool checkRaycast)
     {
         var log = new List<string>();
-        UIRect rect = UIHost.Element(canvas, "close", new Vector2(100, 100));
+        UIRect rect = UIElements.Element(canvas, "close", new Vector2(100, 100));
         rect.SceneObject.AddComponent<Image>();
         Button button = rect.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(() => log.Add("click"));
@@ -130,7 +131,7 @@ public sealed class SmallComponentTests : IDisposable
         (_, List<string> log) = BackButtonOn(canvas, checkRaycast);
         if (covered)
         {
-            UIHost.Element(canvas, "popup", new Vector2(600, 600)).SceneObject.AddComponent<Image>();
+            UIElements.Element(canvas, "popup", new Vector2(600, 600)).SceneObject.AddComponent<Image>();
         }
 
         _ui.Host.Step();
@@ -202,7 +203,7 @@ public sealed class SmallComponentTests : IDisposable
     public void An_invisible_hit_area_draws_nothing_but_takes_hits()
     {
         Canvas canvas = UIHost.Canvas();
-        UIRect rect = UIHost.Element(canvas, "hit", new Vector2(200, 200));
+        UIRect rect = UIElements.Element(canvas, "hit", new Vector2(200, 200));
         rect.SceneObject.AddComponent<RaycastTarget>();
 
         var list = new Engine.Rendering.RenderList();
@@ -217,7 +218,7 @@ public sealed class SmallComponentTests : IDisposable
     {
         Canvas canvas = UIHost.Canvas();
         Label label = UIHost.Label(canvas, "label");
-        Image image = UIHost.Element(canvas, "image", Vector2.One).SceneObject.AddComponent<Image>();
+        Image image = UIElements.Element(canvas, "image", Vector2.One).SceneObject.AddComponent<Image>();
 
         ExtentionString.SetText(label, "hi");
         ExtentionString.SetText(image, "ignored");

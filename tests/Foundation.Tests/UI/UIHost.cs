@@ -5,6 +5,8 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
+using TestSupport;
+
 /// <summary>A manual host on a headless screen of its own, with helpers to build a small UI.</summary>
 internal sealed class UIHost : IDisposable
 {
@@ -39,16 +41,6 @@ internal sealed class UIHost : IDisposable
         return obj.AddComponent<Canvas>();
     }
 
-    public static UIRect Element(Component parent, string name, Vector2 size, Vector2? position = null)
-    {
-        var rect = new UIRect();
-        var obj = new SceneObject(name, rect);
-        rect.SetParent(parent.Transform, keepWorldPlacement: false);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position ?? Vector2.Zero;
-        return rect;
-    }
-
     public static Label Label(Component parent, string name) =>
-        Element(parent, name, new Vector2(400, 100)).SceneObject.AddComponent<Label>();
+        UIElements.Element(parent, name, new Vector2(400, 100)).SceneObject.AddComponent<Label>();
 }

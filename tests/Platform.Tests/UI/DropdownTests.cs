@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.UI;
 
@@ -20,7 +21,7 @@ public sealed class DropdownTests
             Canvas = UIScene.Canvas();
             Image image = UIScene.Panel(Canvas, "dropdown", new Vector2(400, 80));
             Dropdown = image.SceneObject.AddComponent<Dropdown>();
-            Caption = UIScene.Element(image, "caption", new Vector2(400, 80)).SceneObject.AddComponent<Label>();
+            Caption = UIElements.Element(image, "caption", new Vector2(400, 80)).SceneObject.AddComponent<Label>();
             Dropdown.CaptionText = Caption;
             Dropdown.AddOptions(Enumerable.Range(0, optionCount).Select(i => $"option {i}"));
             Dropdown.OnValueChanged.AddListener(Changes.Add);

@@ -4,6 +4,8 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
+using TestSupport;
+
 namespace Engine.Tests.UI;
 
 /// <summary>A manual host on a headless screen of a chosen size, with helpers to build and poke a UI.</summary>
@@ -37,19 +39,8 @@ internal sealed class UIScene : IDisposable
         return canvas;
     }
 
-    /// <summary>A child rectangle anchored at one point of its parent (the centre by default).</summary>
-    public static UIRect Element(Component parent, string name, Vector2 size, Vector2? position = null, Vector2? anchor = null, Vector2? pivot = null)
-    {
-        var rect = new UIRect();
-        var obj = new SceneObject(name, rect);
-        rect.SetParent(parent.Transform, keepWorldPlacement: false);
-        Vector2 a = anchor ?? new Vector2(0.5f, 0.5f);
-        rect.Set(a, a, pivot ?? new Vector2(0.5f, 0.5f), size, position ?? Vector2.Zero);
-        return rect;
-    }
-
     public static Image Panel(Component parent, string name, Vector2 size, Vector2? position = null) =>
-        Element(parent, name, size, position).SceneObject.AddComponent<Image>();
+        UIElements.Element(parent, name, size, position).SceneObject.AddComponent<Image>();
 
     public static List<DrawCommand> Draw()
     {
