@@ -1,4 +1,5 @@
 using Engine.Rendering;
+using Engine.UI;
 
 namespace Engine.Tests;
 
@@ -21,30 +22,37 @@ public sealed class PerThreadLoopTests
         using var bothBuilt = new Barrier(2);
         using var bothChecked = new Barrier(2);
 
-        (string Roots, string? Service, int Width, int Frames) World(string name, int width)
+        Seen World(string name, int width)
         {
             using var host = new ManualHost();
-            new SceneObject(name).AddComponent<FrameCounter>();
+            FrameCounter counter = new SceneObject(name).AddComponent<FrameCounter>();
+            new SceneObject("canvas " + name, new UIRect()).AddComponent<Canvas>();
+            // The input state is not the loop's own yet: this event system leaves it alone.
+            new SceneObject("events " + name).AddComponent<UIEventSystem>().UpdatesInputState = false;
             host.Loop.Services.Set(new Marker(name));
             Screen.Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(width, 100));
             bothBuilt.SignalAndWait();
             host.Steps(3);
-            string roots = string.Join(",", host.Loop.RootObjects().Select(o => o.Name));
-            var seen = (roots, EngineLoop.Current!.Services.Get<Marker>()?.Name, Screen.Width,
-                host.Loop.RootObjects().Single().GetComponent<FrameCounter>()!.Frames);
+            var seen = new Seen(
+                string.Join(",", host.Loop.RootObjects().Select(o => o.Name)),
+                EngineLoop.Current!.Services.Get<Marker>()?.Name,
+                Screen.Width,
+                counter.Frames,
+                string.Join(",", Canvas.AllEnabled.Select(c => c.Name)),
+                UIEventSystem.Current?.Name);
             bothChecked.SignalAndWait();
             return seen;
         }
 
-        (string, string?, int, int) a = default, b = default;
+        Seen? a = null, b = null;
         var threadA = new Thread(() => a = World("a", 300));
         var threadB = new Thread(() => b = World("b", 500));
         threadA.Start();
         threadB.Start();
         Assert.True(threadA.Join(TimeSpan.FromSeconds(20)) && threadB.Join(TimeSpan.FromSeconds(20)));
 
-        Assert.Equal(("a", "a", 300, 3), a);
-        Assert.Equal(("b", "b", 500, 3), b);
+        Assert.Equal(new Seen("a,canvas a,events a", "a", 300, 3, "canvas a", "events a"), a);
+        Assert.Equal(new Seen("b,canvas b,events b", "b", 500, 3, "canvas b", "events b"), b);
     }
 
     [Fact]
@@ -160,6 +168,8 @@ public sealed class PerThreadLoopTests
     }
 
     private sealed record Marker(string Name);
+
+    private sealed record Seen(string Roots, string? Service, int ScreenWidth, int Frames, string Canvases, string? EventSystem);
 
     private sealed class FrameCounter : Component
     {
