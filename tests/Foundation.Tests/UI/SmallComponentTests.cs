@@ -116,7 +116,7 @@ public sealed class SmallComponentTests : IDisposable
 
     private void PressBack()
     {
-        UIEventSystem events = UIEventSystem.Current ?? new SceneObject("events").AddComponent<UIEventSystem>();
+        UIEventSystem events = UIEventSystem.Current ?? UIHost.Events();
         events.Queue!.Enqueue(InputEvent.Back);
         _ui.Host.Step();
     }

@@ -4,7 +4,6 @@ using Engine;
 using Engine.UI;
 using TestSupport;
 
-[Collection(ProcessStatics.Name)]
 public sealed class UIHelperTests : IDisposable
 {
     private readonly UIHost _ui = new(540, 960);

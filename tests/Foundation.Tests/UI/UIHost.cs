@@ -15,8 +15,6 @@ internal sealed class UIHost : IDisposable
         Host = new ManualHost();
         Backend = new HeadlessRenderBackend(new ScreenInfo(width, height, safeArea ?? new Rect(0, 0, width, height), ScreenInfo.DesktopDpi));
         Screen.Backend = Backend;
-        // Fresh input for this test; the state is not yet the loop's own (see ProcessStatics).
-        GameInput.State = new InputState();
     }
 
     public ManualHost Host { get; }
@@ -28,6 +26,13 @@ internal sealed class UIHost : IDisposable
     public void SetScreen(int width, int height, Rect area) => Backend.Screen = new ScreenInfo(width, height, area, ScreenInfo.DesktopDpi);
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>An event system on fresh input; the input state is not yet the loop's own (see ProcessStatics).</summary>
+    public static UIEventSystem Events()
+    {
+        GameInput.State = new InputState();
+        return new SceneObject("events").AddComponent<UIEventSystem>();
+    }
 
     public static Canvas Canvas(Vector2? reference = null, float match = 0f)
     {

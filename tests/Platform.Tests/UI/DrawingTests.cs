@@ -6,7 +6,6 @@ using TestSupport;
 
 namespace Engine.Tests.UI;
 
-[Collection(InputStateCollection.Name)]
 public sealed class DrawingTests
 {
     private static readonly Color Red = new(1, 0, 0);

@@ -1,8 +1,8 @@
 namespace Engine.Tests.UI;
 
 /// <summary>
-/// The UI tests take turns only because <see cref="Engine.Input.GameInput.State"/>, which the event
-/// system feeds, is still one per process; the rest of each test's world is its own loop's.
+/// The UI tests that make an event system take turns only because <see cref="Engine.Input.GameInput.State"/>,
+/// which the event system feeds, is still one per process; the rest of each test's world is its own loop's.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class InputStateCollection

@@ -7,7 +7,6 @@ using TestSupport;
 
 namespace Engine.Tests.UI;
 
-[Collection(InputStateCollection.Name)]
 public sealed class LabelTests
 {
     [Theory]

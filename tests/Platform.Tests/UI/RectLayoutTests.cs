@@ -5,7 +5,6 @@ using TestSupport;
 
 namespace Engine.Tests.UI;
 
-[Collection(InputStateCollection.Name)]
 public sealed class RectLayoutTests
 {
     [Theory]

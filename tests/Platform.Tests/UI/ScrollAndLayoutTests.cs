@@ -208,7 +208,6 @@ public sealed class ScrollAndLayoutTests
     }
 }
 
-[Collection(InputStateCollection.Name)]
 public sealed class CanvasRefreshTests
 {
     [Fact]

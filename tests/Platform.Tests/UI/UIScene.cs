@@ -16,8 +16,6 @@ internal sealed class UIScene : IDisposable
         Host = new ManualHost();
         Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(width, height));
         Screen.Backend = Backend;
-        // Fresh input for this test; the state is not yet the loop's own (see InputStateCollection).
-        GameInput.State = new InputState();
     }
 
     public ManualHost Host { get; }
@@ -49,8 +47,10 @@ internal sealed class UIScene : IDisposable
         return [.. list.Sorted()];
     }
 
+    /// <summary>An event system on fresh input; the input state is not yet the loop's own (see InputStateCollection).</summary>
     public UIEventSystem Events()
     {
+        GameInput.State = new InputState();
         var obj = new SceneObject("EventSystem");
         return obj.AddComponent<UIEventSystem>();
     }

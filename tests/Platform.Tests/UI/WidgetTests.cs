@@ -158,7 +158,6 @@ public sealed class WidgetTests
     }
 }
 
-[Collection(InputStateCollection.Name)]
 public sealed class WidgetCloneTests
 {
     [Fact]
