@@ -25,6 +25,7 @@ internal sealed class GameHost : IDisposable
         window = RaylibWindow.Open();
         Screen.Backend = window;
         Application.Current.Clipboard = window.Clipboard;
+        AudioMixer.Default = new AudioMixer(); // before the loop starts, so the loop plays through the output's mixer
         audio = RaylibAudioOutput.Open(AudioMixer.Default);
 
         loop = EngineLoop.Start(new SystemClock());

@@ -1,17 +1,11 @@
 using ContentPack;
 using Engine;
 
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PackerGlobals
-{
-    public const string Name = "Packer globals";
-}
-
-/// <summary>Packs into a temporary streaming folder and loads back through the game's loader.</summary>
-[Collection(PackerGlobals.Name)]
+/// <summary>Packs into a temporary streaming folder and loads back through the game's loader, on a loop of its own.</summary>
 public sealed class PackerRoundTripTests : IDisposable
 {
     private readonly string _root = Path.Combine(Path.GetTempPath(), "contentpack-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualHost _host = new();
 
     public PackerRoundTripTests()
     {
@@ -34,7 +28,7 @@ public sealed class PackerRoundTripTests : IDisposable
 
     public void Dispose()
     {
-        IProject.Instance = null;
+        _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }
 

@@ -10,6 +10,7 @@ using Pico;
 
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
+using static TestSupport.UIElements;
 
 namespace Game.Tests;
 
@@ -132,16 +133,6 @@ public class SceneWindowTest
         toggle.SceneObject.AddComponent<Image>().Color = Color.White;
         toggle.SceneObject.AddComponent<Toggle>().IsOn = true;
         return slider;
-    }
-
-    private static UIRect Element(Component parent, string name, Vector2 size, Vector2 position)
-    {
-        var rect = new UIRect();
-        _ = new SceneObject(name, rect);
-        rect.SetParent(parent.Transform, keepWorldPlacement: false);
-        var centre = new Vector2(0.5f, 0.5f);
-        rect.Set(centre, centre, centre, size, position);
-        return rect;
     }
 
     private static PixelImage Capture(RaylibWindow window, RenderList list)

@@ -1,6 +1,9 @@
 namespace Engine.Raylib.Tests;
 
-/// <summary>Raylib keeps global native state: its tests run one at a time.</summary>
+/// <summary>
+/// Raylib allows one window and one audio device per process, held in its native globals: the tests that
+/// open either take turns. Every other test here runs in parallel.
+/// </summary>
 [CollectionDefinition(Name)]
 public sealed class RaylibCollection
 {

@@ -1,5 +1,7 @@
 using System.Text;
 
+using Engine;
+
 /// <summary>
 /// Loads the packaged data files of the streaming data: an authoring asset path such as
 /// "Assets/Match3/Levels/12.json" maps to the scrambled binary file "Data/Levels/12.bytes", which is
@@ -27,8 +29,17 @@ public static class ParserData
     /// <summary>The table key bytes; the default is the UTF-8 of <see cref="DefaultEncryptionText"/>.</summary>
     public static byte[] Encryption { get; set; } = Encoding.UTF8.GetBytes(DefaultEncryptionText);
 
-    /// <summary>The folder of the packaged files inside the streaming data; the start-up loader sets it from the project's export path.</summary>
-    public static string DataFolder { get; set; } = DefaultDataFolder;
+    private static readonly PerLoop<string> DataFolders = new();
+
+    /// <summary>
+    /// The running loop's folder of the packaged files inside the streaming data; the start-up loader sets
+    /// it from the project's export path. Null returns to <see cref="DefaultDataFolder"/>.
+    /// </summary>
+    public static string DataFolder
+    {
+        get => DataFolders.Value ?? DefaultDataFolder;
+        set => DataFolders.Value = value;
+    }
 
     /// <summary>
     /// The value tree of the packaged file for <paramref name="path"/>, with the current language's

@@ -11,8 +11,17 @@ public abstract partial class IProject
 
     private string language = "";
 
-    /// <summary>The current project, set by <see cref="Initialize"/>; the host or a test may replace it.</summary>
-    public static IProject? Instance { get; set; }
+    private static readonly PerLoop<IProject> Projects = new();
+
+    /// <summary>
+    /// The running loop's project, set by <see cref="Initialize"/>; one set while no loop runs is every
+    /// loop's until a loop sets its own. The host or a test may replace it.
+    /// </summary>
+    public static IProject? Instance
+    {
+        get => Projects.Value;
+        set => Projects.Value = value;
+    }
 
     public bool developerServer { get; set; } = true;
 

@@ -1,3 +1,5 @@
+using Engine;
+
 /// <summary>
 /// The store-platform settings loaded first at start-up ("Platform"); its initialisation makes the
 /// store entry current and starts the project's initialisation, once per run.
@@ -16,8 +18,17 @@ public class Platform
     /// <summary>A further store entry; set in the settings, read by no game code.</summary>
     public IPlatform defaultPlatform { get; set; } = new();
 
-    /// <summary>The current store platform's settings; none until <see cref="Initialize"/>. The host or a test may reset it.</summary>
-    public static IPlatform? Instance { get; set; }
+    private static readonly PerLoop<IPlatform> Platforms = new();
+
+    /// <summary>
+    /// The running loop's store platform settings; none until <see cref="Initialize"/> (one made while no
+    /// loop runs is every loop's). The host or a test may reset it.
+    /// </summary>
+    public static IPlatform? Instance
+    {
+        get => Platforms.Value;
+        set => Platforms.Value = value;
+    }
 
     /// <summary>The text "GooglePlay".</summary>
     public static string CurrentName => "GooglePlay";

@@ -9,7 +9,14 @@ namespace SafeArea;
 /// </summary>
 public sealed class SafeAreaEvent : Component
 {
-    public static SafeAreaEvent? instance;
+    private static readonly PerLoop<SafeAreaEvent> Current = new();
+
+    /// <summary>The safe-area watcher of the running loop's scene, if any.</summary>
+    public static SafeAreaEvent? instance
+    {
+        get => Current.Value;
+        private set => Current.Value = value;
+    }
 
     /// <summary>The last safe area reported.</summary>
     public Rect rect;

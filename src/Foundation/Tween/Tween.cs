@@ -62,8 +62,14 @@ public abstract partial class Tween : Component
     /// <summary>Raised when a <see cref="Style.Once"/> tween reaches its end.</summary>
     public event Action? onFinish;
 
-    /// <summary>The tween whose finish is being reported, while its listeners run.</summary>
-    public static Tween? current { get; private set; }
+    private static readonly PerLoop<Tween> Finishing = new();
+
+    /// <summary>The tween of the running loop whose finish is being reported, while its listeners run.</summary>
+    public static Tween? current
+    {
+        get => Finishing.Value;
+        private set => Finishing.Value = value;
+    }
 
     /// <summary>
     /// The hub mode this tween is stepped in. Changing it while the tween is enabled moves the registration,

@@ -4,12 +4,12 @@ namespace Pico;
 
 /// <summary>
 /// Tweens named float properties of the material its object's UI graphic or renderer draws with, index by
-/// index from <see cref="from"/> to <see cref="to"/> (both list the same properties in the same order). A UI
+/// index from <see cref="ValueTween{T}.from"/> to <see cref="ValueTween{T}.to"/> (both list the same properties in the same order). A UI
 /// graphic always gets a copy made once (of <see cref="material"/> with the graphic's masking, or of its own);
 /// a renderer gets a copy of <see cref="material"/> when one is set. With
 /// <see cref="restoreMaterialOnDisable"/> the copy is dropped when the tween is disabled.
 /// </summary>
-public sealed class TweenProperty : Tween
+public sealed class TweenProperty : ValueTween<TweenProperty.PropertiesValue>
 {
     /// <summary>One named float.</summary>
     public struct PropertyValue
@@ -43,8 +43,6 @@ public sealed class TweenProperty : Tween
     /// <summary>An optional source material the renderer is given a copy of.</summary>
     public Material? material;
 
-    public PropertiesValue from = new();
-    public PropertiesValue to = new();
     public bool restoreMaterialOnDisable;
 
     [NotCloned]
@@ -56,8 +54,14 @@ public sealed class TweenProperty : Tween
     [NotCloned]
     private Material? rendered;
 
+    public TweenProperty()
+    {
+        from = new PropertiesValue();
+        to = new PropertiesValue();
+    }
+
     /// <summary>The properties as the material holds them now; a write stores a copy and applies it.</summary>
-    public PropertiesValue value
+    public override PropertiesValue value
     {
         get
         {
@@ -144,39 +148,30 @@ public sealed class TweenProperty : Tween
 
     protected override void OnDestroy() => cloned = null;
 
+    // Written straight to the material, also while a restoring tween is disabled (a sample of its end).
     protected override void OnUpdate(float factor, bool isFinished)
     {
-        int count = System.Math.Min(from.Count, to.Count);
-        var next = new List<PropertyValue>(count);
-        for (int i = 0; i < count; i++)
-        {
-            float a = from.values[i]._float;
-            float b = to.values[i]._float;
-            next.Add(new PropertyValue(from.values[i].property, a + ((b - a) * factor)));
-        }
-        currentValue = new PropertiesValue(next);
+        currentValue = Lerp(from, to, factor);
         Write();
     }
 
-    public override void SetFrom() => from = value;
-
-    public override void SetTo() => to = value;
-
-    public override void GetFrom() => value = from;
-
-    public override void GetTo() => value = to;
-
-    public override void SetStartToCurrentValue() => from = value;
-
-    public override void SetEndToCurrentValue() => to = value;
-
-    public override void SetCurrentValueToStart() => value = from;
-
-    public override void SetCurrentValueToEnd() => value = to;
+    /// <summary>Index by index over the properties both lists have, named as in <paramref name="a"/>.</summary>
+    protected override PropertiesValue Lerp(PropertiesValue a, PropertiesValue b, float factor)
+    {
+        int count = System.Math.Min(a.Count, b.Count);
+        var next = new List<PropertyValue>(count);
+        for (int i = 0; i < count; i++)
+        {
+            float start = a.values[i]._float;
+            float end = b.values[i]._float;
+            next.Add(new PropertyValue(a.values[i].property, start + ((end - start) * factor)));
+        }
+        return new PropertiesValue(next);
+    }
 
     /// <summary>
-    /// Makes the currentValue value a copy of <see cref="from"/> and brings <see cref="to"/> to the same length,
-    /// taking the entry of <see cref="from"/> wherever the property names differ.
+    /// Makes the currentValue value a copy of <see cref="ValueTween{T}.from"/> and brings <see cref="ValueTween{T}.to"/> to the same length,
+    /// taking the entry of <see cref="ValueTween{T}.from"/> wherever the property names differ.
     /// </summary>
     public void AssertValue()
     {
@@ -198,11 +193,7 @@ public sealed class TweenProperty : Tween
         tween.currentValue = properties.Copy();
         tween.from = tween.value;
         tween.to = properties.Copy();
-        if (duration <= 0f)
-        {
-            tween.Sample(1f, true);
-            tween.Enabled = false;
-        }
+        FinishAtOnceWhenInstant(tween, duration);
         return tween;
     }
 

@@ -6,10 +6,11 @@ namespace Pico;
 /// A tween of one value of its object: applies from + (to − from) × factor, and moves the value between
 /// the target and <see cref="from"/> / <see cref="to"/> through the eight value operations.
 /// </summary>
-public abstract class ValueTween<T> : Tween where T : struct
+public abstract class ValueTween<T> : Tween
 {
-    public T from;
-    public T to;
+    // A tween of a reference value makes both in its constructor.
+    public T from = default!;
+    public T to = default!;
 
     /// <summary>The animated value of the target.</summary>
     public abstract T value { get; set; }

@@ -7,7 +7,14 @@ using Engine.UI;
 /// </summary>
 public sealed class Loading : Component
 {
-    public static Loading? instance;
+    private static readonly PerLoop<Loading> Current = new();
+
+    /// <summary>The loading overlay of the running loop's scene, if any.</summary>
+    public static Loading? instance
+    {
+        get => Current.Value;
+        private set => Current.Value = value;
+    }
 
     public Label? text;
 

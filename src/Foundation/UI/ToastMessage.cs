@@ -8,7 +8,14 @@ using Engine.UI;
 /// </summary>
 public sealed class ToastMessage : Component
 {
-    public static ToastMessage? instance;
+    private static readonly PerLoop<ToastMessage> Current = new();
+
+    /// <summary>The toast of the running loop's scene, if any.</summary>
+    public static ToastMessage? instance
+    {
+        get => Current.Value;
+        private set => Current.Value = value;
+    }
 
     public float showTime = 6.0f;
 

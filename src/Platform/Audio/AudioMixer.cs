@@ -16,8 +16,17 @@ public sealed class AudioMixer
         OutputSampleRate = outputSampleRate;
     }
 
-    /// <summary>The mixer that sources use when given none; the host hands it to its audio output.</summary>
-    public static AudioMixer Default { get; set; } = new();
+    private static readonly PerLoop<AudioMixer> Defaults = new(static () => new AudioMixer());
+
+    /// <summary>
+    /// The mixer that sources use when given none: the running loop's own. The host sets it before the loop
+    /// starts (for every loop) and hands it to its audio output; a loop given none mixes into one of its own.
+    /// </summary>
+    public static AudioMixer Default
+    {
+        get => Defaults.Value!;
+        set => Defaults.Value = value;
+    }
 
     public int OutputSampleRate { get; }
 

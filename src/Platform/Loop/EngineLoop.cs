@@ -49,8 +49,12 @@ public sealed class EngineLoop : IDisposable
         Templates = new TemplateLibrary(this);
     }
 
-    /// <summary>The calling thread's loop, or null before <see cref="Start"/> and after <see cref="Dispose"/>.</summary>
-    public static EngineLoop? Current => current;
+    /// <summary>The calling thread's loop, or null before <see cref="Start"/> and once it has quit.</summary>
+    /// <remarks>
+    /// A loop that quit is never current, even on a thread that still points at it (one disposed from
+    /// another thread, as a test's teardown may be), so nothing reaches into a dead world.
+    /// </remarks>
+    public static EngineLoop? Current => current is { HasQuit: false } ? current : null;
 
     /// <summary>What this world holds beside its objects: one instance per type (backends, generators, game contexts).</summary>
     public LoopServices Services { get; } = new();
@@ -118,8 +122,10 @@ public sealed class EngineLoop : IDisposable
 
         public void Dispose()
         {
-            // A loop disposed inside the scope has already stepped down; never bring a dead loop back.
-            if (entered is not null && current == entered)
+            // The entered loop is still current, or it was disposed inside the scope and stepped down: either
+            // way the one before comes back, unless it quit meanwhile. A dead loop is never brought back.
+            bool stillOurs = current == entered || (current is null && entered is { HasQuit: true });
+            if (entered is not null && stillOurs)
             {
                 current = previous is { HasQuit: false } ? previous : null;
             }
@@ -127,7 +133,7 @@ public sealed class EngineLoop : IDisposable
     }
 
     internal static EngineLoop RequireCurrent() =>
-        current ?? throw new InvalidOperationException("No engine loop is running: call EngineLoop.Start first.");
+        Current ?? throw new InvalidOperationException("No engine loop is running: call EngineLoop.Start first.");
 
     /// <summary>The objects at the top of the scene, in order.</summary>
     public IReadOnlyList<SceneObject> RootObjects() => [.. Roots.Select(t => t.SceneObject)];

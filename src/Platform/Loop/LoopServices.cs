@@ -8,6 +8,7 @@ namespace Engine;
 public sealed class LoopServices
 {
     private readonly Dictionary<Type, object> services = [];
+    private readonly Dictionary<object, object> slots = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The instance of <typeparamref name="T"/>, or null when none was set.</summary>
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
@@ -27,5 +28,14 @@ public sealed class LoopServices
     {
         if (service is null) services.Remove(typeof(T));
         else services[typeof(T)] = service;
+    }
+
+    /// <summary>A loop's own value of a <see cref="PerLoop{T}"/> (keyed by the slot, so two slots of one type stay apart).</summary>
+    internal object? Slot(object key) => slots.GetValueOrDefault(key);
+
+    internal void SetSlot(object key, object? value)
+    {
+        if (value is null) slots.Remove(key);
+        else slots[key] = value;
     }
 }

@@ -1,8 +1,9 @@
 namespace Engine;
 
 /// <summary>
-/// A fresh loop on a manual clock, made current, for tests and tools: step exact frames, never sleep.
-/// The loop is process-wide, so tests that use one must not run in parallel with each other.
+/// A fresh loop on a manual clock, made current on the calling thread, for tests and tools: step exact
+/// frames, never sleep. Each thread has its own loop and its loop's services, so tests that each build
+/// their own host may run in parallel.
 /// </summary>
 public sealed class ManualHost : IDisposable
 {

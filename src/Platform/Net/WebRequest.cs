@@ -21,8 +21,17 @@ public sealed class WebRequest : IDisposable
         Data = new WebRequestData(url, method, body, TimeSpan.FromSeconds(timeoutSeconds));
     }
 
-    /// <summary>Where requests go; real HTTP unless a host or a test sets another.</summary>
-    public static IWebTransport Transport { get; set; } = HttpWebTransport.Shared;
+    private static readonly PerLoop<IWebTransport> Transports = new();
+
+    /// <summary>
+    /// Where the running loop's requests go (read when a request is sent): real HTTP unless a host sets
+    /// another before the loop starts, or a test sets one for its loop; null returns to the default.
+    /// </summary>
+    public static IWebTransport Transport
+    {
+        get => Transports.Value ?? HttpWebTransport.Shared;
+        set => Transports.Value = value;
+    }
 
     public WebRequestData Data { get; }
 

@@ -1,9 +1,19 @@
 namespace Engine.Rendering;
 
-/// <summary>Static access to the current screen facts; the host points <see cref="Backend"/> at its renderer.</summary>
+/// <summary>
+/// Static access to the current screen facts. The backend belongs to the running loop: the host points
+/// <see cref="Backend"/> at its renderer (before the loop starts, for every loop of the process); a loop
+/// given none draws into a headless backend of its own.
+/// </summary>
 public static class Screen
 {
-    public static IRenderBackend Backend { get; set; } = new HeadlessRenderBackend();
+    private static readonly PerLoop<IRenderBackend> Current = new(static () => new HeadlessRenderBackend());
+
+    public static IRenderBackend Backend
+    {
+        get => Current.Value!;
+        set => Current.Value = value;
+    }
 
     public static int Width => Backend.Screen.Width;
 

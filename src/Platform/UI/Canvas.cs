@@ -12,8 +12,6 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
-    private static readonly List<Canvas> Live = [];
-
     public int SortingLayer { get; set; }
 
     public int SortingOrder { get; set; }
@@ -24,8 +22,8 @@ public sealed class Canvas : Component
     /// <summary>Screen pixels per canvas unit, as of the last <see cref="Refresh"/>.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
-    /// <summary>The enabled canvases in the order they were enabled.</summary>
-    public static IReadOnlyList<Canvas> AllEnabled => Live;
+    /// <summary>The enabled canvases of the running loop in the order they were enabled.</summary>
+    public static IReadOnlyList<Canvas> AllEnabled => EngineLoop.Current is { } loop ? LiveIn(loop) : [];
 
     public UIRect Rect => Transform as UIRect ?? throw new InvalidOperationException($"Canvas {Name} needs a UIRect.");
 
@@ -127,7 +125,7 @@ public sealed class Canvas : Component
     /// </summary>
     public static void DrawAll(RenderList list)
     {
-        foreach (Canvas canvas in Live.ToArray())
+        foreach (Canvas canvas in AllEnabled.ToArray())
         {
             if (canvas.IsRoot || canvas.OverrideSorting)
             {
@@ -139,7 +137,7 @@ public sealed class Canvas : Component
     /// <summary>Fits every enabled canvas to the screen and rebuilds its layouts now, as before a frame is drawn.</summary>
     public static void RefreshAll()
     {
-        foreach (Canvas canvas in Live.ToArray())
+        foreach (Canvas canvas in AllEnabled.ToArray())
         {
             canvas.Refresh();
             LayoutRebuilder.RebuildNow(canvas.Rect);
@@ -148,14 +146,19 @@ public sealed class Canvas : Component
 
     protected override void OnEnable()
     {
-        Live.Add(this);
+        LiveIn(Loop).Add(this);
         Refresh();
     }
 
     // Before the late update, where layouts rebuild, so they see this frame's screen.
     protected override void OnFrame() => Refresh();
 
-    protected override void OnDisable() => Live.Remove(this);
+    protected override void OnDisable() => LiveIn(Loop).Remove(this);
+
+    // Each loop draws and hits only its own canvases.
+    private static List<Canvas> LiveIn(EngineLoop loop) => loop.Services.GetOrAdd(static () => new LiveCanvases());
+
+    private sealed class LiveCanvases : List<Canvas>;
 
     private static float Ratio(float scale, float parentScale) => parentScale == 0f ? scale : scale / parentScale;
 }

@@ -13,13 +13,13 @@ public interface IFontMetrics
 /// <summary>The metrics labels lay out with: by default those of the screen's render backend.</summary>
 public static class FontMetrics
 {
-    private static IFontMetrics? current;
+    private static readonly PerLoop<IFontMetrics> Replaced = new();
 
-    /// <summary>Set to replace the backend's metrics; null returns to them.</summary>
+    /// <summary>Set to replace the backend's metrics for the running loop (or, before any loop, the process); null returns to them.</summary>
     public static IFontMetrics Current
     {
-        get => current ?? BackendMetrics.Instance;
-        set => current = value;
+        get => Replaced.Value ?? BackendMetrics.Instance;
+        set => Replaced.Value = value;
     }
 
     private sealed class BackendMetrics : IFontMetrics

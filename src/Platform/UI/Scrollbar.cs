@@ -4,15 +4,10 @@ namespace Engine.UI;
 /// A scroll position from 0 to 1 with a handle whose length is <see cref="Size"/> of the track; dragging
 /// the handle or pressing the track moves it.
 /// </summary>
-public sealed class Scrollbar : Selectable, IPointerDownListener, IDragListener
+public sealed class Scrollbar : TrackControl
 {
     private float value;
     private float size = 0.2f;
-    private UIRect? handleRect;
-
-    public SceneEvent<float> OnValueChanged { get; } = new();
-
-    public SliderDirection Direction { get; set; }
 
     public float Value
     {
@@ -31,35 +26,12 @@ public sealed class Scrollbar : Selectable, IPointerDownListener, IDragListener
         }
     }
 
-    public UIRect? HandleRect
-    {
-        get => handleRect;
-        set
-        {
-            handleRect = value;
-            ShowValue();
-        }
-    }
+    protected override UIRect Track => HandleRect?.ParentRect ?? Rect;
 
-    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
+    // The pointer holds the handle by its middle.
+    protected override void FollowTo(float along) => Value = size >= 1f ? 0f : (along - (size / 2f)) / (1f - size);
 
-    public void PointerDown(PointerEvent e) => FollowPointer(e);
-
-    public void Drag(PointerEvent e) => FollowPointer(e);
-
-    private void FollowPointer(PointerEvent e)
-    {
-        if (!IsInteractable)
-        {
-            return;
-        }
-        UIRect track = handleRect?.ParentRect ?? Rect;
-        float along = Direction.Along(track, e.Position);
-        // The pointer holds the handle by its middle.
-        Value = size >= 1f ? 0f : (along - (size / 2f)) / (1f - size);
-    }
-
-    private void Set(float wanted, bool notify)
+    protected override void Set(float wanted, bool notify)
     {
         float next = Math.Clamp(wanted, 0f, 1f);
         if (next == value)
@@ -74,13 +46,13 @@ public sealed class Scrollbar : Selectable, IPointerDownListener, IDragListener
         }
     }
 
-    private void ShowValue()
+    protected override void ShowValue()
     {
-        if (handleRect is null)
+        if (HandleRect is not { } handle)
         {
             return;
         }
         float start = value * (1f - size);
-        Direction.Span(handleRect, start, start + size);
+        Direction.Span(handle, start, start + size);
     }
 }

@@ -4,17 +4,12 @@ namespace Engine.UI;
 /// A value between <see cref="MinValue"/> and <see cref="MaxValue"/>: the fill rectangle spans up to it and
 /// the handle sits at it; pressing or dragging in the slider sets it from the pointer.
 /// </summary>
-public sealed class Slider : Selectable, IPointerDownListener, IDragListener
+public sealed class Slider : TrackControl
 {
     private float minValue;
     private float maxValue = 1f;
     private float value;
     private UIRect? fillRect;
-    private UIRect? handleRect;
-
-    public SceneEvent<float> OnValueChanged { get; } = new();
-
-    public SliderDirection Direction { get; set; }
 
     public bool WholeNumbers { get; set; }
 
@@ -61,33 +56,11 @@ public sealed class Slider : Selectable, IPointerDownListener, IDragListener
         }
     }
 
-    public UIRect? HandleRect
-    {
-        get => handleRect;
-        set
-        {
-            handleRect = value;
-            ShowValue();
-        }
-    }
+    protected override UIRect Track => HandleRect?.ParentRect ?? fillRect?.ParentRect ?? Rect;
 
-    public void SetValueWithoutNotify(float newValue) => Set(newValue, notify: false);
+    protected override void FollowTo(float along) => NormalizedValue = Math.Clamp(along, 0f, 1f);
 
-    public void PointerDown(PointerEvent e) => FollowPointer(e);
-
-    public void Drag(PointerEvent e) => FollowPointer(e);
-
-    private void FollowPointer(PointerEvent e)
-    {
-        if (!IsInteractable)
-        {
-            return;
-        }
-        UIRect area = handleRect?.ParentRect ?? fillRect?.ParentRect ?? Rect;
-        NormalizedValue = Math.Clamp(Direction.Along(area, e.Position), 0f, 1f);
-    }
-
-    private void Set(float wanted, bool notify)
+    protected override void Set(float wanted, bool notify)
     {
         float lo = MathF.Min(minValue, maxValue), hi = MathF.Max(minValue, maxValue);
         float next = Math.Clamp(wanted, lo, hi);
@@ -107,7 +80,7 @@ public sealed class Slider : Selectable, IPointerDownListener, IDragListener
         }
     }
 
-    private void ShowValue() => ShowValueAt(value);
+    protected override void ShowValue() => ShowValueAt(value);
 
     private void ShowValueAt(float shown)
     {
@@ -116,9 +89,9 @@ public sealed class Slider : Selectable, IPointerDownListener, IDragListener
         {
             Direction.Span(fillRect, 0f, t);
         }
-        if (handleRect is not null)
+        if (HandleRect is { } handle)
         {
-            Direction.Span(handleRect, t, t);
+            Direction.Span(handle, t, t);
         }
     }
 }

@@ -18,7 +18,8 @@ public sealed class UIEventSystem : Component
 {
     private readonly Dictionary<int, Press> presses = [];
 
-    public static UIEventSystem? Current { get; private set; }
+    /// <summary>The running loop's enabled event system, if any.</summary>
+    public static UIEventSystem? Current => EngineLoop.Current?.Services.Get<UIEventSystem>();
 
     /// <summary>Where the input arrives; null reads the frame's events the host already applied to <see cref="GameInput.State"/>.</summary>
     public InputQueue? Queue { get; set; } = new();
@@ -52,13 +53,13 @@ public sealed class UIEventSystem : Component
         }
     }
 
-    protected override void OnEnable() => Current = this;
+    protected override void OnEnable() => Loop.Services.Set(this);
 
     protected override void OnDisable()
     {
-        if (Current == this)
+        if (Loop.Services.Get<UIEventSystem>() == this)
         {
-            Current = null;
+            Loop.Services.Set<UIEventSystem>(null);
         }
         presses.Clear();
     }

@@ -6,6 +6,7 @@ using Engine.Rendering;
 using Engine.UI;
 using Match3;
 using Vector2Int = Engine.Vector2Int;
+using static TestSupport.UIElements;
 
 namespace Board.Tests.Level;
 
@@ -54,16 +55,6 @@ public sealed class SurfaceInputTests : IDisposable
         MapDesign.Blackboard.cameraCulling = null;
         Screen.Backend = previousBackend;
         GameInput.State = new InputState();
-    }
-
-    private static UIRect Element(Component parent, string name, Vector2 size, Vector2 position)
-    {
-        var rect = new UIRect();
-        _ = new SceneObject(name, rect);
-        rect.SetParent(parent.Transform, keepWorldPlacement: false);
-        var centre = new Vector2(0.5f, 0.5f);
-        rect.Set(centre, centre, centre, size, position);
-        return rect;
     }
 
     private void Frame(params InputEvent[] input)

@@ -51,20 +51,20 @@ public class BsonErrorTests
         }
     }
 
+    private static byte[] Nested(int depth)
+    {
+        var bytes = new List<byte> { Bson.Header };
+        for (int i = 0; i < depth; i++)
+        {
+            bytes.AddRange(Hex("05 01000000"));
+        }
+        bytes.Add(0);
+        return [.. bytes];
+    }
+
     [Fact]
     public void Nesting_deeper_than_the_limit_is_refused_on_reading_and_writing()
     {
-        byte[] Nested(int depth)
-        {
-            var bytes = new List<byte> { Bson.Header };
-            for (int i = 0; i < depth; i++)
-            {
-                bytes.AddRange(Hex("05 01000000"));
-            }
-            bytes.Add(0);
-            return [.. bytes];
-        }
-
         Assert.IsType<DataList>(Read(Nested(Bson.MaxDepth), Bson.Load));
         Assert.Throws<BinaryFormatException>(() => Read(Nested(Bson.MaxDepth + 1), Bson.Load));
         Assert.Throws<BinaryFormatException>(() => Read(Nested(100_000), Bson.Load));
@@ -75,6 +75,35 @@ public class BsonErrorTests
         // The depth count is restored after a failure: ordinary values still read and write.
         var again = Assert.IsType<DataList>(Read(Write(w => Bson.Save(w, new DataList { 1 })), Bson.Load));
         Assert.Equal(1, again.Int(0));
+    }
+
+    [Fact]
+    public void Threads_decoding_at_the_nesting_limit_at_once_each_count_only_their_own_depth()
+    {
+        const int threads = 8, rounds = 50;
+        byte[] deepest = Nested(Bson.MaxDepth);
+        var failures = new System.Collections.Concurrent.ConcurrentBag<Exception>();
+        using var start = new Barrier(threads);
+        var workers = Enumerable.Range(0, threads).Select(_ => new Thread(() =>
+        {
+            start.SignalAndWait();
+            for (int i = 0; i < rounds; i++)
+            {
+                try
+                {
+                    Read(deepest, Bson.Load);
+                    Write(w => Bson.Save(w, new DataList { new DataList { 1 } }));
+                }
+                catch (Exception e)
+                {
+                    failures.Add(e);
+                }
+            }
+        })).ToList();
+        workers.ForEach(w => w.Start());
+        workers.ForEach(w => w.Join());
+
+        Assert.Empty(failures);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
 namespace Foundation.Tests.Crypto;
 
-[Collection(CodecCollection.Name)]
 public class AssetPathTests
 {
     [Theory]
@@ -9,16 +8,12 @@ public class AssetPathTests
     [InlineData("/elsewhere/file.json", "none")]
     public void AssetPathsAreCutAfterTheExportFolder(string path, string expected)
     {
-        string saved = ExtentionString.DataFolder;
-        try
-        {
-            ExtentionString.DataFolder = "/home/dev/game/Assets";
-            Assert.Equal("/home/dev/game/", ExtentionString.exportPath);
-            Assert.Equal(expected, ExtentionString.WinPath2AssetPath(path, "none"));
-        }
-        finally
-        {
-            ExtentionString.DataFolder = saved;
-        }
+        string export = ExtentionString.ExportPathOf("/home/dev/game/Assets");
+        Assert.Equal("/home/dev/game/", export);
+        Assert.Equal(expected, ExtentionString.WinPath2AssetPath(path, "none", export));
     }
+
+    [Fact]
+    public void The_export_path_of_a_windows_folder_ends_at_its_last_separator()
+        => Assert.Equal("C:/dev/game/", ExtentionString.ExportPathOf("C:\\dev\\game\\Assets"));
 }

@@ -4,7 +4,6 @@ using static Foundation.Tests.ValueTree.Tree;
 
 namespace Foundation.Tests.DataRoot;
 
-[Collection(EngineGlobals.Name)]
 public sealed class ConditionEventTests : IDisposable
 {
     private const string Top = "ConditionEventTest";
@@ -14,11 +13,7 @@ public sealed class ConditionEventTests : IDisposable
 
     public ConditionEventTests() => Runtime.Root[Top] = R(("Yes", true), ("No", false));
 
-    public void Dispose()
-    {
-        Runtime.Root.Remove(Top);
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private static Condition Holds(bool value) => new(new Reference(Top, value ? "Yes" : "No"), Condition.IF.True);
 

@@ -5,8 +5,7 @@ using static Foundation.Tests.ValueTree.Tree;
 
 namespace Foundation.Tests.DataRoot;
 
-/// <summary>The data root's flow nodes and condition task in running graphs; each test works under its own top-level key.</summary>
-[Collection(EngineGlobals.Name)]
+/// <summary>The data root's flow nodes and condition task in running graphs, over the data root of the test's own loop.</summary>
 public sealed class GraphNodeTests : IDisposable
 {
     private const string Top = "GraphNodeTest";
@@ -20,11 +19,7 @@ public sealed class GraphNodeTests : IDisposable
         Runtime.Root[Top] = R(("Player", R(("Level", 12))), ("Count", 1), ("List", L(1, 2, 3)));
     }
 
-    public void Dispose()
-    {
-        Runtime.Root.Remove(Top);
-        host.Dispose();
-    }
+    public void Dispose() => host.Dispose();
 
     private static DataDictionary Doc => Runtime.Root.Dictionary(Top);
 

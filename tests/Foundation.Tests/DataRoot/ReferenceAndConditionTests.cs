@@ -1,14 +1,16 @@
 using System.Globalization;
 using Data;
+using Engine;
 using static Foundation.Tests.ValueTree.Tree;
 
 namespace Foundation.Tests.DataRoot;
 
-/// <summary>Tests over the global data root; each works under its own top-level key.</summary>
-[Collection("Data root")]
+/// <summary>Tests over the data root of the test's own loop.</summary>
 public sealed class ReferenceAndConditionTests : IDisposable
 {
     private const string Top = "RefCondTest";
+
+    private readonly ManualHost host = new();
 
     public ReferenceAndConditionTests() => Runtime.Root[Top] = R(
         ("Levels", R(("12", R(("Move", 25))))),
@@ -18,7 +20,7 @@ public sealed class ReferenceAndConditionTests : IDisposable
         ("Src", 3),
         ("List", L(1, 2, 3)));
 
-    public void Dispose() => Runtime.Root.Remove(Top);
+    public void Dispose() => host.Dispose();
 
     private static DataDictionary Doc => Runtime.Root.Dictionary(Top);
 

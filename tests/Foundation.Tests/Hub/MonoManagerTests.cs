@@ -1,7 +1,7 @@
 using Engine;
 using static MonoManager;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class MonoManagerTests : IDisposable
 {
     private readonly ManualHost _host = new();

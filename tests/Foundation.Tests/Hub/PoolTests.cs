@@ -1,6 +1,6 @@
 using Engine;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class PoolTests : IDisposable
 {
     private readonly ManualHost _host = new();

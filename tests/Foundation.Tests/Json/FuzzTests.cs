@@ -5,7 +5,6 @@ using Pico;
 namespace Foundation.Tests.Json;
 
 /// <summary>Random and truncated input must end cleanly: a value, null, or our format error.</summary>
-[Collection(CodecCollection.Name)]
 public class FuzzTests
 {
     private const string Alphabet = "{}[],:\"\\ \t\n-0123456789.eE+truefalsnlu$abcxyzABCF가";

@@ -4,7 +4,6 @@ using static Foundation.Tests.ValueTree.Tree;
 
 namespace Foundation.Tests.Json;
 
-[Collection(CodecCollection.Name)]
 public class JsonParserTests
 {
     public static TheoryData<string, object?> Scalars => new()

@@ -4,7 +4,6 @@ using static Foundation.Tests.ValueTree.Tree;
 
 namespace Foundation.Tests.Json;
 
-[Collection(CodecCollection.Name)]
 public class JsonWriterTests
 {
     public static TheoryData<object?, string> Values => new()

@@ -6,7 +6,6 @@ using static Foundation.Tests.ValueTree.Tree;
 
 namespace Foundation.Tests.Json;
 
-[Collection(CodecCollection.Name)]
 public class RoundTripTests
 {
     private static DataDictionary PlayerLikeDocument()

@@ -6,7 +6,6 @@ using Pico;
 
 namespace Foundation.Tests.Json;
 
-[Collection(CodecCollection.Name)]
 public class TypedTextTests
 {
     public static TheoryData<string, object> Reads => new()

@@ -1,7 +1,7 @@
 using System.Text;
 using Engine;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class ParserDataTests : IDisposable
 {
     private readonly TempApplication _app = new(SystemLanguage.Korean);
@@ -9,15 +9,10 @@ public sealed class ParserDataTests : IDisposable
     public ParserDataTests()
     {
         ExtentionJson.Initialize();
-        ParserData.DataFolder = ParserData.DefaultDataFolder;
         new LanguageProject().Initialize();
     }
 
-    public void Dispose()
-    {
-        ParserData.DataFolder = ParserData.DefaultDataFolder;
-        _app.Dispose();
-    }
+    public void Dispose() => _app.Dispose();
 
     private sealed class LanguageProject : IProject
     {

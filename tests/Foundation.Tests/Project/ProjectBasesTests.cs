@@ -1,7 +1,7 @@
 using Engine;
 using Engine.Audio;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class ProjectBasesTests : IDisposable
 {
     private readonly TempApplication _app = new(SystemLanguage.Korean);

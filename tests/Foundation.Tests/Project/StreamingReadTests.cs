@@ -1,4 +1,4 @@
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class StreamingReadTests : IDisposable
 {
     private readonly TempApplication _app = new();

@@ -2,7 +2,6 @@ using static Foundation.Tests.ValueTree.Tree;
 
 namespace Foundation.Tests.Text;
 
-[Collection(CodecCollection.Name)]
 public class ParserTests
 {
     private static DataDictionary Table() => R(

@@ -2,7 +2,7 @@ using Engine;
 
 using Pico;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class TweenBaseTests : IDisposable
 {
     private readonly ManualHost _host = new();

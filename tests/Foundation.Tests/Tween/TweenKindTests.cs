@@ -4,7 +4,7 @@ using Engine;
 
 using Pico;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class TweenKindTests : IDisposable
 {
     private readonly ManualHost _host = new();

@@ -4,7 +4,7 @@ using Pico;
 
 using static Pico.TweenProperty;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class TweenMaterialTests : IDisposable
 {
     private readonly ManualHost _host = new();

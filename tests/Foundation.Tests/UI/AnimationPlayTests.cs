@@ -1,6 +1,6 @@
 using Engine;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class AnimationPlayTests : IDisposable
 {
     private readonly ManualHost _host = new();

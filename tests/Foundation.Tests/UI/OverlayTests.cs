@@ -2,8 +2,9 @@ using System.Numerics;
 
 using Engine;
 using Engine.UI;
+using TestSupport;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class OverlayTests : IDisposable
 {
     private readonly UIHost _ui = new();
@@ -12,7 +13,7 @@ public sealed class OverlayTests : IDisposable
 
     private static Loading MakeLoading(Canvas canvas, out Label label)
     {
-        UIRect rect = UIHost.Element(canvas, "Loading", new Vector2(1080, 1920));
+        UIRect rect = UIElements.Element(canvas, "Loading", new Vector2(1080, 1920));
         label = UIHost.Label(rect, "txt");
         Loading loading = rect.SceneObject.AddComponent<Loading>();
         loading.text = label;
@@ -24,7 +25,7 @@ public sealed class OverlayTests : IDisposable
     {
         Canvas canvas = UIHost.Canvas();
         Loading loading = MakeLoading(canvas, out Label label);
-        UIHost.Element(canvas, "later sibling", Vector2.One);
+        UIElements.Element(canvas, "later sibling", Vector2.One);
         Assert.Same(loading, Loading.instance);
         Assert.False(loading.SceneObject.ActiveSelf);
 
@@ -50,7 +51,7 @@ public sealed class OverlayTests : IDisposable
     {
         Canvas canvas = UIHost.Canvas();
         Loading loading = MakeLoading(canvas, out _);
-        ToastMessage toast = UIHost.Element(canvas, "Toast", new Vector2(800, 100)).SceneObject.AddComponent<ToastMessage>();
+        ToastMessage toast = UIElements.Element(canvas, "Toast", new Vector2(800, 100)).SceneObject.AddComponent<ToastMessage>();
 
         loading.SceneObject.Destroy();
         toast.SceneObject.Destroy();
@@ -65,7 +66,7 @@ public sealed class OverlayTests : IDisposable
 
     private ToastMessage MakeToast(out Label label, List<string> log)
     {
-        UIRect rect = UIHost.Element(UIHost.Canvas(), "Toast", new Vector2(800, 100));
+        UIRect rect = UIElements.Element(UIHost.Canvas(), "Toast", new Vector2(800, 100));
         label = UIHost.Label(rect, "txt");
         ToastMessage toast = rect.SceneObject.AddComponent<ToastMessage>();
         toast.text = label;

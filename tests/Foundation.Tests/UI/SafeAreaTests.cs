@@ -3,8 +3,9 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using SafeArea;
+using TestSupport;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class SafeAreaTests : IDisposable
 {
     // A 1000 × 2000 screen whose canvas is 1600 high (reference 800 × 1600, matching the height).
@@ -18,7 +19,7 @@ public sealed class SafeAreaTests : IDisposable
 
     private static SafeAreaObject Adjusted(Canvas canvas, SafeAreaObject.Flag flag, out UIRect rect)
     {
-        rect = UIHost.Element(canvas, "element", new Vector2(100, 100), new Vector2(0, 500));
+        rect = UIElements.Element(canvas, "element", new Vector2(100, 100), new Vector2(0, 500));
         SafeAreaObject adjuster = rect.SceneObject.AddComponent<SafeAreaObject>();
         adjuster.flag = flag;
         return adjuster;
@@ -31,7 +32,7 @@ public sealed class SafeAreaTests : IDisposable
         Watcher();
         Canvas canvas = Canvas();
         Adjusted(canvas, SafeAreaObject.Flag.AnchoredPositionTop, out UIRect top);
-        UIRect field = UIHost.Element(canvas, "field", new Vector2(100, 100));
+        UIRect field = UIElements.Element(canvas, "field", new Vector2(100, 100));
         field.LocalScale = new Vector3(2, 2, 2);
         field.SceneObject.AddComponent<SafeAreaField>();
 
@@ -125,7 +126,7 @@ public sealed class SafeAreaTests : IDisposable
         Watcher();
         Canvas canvas = Canvas();
         Adjusted(canvas, SafeAreaObject.Flag.AnchoredRect, out UIRect anchored);
-        UIRect field = UIHost.Element(canvas, "field", new Vector2(100, 100));
+        UIRect field = UIElements.Element(canvas, "field", new Vector2(100, 100));
         field.SceneObject.AddComponent<SafeAreaField>();
         _ui.Host.Step();
 
@@ -139,7 +140,7 @@ public sealed class SafeAreaTests : IDisposable
 
     private static (SafeAreaTween Shift, Pico.TweenAnchoredPosition Tween) Shifted(Canvas canvas, SafeAreaTween.Flag flag)
     {
-        UIRect rect = UIHost.Element(canvas, "sliding", new Vector2(100, 100));
+        UIRect rect = UIElements.Element(canvas, "sliding", new Vector2(100, 100));
         rect.SceneObject.SetActive(false);
         Pico.TweenAnchoredPosition tween = rect.SceneObject.AddComponent<Pico.TweenAnchoredPosition>();
         tween.Set(new Vector2(0, 100), new Vector2(0, -200));

@@ -5,8 +5,9 @@ using Engine;
 using Engine.Input;
 using Engine.UI;
 using Main.UI;
+using TestSupport;
 
-[Collection(EngineGlobals.Name)]
+[Collection(ProcessStatics.Name)]
 public sealed class SmallComponentTests : IDisposable
 {
     private readonly UIHost _ui = new();
@@ -105,7 +106,7 @@ public sealed class SmallComponentTests : IDisposable
     private (Button Button, List<string> Log) BackButtonOn(Canvas canvas, bool checkRaycast)
     {
         var log = new List<string>();
-        UIRect rect = UIHost.Element(canvas, "close", new Vector2(100, 100));
+        UIRect rect = UIElements.Element(canvas, "close", new Vector2(100, 100));
         rect.SceneObject.AddComponent<Image>();
         Button button = rect.SceneObject.AddComponent<Button>();
         button.OnClick.AddListener(() => log.Add("click"));
@@ -115,7 +116,7 @@ public sealed class SmallComponentTests : IDisposable
 
     private void PressBack()
     {
-        UIEventSystem events = UIEventSystem.Current ?? new SceneObject("events").AddComponent<UIEventSystem>();
+        UIEventSystem events = UIEventSystem.Current ?? UIHost.Events();
         events.Queue!.Enqueue(InputEvent.Back);
         _ui.Host.Step();
     }
@@ -130,7 +131,7 @@ public sealed class SmallComponentTests : IDisposable
         (_, List<string> log) = BackButtonOn(canvas, checkRaycast);
         if (covered)
         {
-            UIHost.Element(canvas, "popup", new Vector2(600, 600)).SceneObject.AddComponent<Image>();
+            UIElements.Element(canvas, "popup", new Vector2(600, 600)).SceneObject.AddComponent<Image>();
         }
 
         _ui.Host.Step();
@@ -155,38 +156,31 @@ public sealed class SmallComponentTests : IDisposable
     public void Serialized_labels_show_data_root_values_with_or_without_a_format()
     {
         Runtime.Root["UiTest"] = new DataDictionary { ["Gold"] = 1500, ["Name"] = "Mina" };
-        try
-        {
-            Canvas canvas = UIHost.Canvas();
-            Label gold = UIHost.Label(canvas, "gold"), name = UIHost.Label(canvas, "name"), missing = UIHost.Label(canvas, "missing"), framed = UIHost.Label(canvas, "framed");
-            var obj = new SceneObject("serialized");
-            obj.SetActive(false);
-            Serialized serialized = obj.AddComponent<Serialized>();
-            serialized.objects =
-            [
-                new Serialized.Object { graphic = gold, table = new Reference("UiTest", "Gold"), format = "{0} G" },
-                new Serialized.Object { graphic = name, table = new Reference("UiTest", "Name") },
-                new Serialized.Object { graphic = missing, table = new Reference("UiTest", "None") },
-                new Serialized.Object { graphic = framed, table = new Reference("UiTest", "None"), format = "[{0}]" },
-                new Serialized.Object { graphic = null, table = new Reference("UiTest", "Gold") },
-            ];
-            int before = 0;
-            serialized.onBeforeSerialize.AddListener(() => before++);
-            missing.Text = "stale";
+        Canvas canvas = UIHost.Canvas();
+        Label gold = UIHost.Label(canvas, "gold"), name = UIHost.Label(canvas, "name"), missing = UIHost.Label(canvas, "missing"), framed = UIHost.Label(canvas, "framed");
+        var obj = new SceneObject("serialized");
+        obj.SetActive(false);
+        Serialized serialized = obj.AddComponent<Serialized>();
+        serialized.objects =
+        [
+            new Serialized.Object { graphic = gold, table = new Reference("UiTest", "Gold"), format = "{0} G" },
+            new Serialized.Object { graphic = name, table = new Reference("UiTest", "Name") },
+            new Serialized.Object { graphic = missing, table = new Reference("UiTest", "None") },
+            new Serialized.Object { graphic = framed, table = new Reference("UiTest", "None"), format = "[{0}]" },
+            new Serialized.Object { graphic = null, table = new Reference("UiTest", "Gold") },
+        ];
+        int before = 0;
+        serialized.onBeforeSerialize.AddListener(() => before++);
+        missing.Text = "stale";
 
-            obj.SetActive(true);
-            _ui.Host.Step();
+        obj.SetActive(true);
+        _ui.Host.Step();
 
-            Assert.Equal(1, before);
-            Assert.Equal("1500 G", gold.Text);
-            Assert.Equal("Mina", name.Text);
-            Assert.Equal("", missing.Text);
-            Assert.Equal("[]", framed.Text);
-        }
-        finally
-        {
-            Runtime.Root.Remove("UiTest");
-        }
+        Assert.Equal(1, before);
+        Assert.Equal("1500 G", gold.Text);
+        Assert.Equal("Mina", name.Text);
+        Assert.Equal("", missing.Text);
+        Assert.Equal("[]", framed.Text);
     }
 
     [Theory]
@@ -209,7 +203,7 @@ public sealed class SmallComponentTests : IDisposable
     public void An_invisible_hit_area_draws_nothing_but_takes_hits()
     {
         Canvas canvas = UIHost.Canvas();
-        UIRect rect = UIHost.Element(canvas, "hit", new Vector2(200, 200));
+        UIRect rect = UIElements.Element(canvas, "hit", new Vector2(200, 200));
         rect.SceneObject.AddComponent<RaycastTarget>();
 
         var list = new Engine.Rendering.RenderList();
@@ -224,7 +218,7 @@ public sealed class SmallComponentTests : IDisposable
     {
         Canvas canvas = UIHost.Canvas();
         Label label = UIHost.Label(canvas, "label");
-        Image image = UIHost.Element(canvas, "image", Vector2.One).SceneObject.AddComponent<Image>();
+        Image image = UIElements.Element(canvas, "image", Vector2.One).SceneObject.AddComponent<Image>();
 
         ExtentionString.SetText(label, "hi");
         ExtentionString.SetText(image, "ignored");

@@ -2,8 +2,8 @@ using System.Numerics;
 
 using Engine;
 using Engine.UI;
+using TestSupport;
 
-[Collection(EngineGlobals.Name)]
 public sealed class UIHelperTests : IDisposable
 {
     private readonly UIHost _ui = new(540, 960);
@@ -14,7 +14,7 @@ public sealed class UIHelperTests : IDisposable
     public void Screen_rectangles_are_measured_from_the_top_left_in_pixels()
     {
         Canvas canvas = UIHost.Canvas(new Vector2(1080, 1920));
-        UIRect rect = UIHost.Element(canvas, "e", new Vector2(200, 100), new Vector2(100, 200));
+        UIRect rect = UIElements.Element(canvas, "e", new Vector2(200, 100), new Vector2(100, 200));
         rect.Pivot = new Vector2(0, 1);
 
         Assert.Equal(new Rect(320, 380, 100, 50), ExtentionTransform.ToScreenRect(rect, canvas));
@@ -26,13 +26,13 @@ public sealed class UIHelperTests : IDisposable
     public void The_raycast_check_passes_for_the_element_its_children_and_the_objects_named()
     {
         Canvas canvas = UIHost.Canvas();
-        UIRect button = UIHost.Element(canvas, "button", new Vector2(100, 100));
-        UIRect icon = UIHost.Element(button, "icon", new Vector2(50, 50));
+        UIRect button = UIElements.Element(canvas, "button", new Vector2(100, 100));
+        UIRect icon = UIElements.Element(button, "icon", new Vector2(50, 50));
         icon.SceneObject.AddComponent<Image>();
 
         Assert.True(ExtentionTransform.RaycastCheck(button, canvas));
 
-        Image cover = UIHost.Element(canvas, "cover", new Vector2(300, 300)).SceneObject.AddComponent<Image>();
+        Image cover = UIElements.Element(canvas, "cover", new Vector2(300, 300)).SceneObject.AddComponent<Image>();
         Assert.False(ExtentionTransform.RaycastCheck(button, canvas));
         Assert.True(ExtentionTransform.RaycastCheck(button, canvas, cover.SceneObject));
 

@@ -5,19 +5,19 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
-/// <summary>A manual host on a headless screen, with helpers to build a small UI.</summary>
+using TestSupport;
+
+/// <summary>A manual host on a headless screen of its own, with helpers to build a small UI.</summary>
 internal sealed class UIHost : IDisposable
 {
-    private readonly IRenderBackend previousBackend = Screen.Backend;
-
     public UIHost(int width = 1080, int height = 1920, Rect? safeArea = null)
     {
+        Host = new ManualHost();
         Backend = new HeadlessRenderBackend(new ScreenInfo(width, height, safeArea ?? new Rect(0, 0, width, height), ScreenInfo.DesktopDpi));
         Screen.Backend = Backend;
-        GameInput.State = new InputState();
     }
 
-    public ManualHost Host { get; } = new();
+    public ManualHost Host { get; }
 
     public HeadlessRenderBackend Backend { get; }
 
@@ -25,11 +25,13 @@ internal sealed class UIHost : IDisposable
 
     public void SetScreen(int width, int height, Rect area) => Backend.Screen = new ScreenInfo(width, height, area, ScreenInfo.DesktopDpi);
 
-    public void Dispose()
+    public void Dispose() => Host.Dispose();
+
+    /// <summary>An event system on fresh input; the input state is not yet the loop's own (see ProcessStatics).</summary>
+    public static UIEventSystem Events()
     {
-        Host.Dispose();
-        Screen.Backend = previousBackend;
         GameInput.State = new InputState();
+        return new SceneObject("events").AddComponent<UIEventSystem>();
     }
 
     public static Canvas Canvas(Vector2? reference = null, float match = 0f)
@@ -44,16 +46,6 @@ internal sealed class UIHost : IDisposable
         return obj.AddComponent<Canvas>();
     }
 
-    public static UIRect Element(Component parent, string name, Vector2 size, Vector2? position = null)
-    {
-        var rect = new UIRect();
-        var obj = new SceneObject(name, rect);
-        rect.SetParent(parent.Transform, keepWorldPlacement: false);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = position ?? Vector2.Zero;
-        return rect;
-    }
-
     public static Label Label(Component parent, string name) =>
-        Element(parent, name, new Vector2(400, 100)).SceneObject.AddComponent<Label>();
+        UIElements.Element(parent, name, new Vector2(400, 100)).SceneObject.AddComponent<Label>();
 }

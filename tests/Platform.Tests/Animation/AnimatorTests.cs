@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Engine.Tests;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class AnimatorTests : IDisposable
 {
     private readonly ManualHost host = new();

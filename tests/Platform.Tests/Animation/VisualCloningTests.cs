@@ -1,7 +1,6 @@
 namespace Engine.Tests;
 
 /// <summary>Copies of live objects get the visual components' data but a run state of their own.</summary>
-[Collection(EngineLoopCollection.Name)]
 public sealed class VisualCloningTests : IDisposable
 {
     private readonly ManualHost host = new();

@@ -2,7 +2,6 @@ using Engine.Audio;
 
 namespace Engine.Tests.Audio;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class SoundSourceTests : IDisposable
 {
     private readonly ManualHost host = new();

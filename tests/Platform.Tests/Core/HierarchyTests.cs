@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Engine.Tests;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class HierarchyTests : IDisposable
 {
     private readonly ManualHost host = new();

@@ -1,6 +1,5 @@
 namespace Engine.Tests;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class LifecycleTests : IDisposable
 {
     private readonly ManualHost host = new();

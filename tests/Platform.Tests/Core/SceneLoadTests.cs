@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Engine.Tests;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class SceneLoadTests : IDisposable
 {
     private readonly ManualHost host = new();

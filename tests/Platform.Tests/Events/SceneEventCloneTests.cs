@@ -1,6 +1,5 @@
 namespace Engine.Tests.Events;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class SceneEventCloneTests : IDisposable
 {
     private readonly ManualHost host = new();

@@ -2,7 +2,6 @@ using Engine.Graph;
 
 namespace Engine.Tests.Graphs;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class BindingTests : IDisposable
 {
     private readonly ManualHost host = new();

@@ -2,7 +2,6 @@ using System.Numerics;
 
 namespace Engine.Tests;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class ParticleSystemTests : IDisposable
 {
     private readonly ScreenFixture fixture = new(1000, 1000);

@@ -4,7 +4,6 @@ using Engine;
 
 namespace Engine.Tests;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class CameraTests : IDisposable
 {
     private readonly ScreenFixture fixture = new(1080, 1920);

@@ -3,20 +3,19 @@ using Engine.Rendering;
 
 namespace Engine.Tests;
 
-/// <summary>A manual loop on a headless screen of a chosen size; puts the previous screen back on dispose.</summary>
+/// <summary>A manual loop on a headless screen of a chosen size, the loop's own.</summary>
 public sealed class ScreenFixture : IDisposable
 {
-    private readonly IRenderBackend previous = Screen.Backend;
-
     public ScreenFixture(int width = 1080, int height = 1920)
     {
+        Host = new ManualHost();
         Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(width, height));
         Screen.Backend = Backend;
     }
 
     public HeadlessRenderBackend Backend { get; }
 
-    public ManualHost Host { get; } = new();
+    public ManualHost Host { get; }
 
     /// <summary>A sprite one world unit square (100 pixels at 100 per unit) with its pivot at the centre.</summary>
     public static Sprite UnitSprite(string name = "unit") => new(name, new PixelImage(100, 100));
@@ -37,9 +36,5 @@ public sealed class ScreenFixture : IDisposable
         return list.Sorted();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Screen.Backend = previous;
-    }
+    public void Dispose() => Host.Dispose();
 }

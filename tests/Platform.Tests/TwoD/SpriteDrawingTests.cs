@@ -5,7 +5,6 @@ using Engine.Rendering;
 
 namespace Engine.Tests;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class SpriteDrawingTests : IDisposable
 {
     private readonly ScreenFixture fixture = new(1000, 1000);

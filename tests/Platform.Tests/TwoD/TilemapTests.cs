@@ -4,7 +4,6 @@ using Engine.Rendering;
 
 namespace Engine.Tests;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class TilemapTests : IDisposable
 {
     private readonly ScreenFixture fixture = new(1000, 1000);

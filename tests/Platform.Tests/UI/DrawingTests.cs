@@ -2,10 +2,10 @@ using System.Numerics;
 
 using Engine.Rendering;
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class DrawingTests
 {
     private static readonly Color Red = new(1, 0, 0);
@@ -47,7 +47,7 @@ public sealed class DrawingTests
     {
         using var scene = new UIScene(1080, 1920);
         Canvas canvas = UIScene.Canvas(match: 0);
-        var rect = UIScene.Element(canvas, "bar", new Vector2(200, 200), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1), position: new Vector2(100, -300));
+        var rect = UIElements.Element(canvas, "bar", new Vector2(200, 200), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1), position: new Vector2(100, -300));
         Image image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = Square();
         image.Kind = ImageKind.Filled;
@@ -76,7 +76,7 @@ public sealed class DrawingTests
     public void Sliced_images_keep_their_frame_and_stretch_the_middle()
     {
         using var scene = new UIScene(1080, 1920);
-        var rect = UIScene.Element(UIScene.Canvas(), "panel", new Vector2(300, 200), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
+        var rect = UIElements.Element(UIScene.Canvas(), "panel", new Vector2(300, 200), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
         Image image = rect.SceneObject.AddComponent<Image>();
         image.Sprite = Square(30);
         image.Kind = ImageKind.Sliced;
@@ -96,7 +96,7 @@ public sealed class DrawingTests
     {
         using var scene = new UIScene(1080, 1920);
         Canvas canvas = UIScene.Canvas();
-        UIRect window = UIScene.Element(canvas, "window", new Vector2(400, 400));
+        UIRect window = UIElements.Element(canvas, "window", new Vector2(400, 400));
         window.SceneObject.AddComponent<RectMask>();
         UIScene.Panel(window, "content", new Vector2(400, 1000));
         UIScene.Panel(canvas, "outside", new Vector2(10, 10));
@@ -115,7 +115,7 @@ public sealed class DrawingTests
         Image overlay = UIScene.Panel(canvas, "dim", new Vector2(1080, 1920));
         overlay.Color = new Color(0, 0, 0, 0.5f);
         overlay.SceneObject.AddComponent<HoleMask>();
-        UIRect hole = UIScene.Element(overlay, "hole", new Vector2(200, 100), new Vector2(0, 0));
+        UIRect hole = UIElements.Element(overlay, "hole", new Vector2(200, 100), new Vector2(0, 0));
         hole.SceneObject.AddComponent<MaskHole>();
 
         List<DrawCommand> drawn = UIScene.Draw();
@@ -133,7 +133,7 @@ public sealed class DrawingTests
     {
         using var scene = new UIScene();
         Canvas root = UIScene.Canvas(order: 5);
-        UIRect inner = UIScene.Element(root, "inner", new Vector2(100, 100));
+        UIRect inner = UIElements.Element(root, "inner", new Vector2(100, 100));
         Canvas nested = inner.SceneObject.AddComponent<Canvas>();
         inner.SceneObject.AddComponent<Image>();
         UIScene.Panel(root, "after", new Vector2(10, 10));
@@ -146,7 +146,7 @@ public sealed class DrawingTests
     }
 }
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class CanvasGroupTests
 {
     [Fact]

@@ -1,10 +1,11 @@
 using System.Numerics;
 
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class DropdownTests
 {
     // The drop-down is 400 × 80 at the screen's centre; its list hangs below it, one 80-unit row per option.
@@ -20,7 +21,7 @@ public sealed class DropdownTests
             Canvas = UIScene.Canvas();
             Image image = UIScene.Panel(Canvas, "dropdown", new Vector2(400, 80));
             Dropdown = image.SceneObject.AddComponent<Dropdown>();
-            Caption = UIScene.Element(image, "caption", new Vector2(400, 80)).SceneObject.AddComponent<Label>();
+            Caption = UIElements.Element(image, "caption", new Vector2(400, 80)).SceneObject.AddComponent<Label>();
             Dropdown.CaptionText = Caption;
             Dropdown.AddOptions(Enumerable.Range(0, optionCount).Select(i => $"option {i}"));
             Dropdown.OnValueChanged.AddListener(Changes.Add);

@@ -3,10 +3,10 @@ using System.Numerics;
 
 using Engine.Rendering;
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class LabelTests
 {
     [Theory]
@@ -44,7 +44,7 @@ public sealed class LabelTests
     public void Labels_place_their_block_by_alignment(TextAlignment alignment, float x, float y)
     {
         using var scene = new UIScene(1080, 1920);
-        UIRect rect = UIScene.Element(UIScene.Canvas(), "label", new Vector2(200, 200));
+        UIRect rect = UIElements.Element(UIScene.Canvas(), "label", new Vector2(200, 200));
         Label label = rect.SceneObject.AddComponent<Label>();
         label.Text = "abcd";
         label.FontSize = 40;
@@ -61,7 +61,7 @@ public sealed class LabelTests
     public void Rich_runs_are_drawn_side_by_side_with_their_colours_and_sizes_and_scale_with_the_canvas()
     {
         using var scene = new UIScene(540, 960);
-        UIRect rect = UIScene.Element(UIScene.Canvas(match: 0), "label", new Vector2(400, 100), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
+        UIRect rect = UIElements.Element(UIScene.Canvas(match: 0), "label", new Vector2(400, 100), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
         Label label = rect.SceneObject.AddComponent<Label>();
         label.FontSize = 20;
         label.Color = new Color(1, 1, 1, 0.5f);
@@ -85,7 +85,7 @@ public sealed class LabelTests
     public void Auto_size_takes_the_largest_font_that_fits_up_to_the_maximum(string text, float max, float expected)
     {
         using var scene = new UIScene();
-        UIRect rect = UIScene.Element(UIScene.Canvas(), "label", new Vector2(100, 50));
+        UIRect rect = UIElements.Element(UIScene.Canvas(), "label", new Vector2(100, 50));
         Label label = rect.SceneObject.AddComponent<Label>();
         label.AutoSize = true;
         label.MaxFontSize = max;
@@ -101,7 +101,7 @@ public sealed class LabelTests
     public void Numbers_are_grouped_by_the_labels_culture(string culture, long value, string expected)
     {
         using var scene = new UIScene();
-        Label label = UIScene.Element(UIScene.Canvas(), "label", new Vector2(100, 50)).SceneObject.AddComponent<Label>();
+        Label label = UIElements.Element(UIScene.Canvas(), "label", new Vector2(100, 50)).SceneObject.AddComponent<Label>();
         label.Culture = CultureInfo.GetCultureInfo(culture);
 
         label.SetNumber(value);

@@ -2,10 +2,11 @@ using System.Numerics;
 
 using Engine.Input;
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class PointerTests
 {
     private static readonly Vector2 Center = new(540, 960);
@@ -37,12 +38,12 @@ public sealed class PointerTests
         using var scene = new UIScene();
         Canvas canvas = UIScene.Canvas();
         Image board = UIScene.Panel(canvas, "board", new Vector2(1080, 1920));
-        UIRect window = UIScene.Element(canvas, "window", new Vector2(200, 200));
+        UIRect window = UIElements.Element(canvas, "window", new Vector2(200, 200));
         window.SceneObject.AddComponent<RectMask>();
         UIScene.Panel(window, "long list", new Vector2(200, 1000));
         Image overlay = UIScene.Panel(canvas, "overlay", new Vector2(1080, 1920));
         overlay.SceneObject.AddComponent<HoleMask>();
-        UIScene.Element(overlay, "hole", new Vector2(100, 100), new Vector2(0, 400)).SceneObject.AddComponent<MaskHole>();
+        UIElements.Element(overlay, "hole", new Vector2(100, 100), new Vector2(0, 400)).SceneObject.AddComponent<MaskHole>();
 
         Assert.Equal(["overlay", "long list", "board"], UIRaycast.RaycastAll(Center).Select(h => h.Object.Name));
         Assert.Equal(["overlay", "board"], UIRaycast.RaycastAll(Center + new Vector2(0, 300)).Select(h => h.Object.Name));

@@ -1,10 +1,10 @@
 using System.Numerics;
 
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class RectLayoutTests
 {
     [Theory]
@@ -20,7 +20,7 @@ public sealed class RectLayoutTests
     {
         using var scene = new UIScene(width, height);
         Canvas canvas = UIScene.Canvas(match: match);
-        UIRect element = UIScene.Element(canvas, "badge", new Vector2(200, 100), new Vector2(-20, -30), anchor: Vector2.One, pivot: Vector2.One);
+        UIRect element = UIElements.Element(canvas, "badge", new Vector2(200, 100), new Vector2(-20, -30), anchor: Vector2.One, pivot: Vector2.One);
 
         Assert.Equal(scale, canvas.ScaleFactor, 4);
         Assert.Equal(new Vector2(width / scale, height / scale).X, canvas.Rect.Size.X, 2);
@@ -36,10 +36,10 @@ public sealed class RectLayoutTests
     {
         using var scene = new UIScene(1080, 1920);
         Canvas canvas = UIScene.Canvas(match: 0);
-        UIRect frame = UIScene.Element(canvas, "frame", new Vector2(600, 400));
-        UIRect inner = UIScene.Element(frame, "inner", Vector2.Zero);
+        UIRect frame = UIElements.Element(canvas, "frame", new Vector2(600, 400));
+        UIRect inner = UIElements.Element(frame, "inner", Vector2.Zero);
         inner.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-100, -60), Vector2.Zero);
-        UIRect corner = UIScene.Element(frame, "corner", new Vector2(50, 50), anchor: new Vector2(1, 0), pivot: new Vector2(1, 0));
+        UIRect corner = UIElements.Element(frame, "corner", new Vector2(50, 50), anchor: new Vector2(1, 0), pivot: new Vector2(1, 0));
 
         Assert.Equal(new Vector2(500, 340), inner.Size);
         Assert.Equal(new Rect(290, 790, 500, 340), inner.ScreenRect);
@@ -56,7 +56,7 @@ public sealed class RectLayoutTests
     {
         using var scene = new UIScene(1080, 1920);
         Canvas canvas = UIScene.Canvas();
-        UIRect element = UIScene.Element(canvas, "e", new Vector2(100, 40), new Vector2(10, 20), pivot: new Vector2(0, 0));
+        UIRect element = UIElements.Element(canvas, "e", new Vector2(100, 40), new Vector2(10, 20), pivot: new Vector2(0, 0));
 
         Vector3[] corners = element.GetWorldCorners();
         // World space of a screen canvas: pixels from the bottom-left.
@@ -73,8 +73,8 @@ public sealed class RectLayoutTests
     {
         using var scene = new UIScene(1080, 1920);
         Canvas canvas = UIScene.Canvas();
-        UIRect a = UIScene.Element(canvas, "a", new Vector2(200, 200), new Vector2(-300, 0));
-        UIRect b = UIScene.Element(canvas, "b", new Vector2(50, 50), new Vector2(100, 100));
+        UIRect a = UIElements.Element(canvas, "a", new Vector2(200, 200), new Vector2(-300, 0));
+        UIRect b = UIElements.Element(canvas, "b", new Vector2(50, 50), new Vector2(100, 100));
 
         b.Position = new Vector3(600, 1000, 0);
         Assert.Equal(new Vector2(60, 40), b.AnchoredPosition);
@@ -92,7 +92,7 @@ public sealed class RectLayoutTests
     {
         using var scene = new UIScene(0, 0);
         Canvas canvas = UIScene.Canvas(match: 0.5f);
-        UIRect element = UIScene.Element(canvas, "e", new Vector2(100, 100));
+        UIRect element = UIElements.Element(canvas, "e", new Vector2(100, 100));
 
         Assert.Equal(1f, canvas.ScaleFactor);
         Assert.True(float.IsFinite(element.ScreenRect.X) && float.IsFinite(element.ScreenRect.Y));

@@ -1,10 +1,11 @@
 using System.Numerics;
 
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class ScrollAndLayoutTests
 {
     private static readonly Vector2 Center = new(540, 960);
@@ -12,19 +13,19 @@ public sealed class ScrollAndLayoutTests
     /// <summary>A 600 × 800 viewport with a content column of <paramref name="rows"/> rows of 200, laid out from the top.</summary>
     private static (ScrollView View, UIRect Content, LinearLayout Layout) List(int rows)
     {
-        UIRect viewport = UIScene.Element(UIScene.Canvas(), "view", new Vector2(600, 800));
+        UIRect viewport = UIElements.Element(UIScene.Canvas(), "view", new Vector2(600, 800));
         viewport.SceneObject.AddComponent<Image>();
         viewport.SceneObject.AddComponent<RectMask>();
         ScrollView view = viewport.SceneObject.AddComponent<ScrollView>();
         view.Horizontal = false;
-        UIRect content = UIScene.Element(viewport, "content", new Vector2(600, 0), anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
+        UIRect content = UIElements.Element(viewport, "content", new Vector2(600, 0), anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
         LinearLayout layout = content.SceneObject.AddComponent<LinearLayout>();
         layout.FitContent = true;
         layout.Spacing = 10;
         layout.Padding = new UIPadding(0, 0, 20, 20);
         for (int i = 0; i < rows; i++)
         {
-            UIScene.Element(content, $"row{i}", new Vector2(500, 200));
+            UIElements.Element(content, $"row{i}", new Vector2(500, 200));
         }
         view.Content = content;
         LayoutRebuilder.RebuildNow(viewport);
@@ -56,7 +57,7 @@ public sealed class ScrollAndLayoutTests
     {
         using var scene = new UIScene();
         (_, UIRect content, _) = List(2);
-        UIScene.Element(content, "late", new Vector2(500, 100));
+        UIElements.Element(content, "late", new Vector2(500, 100));
 
         scene.Host.Step();
 
@@ -70,7 +71,7 @@ public sealed class ScrollAndLayoutTests
     public void A_grid_fills_rows_from_the_top_left(int columns, TextAlignment alignment, int expectedColumns, float firstX)
     {
         using var scene = new UIScene();
-        UIRect grid = UIScene.Element(UIScene.Canvas(), "grid", new Vector2(1000, 1000), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
+        UIRect grid = UIElements.Element(UIScene.Canvas(), "grid", new Vector2(1000, 1000), anchor: new Vector2(0, 1), pivot: new Vector2(0, 1));
         GridLayout layout = grid.SceneObject.AddComponent<GridLayout>();
         layout.CellSize = new Vector2(200, 200);
         layout.Spacing = new Vector2(10, 10);
@@ -78,7 +79,7 @@ public sealed class ScrollAndLayoutTests
         layout.Columns = columns;
         layout.ChildAlignment = alignment;
         layout.FitContent = true;
-        var cells = Enumerable.Range(0, 7).Select(i => UIScene.Element(grid, $"c{i}", new Vector2(50, 50))).ToList();
+        var cells = Enumerable.Range(0, 7).Select(i => UIElements.Element(grid, $"c{i}", new Vector2(50, 50))).ToList();
 
         LayoutRebuilder.RebuildNow(grid);
 
@@ -98,7 +99,7 @@ public sealed class ScrollAndLayoutTests
         using var scene = new UIScene();
         UIEventSystem events = scene.Events();
         (ScrollView view, UIRect content, _) = List(5);
-        UIRect track = UIScene.Element(view, "bar", new Vector2(20, 800));
+        UIRect track = UIElements.Element(view, "bar", new Vector2(20, 800));
         Scrollbar bar = track.SceneObject.AddComponent<Scrollbar>();
         bar.Direction = SliderDirection.BottomToTop;
         view.VerticalScrollbar = bar;
@@ -184,17 +185,17 @@ public sealed class ScrollAndLayoutTests
     {
         using var scene = new UIScene();
         UIEventSystem events = scene.Events();
-        UIRect pagesView = UIScene.Element(UIScene.Canvas(), "pages", new Vector2(1000, 1000));
+        UIRect pagesView = UIElements.Element(UIScene.Canvas(), "pages", new Vector2(1000, 1000));
         ScrollView pages = pagesView.SceneObject.AddComponent<ScrollView>();
         pages.Vertical = false;
-        UIRect strip = UIScene.Element(pagesView, "strip", new Vector2(3000, 1000), anchor: new Vector2(0, 0.5f), pivot: new Vector2(0, 0.5f));
+        UIRect strip = UIElements.Element(pagesView, "strip", new Vector2(3000, 1000), anchor: new Vector2(0, 0.5f), pivot: new Vector2(0, 0.5f));
         pages.Content = strip;
-        UIRect listView = UIScene.Element(strip, "list", new Vector2(1000, 1000), new Vector2(500, 0), anchor: new Vector2(0, 0.5f));
+        UIRect listView = UIElements.Element(strip, "list", new Vector2(1000, 1000), new Vector2(500, 0), anchor: new Vector2(0, 0.5f));
         listView.SceneObject.AddComponent<Image>();
         InnerList list = listView.SceneObject.AddComponent<InnerList>();
         list.Outer = pages;
         list.Horizontal = false;
-        UIRect rows = UIScene.Element(listView, "rows", new Vector2(1000, 3000), anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
+        UIRect rows = UIElements.Element(listView, "rows", new Vector2(1000, 3000), anchor: new Vector2(0.5f, 1), pivot: new Vector2(0.5f, 1));
         list.Content = rows;
 
         scene.Swipe(events, Center, Center + new Vector2(-300, 20));
@@ -207,7 +208,6 @@ public sealed class ScrollAndLayoutTests
     }
 }
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class CanvasRefreshTests
 {
     [Fact]
@@ -215,10 +215,10 @@ public sealed class CanvasRefreshTests
     {
         using var scene = new UIScene(540, 960);
         Canvas canvas = UIScene.Canvas(match: 0);
-        UIRect column = UIScene.Element(canvas, "column", new Vector2(100, 0));
+        UIRect column = UIElements.Element(canvas, "column", new Vector2(100, 0));
         column.Set(Vector2.Zero, new Vector2(0, 1), new Vector2(0, 1), new Vector2(100, 0), Vector2.Zero);
         column.SceneObject.AddComponent<LinearLayout>();
-        UIRect item = UIScene.Element(column, "item", new Vector2(100, 100));
+        UIRect item = UIElements.Element(column, "item", new Vector2(100, 100));
 
         scene.Backend.Screen = Engine.Rendering.ScreenInfo.Desktop(540, 1200);
         Canvas.RefreshAll();

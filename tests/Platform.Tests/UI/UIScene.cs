@@ -4,30 +4,25 @@ using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 
+using TestSupport;
+
 namespace Engine.Tests.UI;
 
 /// <summary>A manual host on a headless screen of a chosen size, with helpers to build and poke a UI.</summary>
 internal sealed class UIScene : IDisposable
 {
-    private readonly IRenderBackend previousBackend = Screen.Backend;
-
     public UIScene(int width = 1080, int height = 1920)
     {
+        Host = new ManualHost();
         Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(width, height));
         Screen.Backend = Backend;
-        GameInput.State = new InputState();
     }
 
-    public ManualHost Host { get; } = new();
+    public ManualHost Host { get; }
 
     public HeadlessRenderBackend Backend { get; }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Screen.Backend = previousBackend;
-        GameInput.State = new InputState();
-    }
+    public void Dispose() => Host.Dispose();
 
     public static Canvas Canvas(string name = "Canvas", int order = 0, float? match = null)
     {
@@ -42,19 +37,8 @@ internal sealed class UIScene : IDisposable
         return canvas;
     }
 
-    /// <summary>A child rectangle anchored at one point of its parent (the centre by default).</summary>
-    public static UIRect Element(Component parent, string name, Vector2 size, Vector2? position = null, Vector2? anchor = null, Vector2? pivot = null)
-    {
-        var rect = new UIRect();
-        var obj = new SceneObject(name, rect);
-        rect.SetParent(parent.Transform, keepWorldPlacement: false);
-        Vector2 a = anchor ?? new Vector2(0.5f, 0.5f);
-        rect.Set(a, a, pivot ?? new Vector2(0.5f, 0.5f), size, position ?? Vector2.Zero);
-        return rect;
-    }
-
     public static Image Panel(Component parent, string name, Vector2 size, Vector2? position = null) =>
-        Element(parent, name, size, position).SceneObject.AddComponent<Image>();
+        UIElements.Element(parent, name, size, position).SceneObject.AddComponent<Image>();
 
     public static List<DrawCommand> Draw()
     {
@@ -63,8 +47,10 @@ internal sealed class UIScene : IDisposable
         return [.. list.Sorted()];
     }
 
+    /// <summary>An event system on fresh input; the input state is not yet the loop's own (see InputStateCollection).</summary>
     public UIEventSystem Events()
     {
+        GameInput.State = new InputState();
         var obj = new SceneObject("EventSystem");
         return obj.AddComponent<UIEventSystem>();
     }

@@ -2,10 +2,11 @@ using System.Numerics;
 
 using Engine.Input;
 using Engine.UI;
+using TestSupport;
 
 namespace Engine.Tests.UI;
 
-[Collection(EngineLoopCollection.Name)]
+[Collection(InputStateCollection.Name)]
 public sealed class WidgetTests
 {
     private static readonly Vector2 Center = new(540, 960);
@@ -93,9 +94,9 @@ public sealed class WidgetTests
     public void Slider_values_are_clamped_rounded_and_shown_by_the_fill(float min, float max, bool whole, float set, float value, float fill)
     {
         using var scene = new UIScene();
-        UIRect rect = UIScene.Element(UIScene.Canvas(), "slider", new Vector2(400, 40));
+        UIRect rect = UIElements.Element(UIScene.Canvas(), "slider", new Vector2(400, 40));
         Slider slider = rect.SceneObject.AddComponent<Slider>();
-        UIRect fillRect = UIScene.Element(rect, "fill", Vector2.Zero);
+        UIRect fillRect = UIElements.Element(rect, "fill", Vector2.Zero);
         fillRect.Stretch();
         slider.FillRect = fillRect;
         slider.WholeNumbers = whole;
@@ -114,7 +115,7 @@ public sealed class WidgetTests
     {
         using var scene = new UIScene();
         UIEventSystem events = scene.Events();
-        UIRect rect = UIScene.Element(UIScene.Canvas(), "slider", new Vector2(400, 40));
+        UIRect rect = UIElements.Element(UIScene.Canvas(), "slider", new Vector2(400, 40));
         rect.SceneObject.AddComponent<Image>();
         Slider slider = rect.SceneObject.AddComponent<Slider>();
         slider.MaxValue = 100;
@@ -136,11 +137,11 @@ public sealed class WidgetTests
     {
         using var scene = new UIScene();
         UIEventSystem events = scene.Events();
-        UIRect track = UIScene.Element(UIScene.Canvas(), "bar", new Vector2(40, 1000));
+        UIRect track = UIElements.Element(UIScene.Canvas(), "bar", new Vector2(40, 1000));
         track.SceneObject.AddComponent<Image>();
         Scrollbar bar = track.SceneObject.AddComponent<Scrollbar>();
         bar.Direction = SliderDirection.BottomToTop;
-        UIRect handle = UIScene.Element(track, "handle", Vector2.Zero);
+        UIRect handle = UIElements.Element(track, "handle", Vector2.Zero);
         handle.Stretch();
         bar.HandleRect = handle;
         bar.Size = 0.2f;
@@ -157,7 +158,6 @@ public sealed class WidgetTests
     }
 }
 
-[Collection(EngineLoopCollection.Name)]
 public sealed class WidgetCloneTests
 {
     [Fact]
