@@ -24,13 +24,19 @@ public sealed partial class Network
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(callback);
-        if (!IsLoopback(url) && Application.InternetReachability == NetworkReachability.NotReachable)
+        if (!IsLoopback(url) && client.App.InternetReachability == NetworkReachability.NotReachable)
         {
             callback(new Result(NotReachableError));
             yield break;
         }
         using var request = new WebRequest(url, "Post", json, Math.Max(1, timeout));
-        yield return request.Send();
+        Task sending;
+        // The request goes through this client's transport, whichever loop the routine was started from.
+        using (client.Loop is { } loop ? loop.Enter() : default)
+        {
+            sending = request.Send();
+        }
+        yield return sending;
         callback(Read(request));
     }
 

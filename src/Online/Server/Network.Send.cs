@@ -25,14 +25,14 @@ public sealed partial class Network
         var local = lambda.Function(method, data);
         if (local.error != Lambda.NotFoundMethod)
         {
-            if (local.player is { } delta && Player.ID.Length > 0)
+            if (local.player is { } delta && client.Player.ID.Length > 0)
             {
                 PostDataUpdate(delta);
             }
             Report(local, callback);
             return;
         }
-        if (Player.ID.Length == 0)
+        if (client.Player.ID.Length == 0)
         {
             Report(new Result(NotLoggedInError), callback);
             return;
@@ -69,7 +69,7 @@ public sealed partial class Network
     private string Body(string method, object? data) => Pico.Json.Serialize(new DataDictionary
     {
         ["App"] = TableTag,
-        ["ID"] = Player.ID,
+        ["ID"] = client.Player.ID,
         ["Method"] = method,
         ["Data"] = Encryption(data),
     });

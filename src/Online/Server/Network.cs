@@ -11,6 +11,9 @@ public sealed partial class Network : Component
 {
     public const string DefaultUrl = "http://127.0.0.1:5080/Data/Release";
 
+    // The client of the world the link is made in; it serves that client whichever loop a caller stands in.
+    private readonly ClientContext client;
+
     private string encryptionKey = string.Empty;
     private string decryptionKey = string.Empty;
     private byte[]? requestKey;
@@ -22,9 +25,19 @@ public sealed partial class Network : Component
     /// <summary>Raised when the server says the account is in use on another device.</summary>
     public event Action? onDuplicateError;
 
-    public static Network? Instance { get; private set; }
+    public Network()
+    {
+        client = ClientContext.Current;
+        lambda = new Lambda(client);
+    }
+
+    /// <summary>The current client's link (<see cref="ClientContext.Network"/>).</summary>
+    public static Network? Instance => ClientContext.Current.Network;
 
     public static bool Exists => Instance is not null;
+
+    /// <summary>The client this link serves.</summary>
+    public ClientContext Client => client;
 
 #pragma warning disable IDE1006 // The setting names of the game's scene data.
     /// <summary>The application tag sent as "App"; empty means the product name.</summary>
@@ -42,11 +55,11 @@ public sealed partial class Network : Component
     /// <summary>Keys of the player document never sent to the server.</summary>
     public List<string> ignoreToServer { get; } = [];
 
-    public Lambda lambda { get; } = new();
+    public Lambda lambda { get; }
 #pragma warning restore IDE1006
 
     /// <summary>The value sent as "App".</summary>
-    public string TableTag => string.IsNullOrEmpty(app) ? Application.ProductName : app;
+    public string TableTag => string.IsNullOrEmpty(app) ? client.App.ProductName : app;
 
     /// <summary>The session key text; setting it also makes its AES key (none for an empty text).</summary>
     public string EncryptionKey
@@ -77,7 +90,7 @@ public sealed partial class Network : Component
     public void Initialize()
     {
         DecryptionKey = EncryptionKey;
-        lambda.savePath = Path.Combine(Application.PersistentDataPath, "Player");
+        lambda.savePath = Path.Combine(client.App.PersistentDataPath, "Player");
     }
 
     /// <summary>
@@ -94,9 +107,9 @@ public sealed partial class Network : Component
             Debug.LogFormat("Login refused: the reply lacks a player id or a reply key");
             return false;
         }
-        Player.ID = playerId;
+        client.Player.ID = playerId;
         DecryptionKey = key;
-        Debug.LogFormat("Login:{0}, DeviceID:{1}", playerId, Player.DeviceID);
+        Debug.LogFormat("Login:{0}, DeviceID:{1}", playerId, client.Player.DeviceID);
         if (reply.ConvertValue<DataDictionary?>("Player", null) is { } copy)
         {
             lambda.SetData(copy);
@@ -107,7 +120,7 @@ public sealed partial class Network : Component
 
     public void Logout()
     {
-        Player.ID = string.Empty;
+        client.Player.ID = string.Empty;
         DecryptionKey = EncryptionKey;
     }
 
@@ -166,16 +179,16 @@ public sealed partial class Network : Component
 
     protected override void OnCreate()
     {
-        Instance = this;
+        client.Network = this;
         EncryptionKey = ExtentionString.ToBase64(Guid.NewGuid());
         DecryptionKey = EncryptionKey;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
+        if (ReferenceEquals(client.Network, this))
         {
-            Instance = null;
+            client.Network = null;
         }
     }
 

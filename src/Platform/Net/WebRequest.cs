@@ -21,8 +21,17 @@ public sealed class WebRequest : IDisposable
         Data = new WebRequestData(url, method, body, TimeSpan.FromSeconds(timeoutSeconds));
     }
 
-    /// <summary>Where requests go; real HTTP unless a host or a test sets another.</summary>
-    public static IWebTransport Transport { get; set; } = HttpWebTransport.Shared;
+    private static IWebTransport processTransport = HttpWebTransport.Shared;
+
+    /// <summary>
+    /// Where requests go: the current loop's own transport when its services hold one (a world with a scripted
+    /// server beside others on real HTTP), else the process's, real HTTP unless a host sets another.
+    /// </summary>
+    public static IWebTransport Transport
+    {
+        get => EngineLoop.Current?.Services.Get<IWebTransport>() ?? processTransport;
+        set => processTransport = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public WebRequestData Data { get; }
 
