@@ -1,5 +1,7 @@
 using Engine;
 
+using Wire;
+
 namespace Server;
 
 /// <summary>
@@ -70,9 +72,9 @@ public sealed class Lambda
     public void UpdatedServer(int update)
     {
         var copy = Held();
-        if (copy.ConvertValue<int?>("Update", null) is not { } held || update > held)
+        if (copy.ConvertValue<int?>(WireKeys.Update, null) is not { } held || update > held)
         {
-            copy["Update"] = update;
+            copy[WireKeys.Update] = update;
         }
         copy.Remove("LastTransactionID");
     }

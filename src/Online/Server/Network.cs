@@ -1,5 +1,7 @@
 using Engine;
 
+using Wire;
+
 namespace Server;
 
 /// <summary>
@@ -100,9 +102,9 @@ public sealed partial class Network : Component
     public bool Login(DataDictionary reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        string playerId = reply.String("PlayerID");
-        string key = reply.String("DecryptionKey");
-        if (playerId.Length == 0 || !IsKeyText(key))
+        string playerId = reply.String(WireKeys.PlayerID);
+        string key = reply.String(WireKeys.DecryptionKey);
+        if (playerId.Length == 0 || Sealed.KeyOf(key) is null)
         {
             Debug.LogFormat("Login refused: the reply lacks a player id or a reply key");
             return false;
@@ -110,7 +112,7 @@ public sealed partial class Network : Component
         client.Player.ID = playerId;
         DecryptionKey = key;
         Debug.LogFormat("Login:{0}, DeviceID:{1}", playerId, client.Player.DeviceID);
-        if (reply.ConvertValue<DataDictionary?>("Player", null) is { } copy)
+        if (reply.ConvertValue<DataDictionary?>(WireKeys.Player, null) is { } copy)
         {
             lambda.SetData(copy);
             lambda.SaveData();
@@ -135,15 +137,18 @@ public sealed partial class Network : Component
     /// <summary>The compact JSON of the value, AES-encrypted under the request key as base64; plain JSON without a key.</summary>
     public string Encryption(object? value)
     {
-        string json = Pico.Json.Serialize(value);
-        return requestKey is null ? json : ExtentionString.AESEncrypt(json, requestKey);
+        return requestKey is null ? WireContract.Write(value) : Sealed.Seal(value, requestKey);
     }
 
     /// <summary>With a reply key, the decrypted text parsed as JSON; without one, the text itself.</summary>
     public object? Decryption(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return replyKey is null ? text : Pico.Json.Deserialize(ExtentionString.AESDecrypt(text, replyKey));
+        if (replyKey is null)
+        {
+            return text;
+        }
+        return Sealed.TryOpen(text, replyKey, out object? value) ? value : throw new FormatException("The text does not open under the reply key.");
     }
 
     /// <summary>A deep copy of a player delta without the keys of <see cref="ignoreToServer"/>.</summary>
@@ -168,13 +173,7 @@ public sealed partial class Network : Component
         {
             throw new InvalidOperationException("No server public key is configured.");
         }
-        return new DataDictionary
-        {
-            ["Method"] = method,
-            ["App"] = TableTag,
-            ["EncryptionKey"] = ExtentionString.RSAEncrypt(EncryptionKey, publicKey),
-            ["Data"] = Encryption(data),
-        };
+        return WireContract.LoginBody(method, TableTag, Sealed.WrapKey(EncryptionKey, publicKey), Encryption(data));
     }
 
     protected override void OnCreate()
@@ -191,7 +190,4 @@ public sealed partial class Network : Component
             client.Network = null;
         }
     }
-
-    private static bool IsKeyText(string text) =>
-        text.Length > 0 && System.Text.Encoding.UTF8.GetByteCount(text) <= 32;
 }

@@ -12,7 +12,7 @@ public sealed class DataRootTests
     public void Root_mirrors_the_first_sharing_client_until_its_loop_has_quit()
     {
         var root = Data.Runtime.Root;
-        try
+        using (ProcessWide.KeepDataRoot())
         {
             using var quiet = new OnlineHarness();
             using var second = new OnlineHarness(sharesDataRoot: true);
@@ -41,11 +41,6 @@ public sealed class DataRootTests
 
             Assert.True(second.Client.HoldsDataRoot);
             Assert.Same(secondDocument, root["Player"]);
-        }
-        finally
-        {
-            root.Remove("Player");
-            root.Remove("Project");
         }
     }
 }

@@ -16,6 +16,7 @@ public sealed class LevelGoalsTests : IDisposable
     private readonly string root = Path.Combine(Path.GetTempPath(), "level-goals-" + Guid.NewGuid().ToString("N"));
     private readonly ManualHost host = TestLoop.NewHost();
     private readonly EngineLoop.CurrentScope entered;
+    private readonly IDisposable keptRoot = ProcessWide.KeepDataRoot();
 
     public LevelGoalsTests()
     {
@@ -47,8 +48,7 @@ public sealed class LevelGoalsTests : IDisposable
 
     public void Dispose()
     {
-        Data.Runtime.Root.Remove("Levels");
-        Data.Runtime.Root.Remove("Level");
+        keptRoot.Dispose();
         IProject.Instance = null;
         entered.Dispose();
         host.Dispose();

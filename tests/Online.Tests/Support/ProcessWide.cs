@@ -5,4 +5,25 @@ namespace Online.Tests.Support;
 public sealed class ProcessWide
 {
     public const string Name = "Process-wide state";
+
+    /// <summary>
+    /// Keeps the data root's entries as they are now and puts them back when disposed, so a test that writes
+    /// the root leaves the shared tables to the tests after it as it found them.
+    /// </summary>
+    public static IDisposable KeepDataRoot() => new RootSnapshot();
+
+    private sealed class RootSnapshot : IDisposable
+    {
+        private readonly DataDictionary saved = Data.Runtime.Root.CloneInChildren();
+
+        public void Dispose()
+        {
+            var root = Data.Runtime.Root;
+            root.Clear();
+            foreach (var (key, value) in saved)
+            {
+                root[key] = value;
+            }
+        }
+    }
 }
