@@ -116,7 +116,13 @@ public sealed class ClientContext
         }
         lock (RootGate)
         {
-            if (rootClient is null || rootClient.HasQuit)
+            bool free = rootClient is null || rootClient.HasQuit;
+            if (Loop is null)
+            {
+                // Code run where no loop does may publish into a free root, but never keeps a game's client out of it.
+                return free;
+            }
+            if (free)
             {
                 rootClient = this;
             }

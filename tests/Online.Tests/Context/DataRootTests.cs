@@ -43,4 +43,19 @@ public sealed class DataRootTests
             Assert.Same(secondDocument, root["Player"]);
         }
     }
+
+    [Fact]
+    public void Code_run_outside_any_loop_never_keeps_a_clients_document_out_of_the_root()
+    {
+        using (ProcessWide.KeepDataRoot())
+        {
+            ClientContext.Default.Player.Data = J.Record("""{"Gold":7}""");
+            using var client = new OnlineHarness(sharesDataRoot: true);
+            var document = J.Record("""{"Gold":8}""");
+
+            client.Client.Player.Data = document;
+
+            Assert.Same(document, Data.Runtime.Root["Player"]);
+        }
+    }
 }
