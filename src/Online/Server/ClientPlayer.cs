@@ -1,3 +1,5 @@
+using Wire;
+
 namespace Server;
 
 /// <summary>One client's player: its identity (kept in that client's preferences) and its live player document.</summary>
@@ -47,7 +49,7 @@ public sealed class ClientPlayer
         {
             return;
         }
-        var delta = update.ConvertValue<DataDictionary?>("Player", null) ?? update;
+        var delta = update.ConvertValue<DataDictionary?>(WireKeys.Player, null) ?? update;
         delta.UpdateInChildren(data);
         onDataUpdate?.Invoke(delta);
     }
