@@ -32,7 +32,8 @@ public sealed class ClientContext
     }
 
     /// <summary>The current loop's context, made the first time it is asked for; the process default where no loop runs.</summary>
-    public static ClientContext Current => For(EngineLoop.Current);
+    /// <remarks>A loop that has quit but is still current on a thread that never disposed it runs no client.</remarks>
+    public static ClientContext Current => For(EngineLoop.Current is { HasQuit: false } loop ? loop : null);
 
     /// <summary>The context of a loop, made the first time it is asked for; the process default for none.</summary>
     public static ClientContext For(EngineLoop? loop) =>

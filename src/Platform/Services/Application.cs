@@ -16,11 +16,11 @@ public static class Application
     /// </summary>
     public static AppServices Current
     {
-        get => For(EngineLoop.Current);
+        get => For(RunningLoop);
         set
         {
             ArgumentNullException.ThrowIfNull(value);
-            if (EngineLoop.Current is { } loop)
+            if (RunningLoop is { } loop)
             {
                 loop.Services.Set(value);
             }
@@ -40,6 +40,9 @@ public static class Application
 
     /// <summary>The services a loop uses: its own when it holds some, else the process default.</summary>
     public static AppServices For(EngineLoop? loop) => loop?.Services.Get<AppServices>() ?? Default;
+
+    // A loop that has quit may still be current on a thread that never disposed it; it runs no world.
+    private static EngineLoop? RunningLoop => EngineLoop.Current is { HasQuit: false } loop ? loop : null;
 
     public static string ProductName => Current.ProductName;
 

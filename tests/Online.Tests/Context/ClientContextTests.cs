@@ -74,6 +74,21 @@ public sealed class ClientContextTests : IDisposable
     }
 
     [Fact]
+    public void Loop_that_has_quit_but_is_still_current_runs_no_client()
+    {
+        using var host = TestLoop.NewHost();
+        host.Loop.Services.Set(new AppServices(new AppSettings { PersistentDataPath = first.Folder }));
+        host.Loop.Services.Set(new ClientContext(host.Loop));
+        using var entered = host.Loop.Enter();
+
+        host.Loop.Quit();
+
+        Assert.Same(host.Loop, EngineLoop.Current);
+        Assert.Same(Application.Default, Application.Current);
+        Assert.Same(ClientContext.Default, ClientContext.Current);
+    }
+
+    [Fact]
     public void A_link_and_its_local_functions_serve_their_own_client_whichever_loop_is_current()
     {
         using (first.Enter())
