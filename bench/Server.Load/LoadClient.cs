@@ -1,5 +1,7 @@
 using System.Text;
 
+using Wire;
+
 namespace ServerLoad;
 
 /// <summary>One simulated game: a guest login, then "DataUpdate" and "DataGet" in the game's wire form.</summary>
@@ -11,33 +13,30 @@ internal sealed class LoadClient(HttpClient http, Uri endpoint, string publicKey
 
     public async Task LoginAsync()
     {
-        var body = new DataDictionary
-        {
-            ["Method"] = "Login",
-            ["App"] = app,
-            ["EncryptionKey"] = ExtentionString.RSAEncrypt(sessionKey, publicKeyXml),
-            ["Data"] = Seal(new DataDictionary { ["PlatformID"] = "", ["DeviceID"] = "AOS_load" }),
-        };
-        var data = await PostAsync(Pico.Json.Serialize(body), sessionKey) as DataDictionary
+        var payload = new DataDictionary { [WireKeys.PlatformID] = "", [WireKeys.DeviceID] = "AOS_load" };
+        var body = WireContract.LoginBody(WireContract.Login, app, Sealed.WrapKey(sessionKey, publicKeyXml), Seal(payload));
+        var data = await PostAsync(WireContract.Write(body), sessionKey) as DataDictionary
             ?? throw new InvalidOperationException("login reply without data");
-        playerId = data.String("PlayerID");
-        replyKey = data.String("DecryptionKey");
+        playerId = data.String(WireKeys.PlayerID);
+        replyKey = data.String(WireKeys.DecryptionKey);
     }
 
     public async Task<object?> SendAsync(string method, object? data) =>
-        await PostAsync($"{{\"App\":\"{app}\",\"ID\":\"{playerId}\",\"Method\":\"{method}\",\"Data\":\"{Seal(data)}\"}}", replyKey);
+        await PostAsync(WireContract.MethodBody(app, playerId, method, Seal(data)), replyKey);
 
     private async Task<object?> PostAsync(string body, string key)
     {
         using var response = await http.PostAsync(endpoint, new StringContent(body, Encoding.UTF8, "application/json"));
-        var reply = Pico.Json.Deserialize(await response.Content.ReadAsStringAsync()) as DataDictionary
+        var reply = WireContract.ParseRecord(await response.Content.ReadAsStringAsync())
             ?? throw new InvalidOperationException($"reply is not a record (HTTP {(int)response.StatusCode})");
-        if (reply.ContainsKey("Error"))
-            throw new InvalidOperationException("server error: " + reply.String("Error"));
-        return reply.TryGetValue("Data", out var sealedData) && sealedData is string cipher
-            ? Pico.Json.Deserialize(ExtentionString.AESDecrypt(cipher, ExtentionString.ToAesKey(key)!))
-            : null;
+        if (reply.ContainsKey(WireKeys.Error))
+            throw new InvalidOperationException("server error: " + reply.String(WireKeys.Error));
+        if (!reply.TryGetValue(WireKeys.Data, out var sealedData) || sealedData is not string cipher)
+            return null;
+        return Sealed.TryOpen(cipher, Sealed.KeyOf(key)!, out var data)
+            ? data
+            : throw new InvalidOperationException("reply data does not open under the reply key");
     }
 
-    private string Seal(object? data) => ExtentionString.AESEncrypt(Pico.Json.Serialize(data), ExtentionString.ToAesKey(sessionKey)!);
+    private string Seal(object? data) => Sealed.Seal(data, Sealed.KeyOf(sessionKey)!);
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using GameServer;
+using Wire;
 
 namespace ServerLoad;
 
@@ -48,7 +49,7 @@ public static class Program
             var acknowledged = new int[clients];
             var updates = await RunPhase(clients, duration, async (worker, step) =>
             {
-                var counter = await players[worker].SendAsync("DataUpdate", new DataDictionary
+                var counter = await players[worker].SendAsync(WireContract.DataUpdate, new DataDictionary
                 {
                     ["Player"] = new DataDictionary { ["Log"] = new DataDictionary { [$"n{step}"] = step }, ["Last"] = step },
                 });
@@ -107,7 +108,7 @@ public static class Program
         var missing = 0;
         for (var worker = 0; worker < players.Length; worker++)
         {
-            var reply = await players[worker].SendAsync("DataGet", null) as DataDictionary;
+            var reply = await players[worker].SendAsync(WireContract.DataGet, null) as DataDictionary;
             var document = reply?["Player"] as DataDictionary ?? new DataDictionary();
             var log = document.Dictionary("Log");
             for (var step = 0; step < acknowledged[worker]; step++)

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Text;
 
+using Wire;
+
 namespace Server.Tests;
 
 /// <summary>What a reply said: the HTTP status, "Error", and "Data" decrypted when it was a text.</summary>
@@ -33,33 +35,27 @@ public sealed class ProtocolClient(HttpClient http, Uri endpoint, string publicK
     };
 
     public Task<ProtocolReply> GuestLoginAsync(string deviceId = "AOS_test") =>
-        LoginAsync(new DataDictionary { ["PlatformID"] = "", ["DeviceID"] = deviceId });
+        LoginAsync(new DataDictionary { [WireKeys.PlatformID] = "", [WireKeys.DeviceID] = deviceId });
 
     public Task<ProtocolReply> LoginAsync(string playerId, string password, string deviceId = "AOS_test") =>
-        LoginAsync(new DataDictionary { ["PlayerID"] = playerId, ["Password"] = password, ["DeviceID"] = deviceId });
+        LoginAsync(new DataDictionary { [WireKeys.PlayerID] = playerId, [WireKeys.Password] = password, [WireKeys.DeviceID] = deviceId });
 
     public async Task<ProtocolReply> LoginAsync(DataDictionary payload)
     {
-        var body = new DataDictionary
-        {
-            ["Method"] = "Login",
-            ["App"] = app,
-            ["EncryptionKey"] = ExtentionString.RSAEncrypt(SessionKey, publicKeyXml),
-            ["Data"] = Seal(payload),
-        };
-        var reply = await PostAsync(Pico.Json.Serialize(body), SessionKey);
+        var body = WireContract.LoginBody(WireContract.Login, app, Sealed.WrapKey(SessionKey, publicKeyXml), Seal(payload));
+        var reply = await PostAsync(WireContract.Write(body), SessionKey);
         if (reply.Error is null && reply.Data is DataDictionary data)
         {
-            PlayerId = data.String("PlayerID");
-            ReplyKey = data.String("DecryptionKey");
-            if (data.ContainsKey("Password"))
-                Password = data.String("Password");
+            PlayerId = data.String(WireKeys.PlayerID);
+            ReplyKey = data.String(WireKeys.DecryptionKey);
+            if (data.ContainsKey(WireKeys.Password))
+                Password = data.String(WireKeys.Password);
         }
         return reply;
     }
 
     public Task<ProtocolReply> SendAsync(string method, object? data) =>
-        PostAsync($"{{\"App\":\"{app}\",\"ID\":\"{PlayerId}\",\"Method\":\"{method}\",\"Data\":\"{Seal(data)}\"}}", ReplyKey);
+        PostAsync(WireContract.MethodBody(app, PlayerId, method, Seal(data)), ReplyKey);
 
     public Task<ProtocolReply> PostRawAsync(string body) => PostAsync(body, ReplyKey.Length > 0 ? ReplyKey : SessionKey);
 
@@ -67,15 +63,15 @@ public sealed class ProtocolClient(HttpClient http, Uri endpoint, string publicK
     {
         using var response = await http.PostAsync(endpoint, content);
         var text = await response.Content.ReadAsStringAsync();
-        var body = Assert.IsType<DataDictionary>(Pico.Json.Deserialize(text));
+        var body = Assert.IsType<DataDictionary>(WireContract.ParseRecord(text));
         object? data = null;
-        if (body.TryGetValue("Data", out var sealedData) && sealedData is string cipher)
-            data = Pico.Json.Deserialize(ExtentionString.AESDecrypt(cipher, ExtentionString.ToAesKey(replyKey)!));
-        return new ProtocolReply(response.StatusCode, body, body.ContainsKey("Error") ? body.String("Error") : null, data);
+        if (body.TryGetValue(WireKeys.Data, out var sealedData) && sealedData is string cipher)
+            Assert.True(Sealed.TryOpen(cipher, Sealed.KeyOf(replyKey)!, out data), "The reply's data does not open under the reply key.");
+        return new ProtocolReply(response.StatusCode, body, body.ContainsKey(WireKeys.Error) ? body.String(WireKeys.Error) : null, data);
     }
 
     private Task<ProtocolReply> PostAsync(string body, string replyKey) =>
         PostAsync(new StringContent(body, Encoding.UTF8, "application/json"), replyKey);
 
-    private string Seal(object? data) => ExtentionString.AESEncrypt(Pico.Json.Serialize(data), ExtentionString.ToAesKey(SessionKey)!);
+    private string Seal(object? data) => Sealed.Seal(data, Sealed.KeyOf(SessionKey)!);
 }

@@ -65,7 +65,7 @@ public sealed partial class PlayerDataPacket : BaseData
 
     public override void Initalize()
     {
-        var player = RootRecord("Player") ?? new DataDictionary();
+        var player = Server.Player.Data;
         packetData = player;
         Level = player.Int("Level");
         NextLevel = Math.Min(Level + 1, LEVELMAX);

@@ -1,5 +1,7 @@
 using Engine;
 
+using Wire;
+
 namespace Server;
 
 /// <summary>
@@ -14,10 +16,14 @@ public sealed class Lambda
     /// <summary>The name in the protected credential store of the per-install save key text.</summary>
     public const string SaveKeyName = "DataEncrypt";
 
+    private readonly ClientContext? owner;
     private byte[]? saveKey;
 
-    /// <summary>Method name to local function; filled once at start-up by <see cref="Packets.InitFunctions"/>.</summary>
-    public static Dictionary<string, Func<DataList, Result>> Functions { get; } = new(StringComparer.Ordinal);
+    /// <summary>A holder of the current client's (at each use), or, given one, of that client's.</summary>
+    public Lambda(ClientContext? client = null) => owner = client;
+
+    /// <summary>The current client's local functions (<see cref="ClientContext.Functions"/>).</summary>
+    public static Dictionary<string, Func<DataList, Result>> Functions => ClientContext.Current.Functions;
 
 #pragma warning disable IDE1006 // The field names of the game's code.
     /// <summary>The saved server copy; null until the login reply, the sync task or a load sets it.</summary>
@@ -30,13 +36,19 @@ public sealed class Lambda
     /// <summary>Runs the local function of a method; a result with <see cref="NotFoundMethod"/> when there is none.</summary>
     public Result Function(string method, object? arguments)
     {
-        if (!Functions.TryGetValue(method, out var function))
+        var client = Client;
+        if (!client.Functions.TryGetValue(method, out var function))
         {
             return new Result(NotFoundMethod);
         }
         var list = arguments as DataList
             ?? throw new ArgumentException($"The local method {method} takes a list of arguments.", nameof(arguments));
-        var result = function(list);
+        Result result;
+        // A function edits the live document of the current client: make it this holder's, whichever loop the caller stands in.
+        using (client.Loop is { } loop ? loop.Enter() : default)
+        {
+            result = function(list);
+        }
         if (result.player is { } delta)
         {
             UpdateServerData(delta);
@@ -60,9 +72,9 @@ public sealed class Lambda
     public void UpdatedServer(int update)
     {
         var copy = Held();
-        if (copy.ConvertValue<int?>("Update", null) is not { } held || update > held)
+        if (copy.ConvertValue<int?>(WireKeys.Update, null) is not { } held || update > held)
         {
-            copy["Update"] = update;
+            copy[WireKeys.Update] = update;
         }
         copy.Remove("LastTransactionID");
     }
@@ -115,7 +127,7 @@ public sealed class Lambda
         {
             if (saveKey is null)
             {
-                var store = Application.Credentials;
+                var store = Client.App.Credentials;
                 string? text = store.Get(SaveKeyName);
                 if (string.IsNullOrEmpty(text))
                 {
@@ -127,6 +139,8 @@ public sealed class Lambda
             return saveKey;
         }
     }
+
+    private ClientContext Client => owner ?? ClientContext.Current;
 
     // Saving before the link set the path would write somewhere arbitrary or lose the change silently.
     private void RequirePath()

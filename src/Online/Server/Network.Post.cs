@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using System.Security.Cryptography;
 
 using Engine;
+
+using Wire;
 
 namespace Server;
 
@@ -11,7 +12,7 @@ public sealed partial class Network
     public const string NotReachableError = "NetworkError:NotReachable";
     public const string NetworkErrorPrefix = "NetworkError:";
     public const string ServerErrorPrefix = "ServerError: ";
-    public const string DuplicateLoginError = "다른 기기에서 접속함";
+    public const string DuplicateLoginError = WireContract.OtherDeviceError;
 
     /// <summary>A reply that is not a JSON record, or whose "Data" does not decrypt or parse.</summary>
     public const string BadReplyError = ServerErrorPrefix + "Packet Error!!";
@@ -24,13 +25,19 @@ public sealed partial class Network
     {
         ArgumentNullException.ThrowIfNull(json);
         ArgumentNullException.ThrowIfNull(callback);
-        if (!IsLoopback(url) && Application.InternetReachability == NetworkReachability.NotReachable)
+        if (!IsLoopback(url) && client.App.InternetReachability == NetworkReachability.NotReachable)
         {
             callback(new Result(NotReachableError));
             yield break;
         }
         using var request = new WebRequest(url, "Post", json, Math.Max(1, timeout));
-        yield return request.Send();
+        Task sending;
+        // The request goes through this client's transport, whichever loop the routine was started from.
+        using (client.Loop is { } loop ? loop.Enter() : default)
+        {
+            sending = request.Send();
+        }
+        yield return sending;
         callback(Read(request));
     }
 
@@ -40,14 +47,14 @@ public sealed partial class Network
         {
             return new Result(NetworkErrorPrefix + transport);
         }
-        if (ParseReply(request.Text) is not DataDictionary reply)
+        if (WireContract.ParseRecord(request.Text) is not DataDictionary reply)
         {
             Debug.LogFormat("Server reply is not a record");
             return new Result(BadReplyError);
         }
-        object? data = reply.ConvertValue<object?>("Data", null);
+        object? data = reply.ConvertValue<object?>(WireKeys.Data, null);
         bool opened = data is not string sealedText || TryDecrypt(sealedText, out data);
-        if (reply.TryGetValue("Error", out object? error) && error is not null)
+        if (reply.TryGetValue(WireKeys.Error, out object? error) && error is not null)
         {
             // The server's own error says more than data that does not open, and must still raise the duplicate event.
             string text = Convert.ToString(error, CultureInfo.InvariantCulture) ?? string.Empty;
@@ -68,38 +75,12 @@ public sealed partial class Network
         {
             return true;
         }
-        string plain;
-        try
+        if (!Sealed.TryOpen(text, replyKey, out data))
         {
-            plain = ExtentionString.AESDecrypt(text, replyKey);
-        }
-        catch (Exception e) when (e is CryptographicException or FormatException or ArgumentException)
-        {
-            Debug.LogFormat("Server reply data does not decrypt: {0}", e.Message);
-            data = null;
-            return false;
-        }
-        data = ParseReply(plain);
-        if (data is null && plain.Trim() != "null")
-        {
-            Debug.LogFormat("Server reply data does not parse");
+            Debug.LogFormat("Server reply data does not open under the reply key");
             return false;
         }
         return true;
-    }
-
-    // A typed text that does not read ("$BitList:" with a broken payload) raises; for a reply that is a bad reply.
-    private static object? ParseReply(string text)
-    {
-        try
-        {
-            return Pico.Json.Deserialize(text);
-        }
-        catch (FormatException e)
-        {
-            Debug.LogFormat("Server reply holds a value that does not read: {0}", e.Message);
-            return null;
-        }
     }
 
     // The embedded server listens on loopback, which needs no network at all.

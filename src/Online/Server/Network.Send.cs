@@ -1,5 +1,7 @@
 using Engine;
 
+using Wire;
+
 namespace Server;
 
 public sealed partial class Network
@@ -25,14 +27,14 @@ public sealed partial class Network
         var local = lambda.Function(method, data);
         if (local.error != Lambda.NotFoundMethod)
         {
-            if (local.player is { } delta && Player.ID.Length > 0)
+            if (local.player is { } delta && client.Player.ID.Length > 0)
             {
                 PostDataUpdate(delta);
             }
             Report(local, callback);
             return;
         }
-        if (Player.ID.Length == 0)
+        if (client.Player.ID.Length == 0)
         {
             Report(new Result(NotLoggedInError), callback);
             return;
@@ -62,17 +64,11 @@ public sealed partial class Network
         {
             return;
         }
-        lambda.UpdateServerData(record.ConvertValue<DataDictionary?>("Player", null) ?? record);
+        lambda.UpdateServerData(record.ConvertValue<DataDictionary?>(WireKeys.Player, null) ?? record);
     }
 
     /// <summary>The body of every method but the login and purchases, keys in the order the server reads them.</summary>
-    private string Body(string method, object? data) => Pico.Json.Serialize(new DataDictionary
-    {
-        ["App"] = TableTag,
-        ["ID"] = Player.ID,
-        ["Method"] = method,
-        ["Data"] = Encryption(data),
-    });
+    private string Body(string method, object? data) => WireContract.MethodBody(TableTag, client.Player.ID, method, Encryption(data));
 
     private void Report(Result result, Action<Result> callback)
     {
@@ -86,8 +82,8 @@ public sealed partial class Network
     // The caller never sees this reply; a failed update is settled by the reconciliation at the next start.
     private void PostDataUpdate(DataDictionary delta)
     {
-        var data = new DataDictionary { ["Player"] = ToServerData(delta) };
-        StartRoutine(Post(Body("DataUpdate", data), OnDataUpdateReply));
+        var data = new DataDictionary { [WireKeys.Player] = ToServerData(delta) };
+        StartRoutine(Post(Body(WireContract.DataUpdate, data), OnDataUpdateReply));
     }
 
     private void OnDataUpdateReply(Result result)

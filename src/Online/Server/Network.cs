@@ -1,5 +1,7 @@
 using Engine;
 
+using Wire;
+
 namespace Server;
 
 /// <summary>
@@ -10,6 +12,9 @@ namespace Server;
 public sealed partial class Network : Component
 {
     public const string DefaultUrl = "http://127.0.0.1:5080/Data/Release";
+
+    // The client of the world the link is made in; it serves that client whichever loop a caller stands in.
+    private readonly ClientContext client;
 
     private string encryptionKey = string.Empty;
     private string decryptionKey = string.Empty;
@@ -22,9 +27,19 @@ public sealed partial class Network : Component
     /// <summary>Raised when the server says the account is in use on another device.</summary>
     public event Action? onDuplicateError;
 
-    public static Network? Instance { get; private set; }
+    public Network()
+    {
+        client = ClientContext.Current;
+        lambda = new Lambda(client);
+    }
+
+    /// <summary>The current client's link (<see cref="ClientContext.Network"/>).</summary>
+    public static Network? Instance => ClientContext.Current.Network;
 
     public static bool Exists => Instance is not null;
+
+    /// <summary>The client this link serves.</summary>
+    public ClientContext Client => client;
 
 #pragma warning disable IDE1006 // The setting names of the game's scene data.
     /// <summary>The application tag sent as "App"; empty means the product name.</summary>
@@ -42,11 +57,11 @@ public sealed partial class Network : Component
     /// <summary>Keys of the player document never sent to the server.</summary>
     public List<string> ignoreToServer { get; } = [];
 
-    public Lambda lambda { get; } = new();
+    public Lambda lambda { get; }
 #pragma warning restore IDE1006
 
     /// <summary>The value sent as "App".</summary>
-    public string TableTag => string.IsNullOrEmpty(app) ? Application.ProductName : app;
+    public string TableTag => string.IsNullOrEmpty(app) ? client.App.ProductName : app;
 
     /// <summary>The session key text; setting it also makes its AES key (none for an empty text).</summary>
     public string EncryptionKey
@@ -77,7 +92,7 @@ public sealed partial class Network : Component
     public void Initialize()
     {
         DecryptionKey = EncryptionKey;
-        lambda.savePath = Path.Combine(Application.PersistentDataPath, "Player");
+        lambda.savePath = Path.Combine(client.App.PersistentDataPath, "Player");
     }
 
     /// <summary>
@@ -87,17 +102,17 @@ public sealed partial class Network : Component
     public bool Login(DataDictionary reply)
     {
         ArgumentNullException.ThrowIfNull(reply);
-        string playerId = reply.String("PlayerID");
-        string key = reply.String("DecryptionKey");
-        if (playerId.Length == 0 || !IsKeyText(key))
+        string playerId = reply.String(WireKeys.PlayerID);
+        string key = reply.String(WireKeys.DecryptionKey);
+        if (playerId.Length == 0 || Sealed.KeyOf(key) is null)
         {
             Debug.LogFormat("Login refused: the reply lacks a player id or a reply key");
             return false;
         }
-        Player.ID = playerId;
+        client.Player.ID = playerId;
         DecryptionKey = key;
-        Debug.LogFormat("Login:{0}, DeviceID:{1}", playerId, Player.DeviceID);
-        if (reply.ConvertValue<DataDictionary?>("Player", null) is { } copy)
+        Debug.LogFormat("Login:{0}, DeviceID:{1}", playerId, client.Player.DeviceID);
+        if (reply.ConvertValue<DataDictionary?>(WireKeys.Player, null) is { } copy)
         {
             lambda.SetData(copy);
             lambda.SaveData();
@@ -107,7 +122,7 @@ public sealed partial class Network : Component
 
     public void Logout()
     {
-        Player.ID = string.Empty;
+        client.Player.ID = string.Empty;
         DecryptionKey = EncryptionKey;
     }
 
@@ -122,15 +137,18 @@ public sealed partial class Network : Component
     /// <summary>The compact JSON of the value, AES-encrypted under the request key as base64; plain JSON without a key.</summary>
     public string Encryption(object? value)
     {
-        string json = Pico.Json.Serialize(value);
-        return requestKey is null ? json : ExtentionString.AESEncrypt(json, requestKey);
+        return requestKey is null ? WireContract.Write(value) : Sealed.Seal(value, requestKey);
     }
 
     /// <summary>With a reply key, the decrypted text parsed as JSON; without one, the text itself.</summary>
     public object? Decryption(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        return replyKey is null ? text : Pico.Json.Deserialize(ExtentionString.AESDecrypt(text, replyKey));
+        if (replyKey is null)
+        {
+            return text;
+        }
+        return Sealed.TryOpen(text, replyKey, out object? value) ? value : throw new FormatException("The text does not open under the reply key.");
     }
 
     /// <summary>A deep copy of a player delta without the keys of <see cref="ignoreToServer"/>.</summary>
@@ -155,30 +173,21 @@ public sealed partial class Network : Component
         {
             throw new InvalidOperationException("No server public key is configured.");
         }
-        return new DataDictionary
-        {
-            ["Method"] = method,
-            ["App"] = TableTag,
-            ["EncryptionKey"] = ExtentionString.RSAEncrypt(EncryptionKey, publicKey),
-            ["Data"] = Encryption(data),
-        };
+        return WireContract.LoginBody(method, TableTag, Sealed.WrapKey(EncryptionKey, publicKey), Encryption(data));
     }
 
     protected override void OnCreate()
     {
-        Instance = this;
+        client.Network = this;
         EncryptionKey = ExtentionString.ToBase64(Guid.NewGuid());
         DecryptionKey = EncryptionKey;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(Instance, this))
+        if (ReferenceEquals(client.Network, this))
         {
-            Instance = null;
+            client.Network = null;
         }
     }
-
-    private static bool IsKeyText(string text) =>
-        text.Length > 0 && System.Text.Encoding.UTF8.GetByteCount(text) <= 32;
 }

@@ -10,10 +10,15 @@ public interface IOverlay
     void ShowToast(string text);
 }
 
-/// <summary>Where the online tasks reach the overlay; nothing is shown until the shell sets <see cref="Current"/>.</summary>
+/// <summary>Where the online tasks reach the current client's overlay; nothing is shown until the shell sets <see cref="Current"/>.</summary>
 public static class Overlay
 {
-    public static IOverlay? Current { get; set; }
+    /// <inheritdoc cref="ClientContext.Overlay"/>
+    public static IOverlay? Current
+    {
+        get => ClientContext.Current.Overlay;
+        set => ClientContext.Current.Overlay = value;
+    }
 
     public static void ShowLoading() => Current?.ShowLoading();
 

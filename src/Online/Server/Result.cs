@@ -1,3 +1,5 @@
+using Wire;
+
 namespace Server;
 
 /// <summary>
@@ -13,14 +15,14 @@ public sealed class Result
         if (player is not null)
         {
             var record = data as DataDictionary ?? new DataDictionary();
-            record["Player"] = player;
+            record[WireKeys.Player] = player;
             this.data = record;
             this.player = player;
         }
         else
         {
             this.data = data;
-            this.player = (data as DataDictionary)?.ConvertValue<DataDictionary?>("Player", null);
+            this.player = (data as DataDictionary)?.ConvertValue<DataDictionary?>(WireKeys.Player, null);
         }
     }
 

@@ -13,8 +13,12 @@ public static class TimeStamp
 
     public const string Format = "yyyy-MM-ddTHH:mm:ss";
 
-    /// <summary>The local clock; tests set a fixed one.</summary>
-    public static Func<DateTime> Clock { get; set; } = () => DateTime.Now;
+    /// <inheritdoc cref="ClientContext.Clock"/>
+    public static Func<DateTime> Clock
+    {
+        get => ClientContext.Current.Clock;
+        set => ClientContext.Current.Clock = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     public static string Now() => Write(Clock());
 

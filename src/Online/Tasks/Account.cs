@@ -1,5 +1,7 @@
 using Engine;
 
+using Wire;
+
 namespace Server;
 
 /// <summary>
@@ -58,12 +60,12 @@ public sealed class Account
                 player[key] = value;
             }
         }
-        var request = new DataDictionary { ["PlatformID"] = id, ["Rewards"] = rewardList, ["Player"] = player };
+        var request = new DataDictionary { [WireKeys.PlatformID] = id, [WireKeys.Rewards] = rewardList, [WireKeys.Player] = player };
         if (option.HasFlag(SendServer.Option.ShowLoading))
         {
             Overlay.ShowLoading();
         }
-        network.Send("Account", request, OnReply);
+        network.Send(WireContract.Account, request, OnReply);
     }
 
     private void OnLoginFailed(string error) => Output(failed, errorNetwork);

@@ -18,13 +18,12 @@ public sealed class FacebookAccount
 {
     public const string InitializeFailedMessage = "Facebook initialize failed!!";
 
-    private static readonly Lazy<FacebookAccount> Single = new(() => new FacebookAccount());
-
-    private FacebookAccount()
+    internal FacebookAccount()
     {
     }
 
-    public static FacebookAccount Instance => Single.Value;
+    /// <summary>The current client's account, made with its context.</summary>
+    public static FacebookAccount Instance => ClientContext.Current.Facebook;
 
     public FacebookFlags State { get; set; }
 

@@ -1,5 +1,7 @@
 using Engine;
 
+using Wire;
+
 namespace Server;
 
 /// <summary>
@@ -18,7 +20,7 @@ public sealed class LoadPlayer : ActionTask
             if (ProjectFlags.Get(ProjectFlags.ServerLogin) && ProjectFlags.Get(ProjectFlags.FirstLogin))
             {
                 copy["LastDevice"] = Player.DeviceID;
-                network.Send("DataPut", new DataDictionary { ["Player"] = network.ToServerData(copy) }, IgnoreReply);
+                network.Send(WireContract.DataPut, new DataDictionary { [WireKeys.Player] = network.ToServerData(copy) }, IgnoreReply);
             }
         }
         Player.Data = copy.CloneInChildren();

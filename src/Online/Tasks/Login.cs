@@ -2,6 +2,8 @@ using System.Security.Cryptography;
 
 using Engine;
 
+using Wire;
+
 namespace Server;
 
 /// <summary>
@@ -12,9 +14,9 @@ namespace Server;
 /// </summary>
 public sealed class Login : ActionTask
 {
-    public const string PasswordName = "Password";
-    public const string EncryptionKeyName = "EncryptionKey";
-    public const string DecryptionKeyName = "DecryptionKey";
+    public const string PasswordName = WireKeys.Password;
+    public const string EncryptionKeyName = WireKeys.EncryptionKey;
+    public const string DecryptionKeyName = WireKeys.DecryptionKey;
 
     private SceneObject? popup;
     private bool finished;
@@ -35,7 +37,7 @@ public sealed class Login : ActionTask
     public void OnLogin(string platformId)
     {
         Debug.LogFormat("DeviceID - {0} 이 {1} 로 로그인을 시도합니다.", Player.DeviceID, platformId);
-        LoginToServer(new DataDictionary { ["PlatformID"] = platformId, ["DeviceID"] = Player.DeviceID }, platformId);
+        LoginToServer(new DataDictionary { [WireKeys.PlatformID] = platformId, [WireKeys.DeviceID] = Player.DeviceID }, platformId);
     }
 
     public void OnLoginFailed(string error) => Overlay.ShowToast(ProjectFlags.TextAt(failedMessage));
@@ -48,7 +50,7 @@ public sealed class Login : ActionTask
         if (id.Length > 0)
         {
             string password = Application.Credentials.Get(PasswordName) ?? string.Empty;
-            LoginToServer(new DataDictionary { ["PlayerID"] = id, ["Password"] = password, ["DeviceID"] = Player.DeviceID }, null);
+            LoginToServer(new DataDictionary { [WireKeys.PlayerID] = id, [WireKeys.Password] = password, [WireKeys.DeviceID] = Player.DeviceID }, null);
             return;
         }
         ProjectFlags.Set(ProjectFlags.FirstLogin, true);
@@ -96,7 +98,7 @@ public sealed class Login : ActionTask
         string json;
         try
         {
-            json = Pico.Json.Serialize(network.MakePacket("Login", payload));
+            json = Pico.Json.Serialize(network.MakePacket(WireContract.Login, payload));
         }
         catch (Exception e) when (e is InvalidOperationException or CryptographicException)
         {
@@ -119,7 +121,7 @@ public sealed class Login : ActionTask
         if (!result.IsError && result.data is DataDictionary reply && network.Login(reply))
         {
             var store = Application.Credentials;
-            if (reply.ConvertValue<string?>("Password", null) is { Length: > 0 } password)
+            if (reply.ConvertValue<string?>(WireKeys.Password, null) is { Length: > 0 } password)
             {
                 store.Set(PasswordName, password);
             }

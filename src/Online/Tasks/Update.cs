@@ -1,5 +1,7 @@
 using Engine;
 
+using Wire;
+
 namespace Server;
 
 /// <summary>
@@ -11,7 +13,7 @@ namespace Server;
 public sealed class Update : ActionTask
 {
     /// <summary>Keys the two copies may differ in without the local one being uploaded.</summary>
-    private static readonly string[] BookkeepingKeys = ["Update", "LastDevice"];
+    private static readonly string[] BookkeepingKeys = [WireKeys.Update, "LastDevice"];
 
     private bool finished;
 
@@ -36,8 +38,8 @@ public sealed class Update : ActionTask
     {
         ArgumentNullException.ThrowIfNull(local);
         ArgumentNullException.ThrowIfNull(server);
-        int serverUpdate = server.ConvertValue<int?>("Update", null) ?? -1;
-        return serverUpdate < local.Int("Update") || !DocumentEquality.Same(WithoutBookkeeping(local), WithoutBookkeeping(server));
+        int serverUpdate = server.ConvertValue<int?>(WireKeys.Update, null) ?? -1;
+        return serverUpdate < local.Int(WireKeys.Update) || !DocumentEquality.Same(WithoutBookkeeping(local), WithoutBookkeeping(server));
     }
 
     protected override void OnExecute()
@@ -46,7 +48,7 @@ public sealed class Update : ActionTask
         finished = false;
         if (ProjectFlags.Get(ProjectFlags.ServerLogin) && !ProjectFlags.Get(ProjectFlags.FirstLogin))
         {
-            RequireNetwork().Send("DataGet", null, OnReply);
+            RequireNetwork().Send(WireContract.DataGet, null, OnReply);
         }
         else
         {
@@ -84,14 +86,14 @@ public sealed class Update : ActionTask
             if (NeedsUpload(local, server))
             {
                 local["LastDevice"] = Player.DeviceID;
-                network.Send("DataPut", new DataDictionary { ["Player"] = network.ToServerData(local) }, IgnoreReply);
+                network.Send(WireContract.DataPut, new DataDictionary { [WireKeys.Player] = network.ToServerData(local) }, IgnoreReply);
             }
             return;
         }
         network.lambda.SetData(server);
         network.lambda.SaveData();
-        var mark = new DataDictionary { ["Player"] = new DataDictionary { ["LastDevice"] = Player.DeviceID } };
-        network.Send("DataUpdate", mark, IgnoreReply);
+        var mark = new DataDictionary { [WireKeys.Player] = new DataDictionary { ["LastDevice"] = Player.DeviceID } };
+        network.Send(WireContract.DataUpdate, mark, IgnoreReply);
     }
 
     private static void IgnoreReply(string? error, object? data)
@@ -105,7 +107,7 @@ public sealed class Update : ActionTask
     private void OnReply(string? error, object? data)
     {
         if (IsRunning && error is null && data is DataDictionary reply
-            && reply.ConvertValue<DataDictionary?>("Player", null) is { } server)
+            && reply.ConvertValue<DataDictionary?>(WireKeys.Player, null) is { } server)
         {
             Reconcile(RequireNetwork(), server);
         }

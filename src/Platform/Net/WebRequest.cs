@@ -24,12 +24,13 @@ public sealed class WebRequest : IDisposable
     private static readonly PerLoop<IWebTransport> Transports = new();
 
     /// <summary>
-    /// Where the running loop's requests go (read when a request is sent): real HTTP unless a host sets
-    /// another before the loop starts, or a test sets one for its loop; null returns to the default.
+    /// Where the running loop's requests go (read when a request is sent): the transport its services hold
+    /// (a world with a scripted server beside others on real HTTP), else the one set for it, else real HTTP
+    /// unless a host set another before the loop started; null returns to the default.
     /// </summary>
     public static IWebTransport Transport
     {
-        get => Transports.Value ?? HttpWebTransport.Shared;
+        get => EngineLoop.Current?.Services.Get<IWebTransport>() ?? Transports.Value ?? HttpWebTransport.Shared;
         set => Transports.Value = value;
     }
 

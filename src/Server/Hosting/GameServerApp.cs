@@ -3,6 +3,7 @@ using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Wire;
 
 namespace GameServer;
 
@@ -48,10 +49,10 @@ internal static class GameServerApp
     /// <summary>The methods answered after the session check; purchases and the admin channel join here.</summary>
     private static Dictionary<string, IGameMethod> MethodTable(PlayerStore store) => new(StringComparer.Ordinal)
     {
-        ["DataGet"] = new DataGetMethod(store),
-        ["DataPut"] = new DataPutMethod(store),
-        ["DataUpdate"] = new DataUpdateMethod(store),
-        ["Account"] = new AccountMethod(),
+        [WireContract.DataGet] = new DataGetMethod(store),
+        [WireContract.DataPut] = new DataPutMethod(store),
+        [WireContract.DataUpdate] = new DataUpdateMethod(store),
+        [WireContract.Account] = new AccountMethod(),
     };
 
     private static void Validate(GameServerOptions options)

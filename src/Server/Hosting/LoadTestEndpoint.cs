@@ -1,6 +1,7 @@
 using System.Text;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
+using Wire;
 
 namespace GameServer;
 
@@ -17,10 +18,10 @@ internal static class LoadTestEndpoint
         app.MapPost(Path, async context =>
         {
             var text = await BoundedBody.ReadAsync(context.Request, options.MaxBodyBytes, context.RequestAborted);
-            var record = text is null ? null : WireCodec.ParseRecord(text);
+            var record = text is null ? null : WireContract.ParseRecord(text);
             context.Response.ContentType = "application/json; charset=utf-8";
             await context.Response.WriteAsync(
-                record is null ? Replies.Error(ServerErrors.BadPacket) : WireCodec.Write(new DataDictionary { ["Data"] = record }),
+                record is null ? WireContract.ErrorReply(ServerErrors.BadPacket) : WireContract.Write(new DataDictionary { [WireKeys.Data] = record }),
                 Encoding.UTF8, context.RequestAborted);
         });
 }

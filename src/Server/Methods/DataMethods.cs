@@ -1,3 +1,5 @@
+using Wire;
+
 namespace GameServer;
 
 /// <summary>"DataGet": the stored document with its update counter.</summary>
@@ -8,7 +10,7 @@ internal sealed class DataGetMethod(PlayerStore store) : IGameMethod
         var stored = store.ReadDocument(request.PlayerId);
         return Task.FromResult(stored is null
             ? MethodReply.Fail(ServerErrors.BadPacket)
-            : MethodReply.With(new DataDictionary { ["Player"] = PlayerDocument.ForClient(stored) }));
+            : MethodReply.With(new DataDictionary { [WireKeys.Player] = PlayerDocument.ForClient(stored) }));
     }
 }
 
@@ -29,7 +31,7 @@ internal sealed class DataUpdateMethod(PlayerStore store) : IGameMethod
         {
             var document = PlayerDocument.Parse(stored);
             changes.UpdateInChildren(document);
-            return WireCodec.Write(document);
+            return WireContract.Write(document);
         });
         return counter is null
             ? MethodReply.Fail(ServerErrors.OtherDevice)
@@ -48,7 +50,7 @@ internal sealed class DataPutMethod(PlayerStore store) : IGameMethod
         var claimed = document.Int(PlayerDocument.UpdateKey);
         document.Remove(PlayerDocument.UpdateKey);
 
-        var counter = await store.ReplaceDocumentAsync(request.PlayerId, request.Session.SessionKey, WireCodec.Write(document), claimed);
+        var counter = await store.ReplaceDocumentAsync(request.PlayerId, request.Session.SessionKey, WireContract.Write(document), claimed);
         return counter is null ? MethodReply.Fail(ServerErrors.OtherDevice) : MethodReply.Empty;
     }
 }

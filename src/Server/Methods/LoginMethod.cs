@@ -1,5 +1,6 @@
 using System.Net;
 using Microsoft.Extensions.Logging;
+using Wire;
 
 namespace GameServer;
 
@@ -14,23 +15,23 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
 
     public async Task<string> HandleAsync(DataDictionary body, IPAddress? clientAddress)
     {
-        var sessionKey = WireCodec.UnwrapSessionKey(body.String("EncryptionKey"), keys.RsaPrivateKeyXml);
+        var sessionKey = Sealed.UnwrapKey(body.String(WireKeys.EncryptionKey), keys.RsaPrivateKeyXml);
         if (sessionKey is null)
-            return Replies.Error(ServerErrors.BadPacket);
-        var aesKey = WireCodec.AesKeyOf(sessionKey)!;
-        if (!WireCodec.TryOpenPayload(body.String("Data"), aesKey, out var payload) || payload is null)
-            return Replies.Error(ServerErrors.BadPacket);
+            return WireContract.ErrorReply(ServerErrors.BadPacket);
+        var aesKey = Sealed.KeyOf(sessionKey)!;
+        if (!WireCodec.TryOpenPayload(body.String(WireKeys.Data), aesKey, out var payload) || payload is null)
+            return WireContract.ErrorReply(ServerErrors.BadPacket);
 
-        var deviceId = payload.String("DeviceID");
+        var deviceId = payload.String(WireKeys.DeviceID);
         var session = new SessionRecord(sessionKey, WireCodec.NewIdText(), deviceId);
-        var playerId = payload.String("PlayerID");
+        var playerId = payload.String(WireKeys.PlayerID);
         if (playerId.Length > 0)
-            return await LoginByIdAsync(playerId, payload.String("Password"), session, aesKey);
+            return await LoginByIdAsync(playerId, payload.String(WireKeys.Password), session, aesKey);
 
-        if (!payload.TryGetValue("PlatformID", out var platformId) || platformId is not string platformText)
-            return Replies.Error(ServerErrors.BadPacket);
+        if (!payload.TryGetValue(WireKeys.PlatformID, out var platformId) || platformId is not string platformText)
+            return WireContract.ErrorReply(ServerErrors.BadPacket);
         if (platformText.Length > 0)
-            return Replies.Error(ServerErrors.PlatformNotSupported);
+            return WireContract.ErrorReply(ServerErrors.PlatformNotSupported);
         return await CreateGuestAsync(session, aesKey, clientAddress);
     }
 
@@ -42,11 +43,11 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
         if (hash is null || password.Length == 0 || !matches)
         {
             logger.LogInformation("Login refused for {PlayerId}", playerId);
-            return Replies.Error(ServerErrors.LoginFailed);
+            return WireContract.ErrorReply(ServerErrors.LoginFailed);
         }
         await store.StartSessionAsync(playerId, session);
         logger.LogInformation("Login:{PlayerId}, DeviceID:{DeviceId}", playerId, session.DeviceId);
-        return Replies.Sealed(new DataDictionary { ["PlayerID"] = playerId, ["DecryptionKey"] = session.ReplyKey }, aesKey);
+        return WireContract.DataReply(new DataDictionary { [WireKeys.PlayerID] = playerId, [WireKeys.DecryptionKey] = session.ReplyKey }, aesKey);
     }
 
     private async Task<string> CreateGuestAsync(SessionRecord session, byte[] aesKey, IPAddress? clientAddress)
@@ -54,17 +55,17 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
         if (!guestLimiter.TryAcquire(clientAddress))
         {
             logger.LogWarning("Guest login limit reached for {Address}", clientAddress);
-            return Replies.Error(ServerErrors.TooManyRequests);
+            return WireContract.ErrorReply(ServerErrors.TooManyRequests);
         }
         var playerId = WireCodec.NewIdText();
         var password = PasswordHasher.NewPassword();
-        await store.CreatePlayerAsync(playerId, hasher.Hash(password), WireCodec.Write(new DataDictionary()), session);
+        await store.CreatePlayerAsync(playerId, hasher.Hash(password), WireContract.Write(new DataDictionary()), session);
         logger.LogInformation("New guest account {PlayerId}, DeviceID:{DeviceId}", playerId, session.DeviceId);
-        return Replies.Sealed(new DataDictionary
+        return WireContract.DataReply(new DataDictionary
         {
-            ["PlayerID"] = playerId,
-            ["Password"] = password,
-            ["DecryptionKey"] = session.ReplyKey,
+            [WireKeys.PlayerID] = playerId,
+            [WireKeys.Password] = password,
+            [WireKeys.DecryptionKey] = session.ReplyKey,
         }, aesKey);
     }
 }

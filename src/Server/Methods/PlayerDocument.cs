@@ -1,12 +1,14 @@
+using Wire;
+
 namespace GameServer;
 
 /// <summary>The stored player document and the keys the server owns in it.</summary>
 internal static class PlayerDocument
 {
     /// <summary>The server's update counter; stored beside the document and written into it only when it is sent.</summary>
-    public const string UpdateKey = "Update";
+    public const string UpdateKey = WireKeys.Update;
 
-    public static DataDictionary Parse(StoredDocument stored) => WireCodec.ParseRecord(stored.DocumentJson) ?? new DataDictionary();
+    public static DataDictionary Parse(StoredDocument stored) => WireContract.ParseRecord(stored.DocumentJson) ?? new DataDictionary();
 
     /// <summary>The document as the client receives it, carrying the current counter.</summary>
     public static DataDictionary ForClient(StoredDocument stored)
@@ -21,5 +23,5 @@ internal static class PlayerDocument
 
     /// <summary>The "Player" record of a request payload, or null when it has none.</summary>
     public static DataDictionary? PlayerOf(DataDictionary? payload) =>
-        payload is not null && payload.TryGetValue("Player", out var value) ? value as DataDictionary : null;
+        payload is not null && payload.TryGetValue(WireKeys.Player, out var value) ? value as DataDictionary : null;
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Logging;
+using Wire;
 
 namespace GameServer;
 
@@ -16,7 +17,7 @@ internal sealed class ReleaseEndpoint(
     IReadOnlyDictionary<string, IGameMethod> methods,
     ILogger logger)
 {
-    public const string Path = "/Data/Release";
+    public const string Path = WireContract.ReleasePath;
 
     private readonly HashSet<string> acceptedApps = new(options.AcceptedApps, StringComparer.Ordinal);
 
@@ -25,7 +26,7 @@ internal sealed class ReleaseEndpoint(
         var text = await BoundedBody.ReadAsync(context.Request, options.MaxBodyBytes, context.RequestAborted);
         if (text is null)
         {
-            await WriteAsync(context, StatusCodes.Status413PayloadTooLarge, Replies.Error(ServerErrors.BodyTooLarge));
+            await WriteAsync(context, StatusCodes.Status413PayloadTooLarge, WireContract.ErrorReply(ServerErrors.BodyTooLarge));
             return;
         }
         await WriteAsync(context, StatusCodes.Status200OK, await AnswerAsync(text, context));
@@ -33,30 +34,30 @@ internal sealed class ReleaseEndpoint(
 
     private async Task<string> AnswerAsync(string text, HttpContext context)
     {
-        var body = WireCodec.ParseRecord(text);
+        var body = WireContract.ParseRecord(text);
         if (body is null)
-            return Replies.Error(ServerErrors.BadPacket);
-        if (!acceptedApps.Contains(body.String("App")))
-            return Replies.Error(ServerErrors.UnknownApp);
+            return WireContract.ErrorReply(ServerErrors.BadPacket);
+        if (!acceptedApps.Contains(body.String(WireKeys.App)))
+            return WireContract.ErrorReply(ServerErrors.UnknownApp);
 
-        var method = body.String("Method");
-        if (method == "Login")
+        var method = body.String(WireKeys.Method);
+        if (method == WireContract.Login)
             return await login.HandleAsync(body, context.Connection.RemoteIpAddress);
 
         if (!gate.TryPass(body, out var request, out var error))
-            return Replies.Error(error);
+            return WireContract.ErrorReply(error);
         if (!methods.TryGetValue(method, out var handler))
-            return Replies.Error(ServerErrors.NotFoundMethod);
+            return WireContract.ErrorReply(ServerErrors.NotFoundMethod);
 
         var reply = await handler.HandleAsync(request!);
         if (reply.Error is not null)
         {
             logger.LogInformation("{Method} for {PlayerId} answered {Error}", method, request!.PlayerId, reply.Error);
-            return Replies.Error(reply.Error);
+            return WireContract.ErrorReply(reply.Error);
         }
         return reply.HasData
-            ? Replies.Sealed(reply.Data, WireCodec.AesKeyOf(request!.Session.ReplyKey)!)
-            : Replies.Empty();
+            ? WireContract.DataReply(reply.Data, Sealed.KeyOf(request!.Session.ReplyKey)!)
+            : WireContract.EmptyReply();
     }
 
     private static async Task WriteAsync(HttpContext context, int status, string json)

@@ -1,3 +1,5 @@
+using Wire;
+
 namespace GameServer;
 
 /// <summary>The "Error" texts the server answers with. Error replies never carry "Data".</summary>
@@ -7,7 +9,7 @@ public static class ServerErrors
     public const string BadPacket = "Packet Error";
 
     /// <summary>The session was superseded by a later login; the game raises its duplicate-login event on this text.</summary>
-    public const string OtherDevice = "다른 기기에서 접속함";
+    public const string OtherDevice = WireContract.OtherDeviceError;
 
     /// <summary>Unknown player id or wrong password; the two are not told apart.</summary>
     public const string LoginFailed = "LoginFailed";

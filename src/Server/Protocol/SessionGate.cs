@@ -1,3 +1,5 @@
+using Wire;
+
 namespace GameServer;
 
 /// <summary>
@@ -10,21 +12,21 @@ internal sealed class SessionGate(PlayerStore store)
     {
         request = null;
         error = ServerErrors.BadPacket;
-        var playerId = body.String("ID");
-        var data = body.String("Data");
+        var playerId = body.String(WireKeys.ID);
+        var data = body.String(WireKeys.Data);
         if (playerId.Length == 0 || data.Length == 0)
             return false;
 
         var sessions = store.FindSessions(playerId);
         if (sessions.Current is { } current
-            && WireCodec.TryOpenPayload(data, WireCodec.AesKeyOf(current.SessionKey)!, out var payload))
+            && WireCodec.TryOpenPayload(data, Sealed.KeyOf(current.SessionKey)!, out var payload))
         {
             request = new AuthenticatedRequest(playerId, current, body, payload);
             return true;
         }
         foreach (var superseded in sessions.SupersededKeys)
         {
-            if (WireCodec.TryOpenPayload(data, WireCodec.AesKeyOf(superseded)!, out _))
+            if (WireCodec.TryOpenPayload(data, Sealed.KeyOf(superseded)!, out _))
             {
                 error = ServerErrors.OtherDevice;
                 return false;

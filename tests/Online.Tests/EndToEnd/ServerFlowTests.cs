@@ -24,7 +24,6 @@ public sealed class ServerFlowTests : IAsyncLifetime, IDisposable
         });
         harness.Network.url = server.ReleaseEndpoint.ToString();
         harness.Network.publicKey = server.RsaPublicKeyXml;
-        Data.Runtime.Root["Project"] = new DataDictionary { ["Player"] = J.Record("""{"Level":0,"Gold":100,"GoldAccumul":0,"FirstLogin":true}""") };
     }
 
     public async Task DisposeAsync() => await server.DisposeAsync();
@@ -33,7 +32,7 @@ public sealed class ServerFlowTests : IAsyncLifetime, IDisposable
     public void Guest_login_then_each_local_change_raises_the_server_counter()
     {
         StartGame();
-        Assert.Equal(100, Player.Data.Int("Gold"));
+        Assert.Equal(100, harness.Client.Player.Data.Int("Gold"));
 
         int first = ServerCopy().Int("Update");
         Send("SetPlayerData", """["Gold",25]""");
@@ -42,7 +41,7 @@ public sealed class ServerFlowTests : IAsyncLifetime, IDisposable
 
         Assert.Equal(first + 1, fetched.Int("Update"));
         Assert.Equal(125, fetched.Int("Gold"));
-        Assert.Equal(125, Player.Data.Int("Gold"));
+        Assert.Equal(125, harness.Client.Player.Data.Int("Gold"));
     }
 
     [Fact]
@@ -80,19 +79,18 @@ public sealed class ServerFlowTests : IAsyncLifetime, IDisposable
         Send("SetPlayerData", """["Gold",40]""");
         harness.Host.Steps(5);
 
-        var link = harness.RestartLink();
+        var link = harness.Restart();
         link.url = endpoint;
-        Data.Runtime.Root.Remove("Project");
         Assert.Equal(ActionStatus.Success, harness.RunReplied(new Login()));
-        Assert.True(ProjectFlags.Get(ProjectFlags.ServerLogin));
+        Assert.True(harness.Client.GetFlag(ProjectFlags.ServerLogin));
         Assert.Equal(ActionStatus.Success, harness.RunReplied(new Update()));
         Assert.Equal(ActionStatus.Success, harness.RunReplied(new LoadPlayer()));
 
-        Assert.Equal(140, Player.Data.Int("Gold"));
+        Assert.Equal(140, harness.Client.Player.Data.Int("Gold"));
         // The upload's reply is not awaited, so a fetch right after it may still see the older copy.
         DataDictionary fetched = null!;
         harness.StepUntilReplied(() => (fetched = ServerCopy()).Int("Gold") == 140);
-        Assert.Equal(Player.DeviceID, fetched.String("LastDevice"));
+        Assert.Equal(harness.Client.Player.DeviceID, fetched.String("LastDevice"));
     }
 
     public void Dispose() => harness.Dispose();
@@ -101,8 +99,8 @@ public sealed class ServerFlowTests : IAsyncLifetime, IDisposable
     private void StartGame()
     {
         Assert.Equal(ActionStatus.Success, harness.RunReplied(new Login()));
-        Assert.True(ProjectFlags.Get(ProjectFlags.ServerLogin), "The guest login was refused.");
-        Assert.NotEqual("", Player.ID);
+        Assert.True(harness.Client.GetFlag(ProjectFlags.ServerLogin), "The guest login was refused.");
+        Assert.NotEqual("", harness.Client.Player.ID);
         Assert.Equal(ActionStatus.Success, harness.RunReplied(new Update()));
         Assert.Equal(ActionStatus.Success, harness.RunReplied(new LoadPlayer()));
         // The first upload of the default document has landed once the server hands it back.

@@ -6,13 +6,10 @@ namespace Online.Tests.Link;
 
 public sealed class LocalFunctionTests : IDisposable
 {
-    private const string Roulette = """
-        {"2":{"Amount":3,"Items":"itemBomb"},"5":{"Amount":0,"Items":["Gold","Gold",100,"itemGlove",2]},"6":{"Amount":0,"Items":["Gold","Gold"]}}
-        """;
-
     private readonly OnlineHarness harness = new();
 
-    public LocalFunctionTests() => Data.Runtime.Root["RouletteRewards"] = J.Record(Roulette);
+    // Every change starts from an empty saved copy, so it holds exactly the changed keys.
+    public LocalFunctionTests() => harness.Network.lambda.SetData(new DataDictionary());
 
     /// <summary>The changed keys of each method; "STAMP" stands for the renewed time stamp.</summary>
     [Theory]
@@ -44,7 +41,7 @@ public sealed class LocalFunctionTests : IDisposable
     public void Local_function_edits_the_live_document_and_returns_exactly_the_changed_keys(string method, string before, string args, string changed)
     {
         var expected = J.Record(changed.Replace("STAMP", TimeStamp.Write(OnlineHarness.FixedNow), StringComparison.Ordinal));
-        Player.Data = J.Record(before);
+        harness.Client.Player.Data = J.Record(before);
         var afterExpected = J.Record(before);
         expected.UpdateInChildren(afterExpected);
 
@@ -53,19 +50,19 @@ public sealed class LocalFunctionTests : IDisposable
         Assert.False(result.IsError, result.error);
         Assert.True(expected.Compare(result.player!), J.Text(result.player));
         Assert.Same(result.player, ((DataDictionary)result.data!)["Player"]);
-        Assert.True(afterExpected.Compare(Player.Data), J.Text(Player.Data));
+        Assert.True(afterExpected.Compare(harness.Client.Player.Data), J.Text(harness.Client.Player.Data));
         Assert.True(expected.Compare(harness.Network.ServerPlayer!), "The saved copy takes the changed keys.");
     }
 
     [Fact]
     public void Game_clear_replaces_the_stars_list_and_returns_it_apart_from_the_live_one()
     {
-        Player.Data = J.Record("""{"Level":2}""");
+        harness.Client.Player.Data = J.Record("""{"Level":2}""");
         var stars = new BitList(2, 3) { 3, 1, 2 };
 
         var result = harness.Network.lambda.Function("SetGameClearData", new DataList { "Levels", stars, "Level,3" });
 
-        Assert.Same(stars, Player.Data["Levels"]);
+        Assert.Same(stars, harness.Client.Player.Data["Levels"]);
         var returned = Assert.IsType<BitList>(result.player!["Levels"]);
         Assert.NotSame(stars, returned);
         Assert.Equal([3, 1, 2], returned);
@@ -75,10 +72,10 @@ public sealed class LocalFunctionTests : IDisposable
     [Fact]
     public void Changed_records_do_not_share_containers_with_the_live_document()
     {
-        Player.Data = J.Record("""{"DailyRoulette":{"Items":["a","1"]}}""");
+        harness.Client.Player.Data = J.Record("""{"DailyRoulette":{"Items":["a","1"]}}""");
 
         var result = harness.Network.lambda.Function("SetRoulette", J.List("[1]"));
-        Player.Data.Dictionary("DailyRoulette")["Finish"] = false;
+        harness.Client.Player.Data.Dictionary("DailyRoulette")["Finish"] = false;
 
         Assert.True(result.player!.Dictionary("DailyRoulette").Bool("Finish"));
         Assert.True(harness.Network.ServerPlayer!.Dictionary("DailyRoulette").Bool("Finish"));
@@ -87,12 +84,12 @@ public sealed class LocalFunctionTests : IDisposable
     [Fact]
     public void Unknown_method_gives_the_not_found_marker_and_touches_nothing()
     {
-        Player.Data = J.Record("""{"Gold":1}""");
+        harness.Client.Player.Data = J.Record("""{"Gold":1}""");
 
         var result = harness.Network.lambda.Function("DataGet", null);
 
         Assert.Equal(Lambda.NotFoundMethod, result.error);
-        Assert.Null(harness.Network.ServerPlayer);
+        Assert.Empty(harness.Network.ServerPlayer!);
         Assert.False(File.Exists(harness.SavePath));
     }
 

@@ -8,12 +8,9 @@ namespace Online.Tests.Link;
 
 public sealed class SaveFileTests : IDisposable
 {
-    private const string DefaultDocument = """{"Level":0,"Gold":100,"FirstLogin":true}""";
+    private const string DefaultDocument = TestContent.DefaultPlayer;
 
     private readonly OnlineHarness harness = new();
-
-    public SaveFileTests() =>
-        Data.Runtime.Root["Project"] = new DataDictionary { ["Player"] = J.Record(DefaultDocument) };
 
     private Lambda Lambda => harness.Network.lambda;
 
@@ -40,10 +37,12 @@ public sealed class SaveFileTests : IDisposable
     public void Missing_file_gives_the_packaged_default_which_is_saved_at_once()
     {
         var loaded = Lambda.LoadPlayer();
-        Data.Runtime.Root.Clear();
 
         Assert.True(Same(J.Record(DefaultDocument), loaded));
-        Assert.True(Same(J.Record(DefaultDocument), Lambda.LoadPlayer()));
+        Assert.True(File.Exists(harness.SavePath), "The default was saved at once.");
+        loaded["Gold"] = 1;
+        Assert.True(Same(J.Record(DefaultDocument), new Lambda { savePath = harness.SavePath }.LoadPlayer()));
+        Assert.Equal(100, Data.Runtime.Root.Dictionary("Project").Dictionary("Player").Int("Gold"));
     }
 
     [Theory]

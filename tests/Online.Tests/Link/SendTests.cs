@@ -21,7 +21,7 @@ public sealed class SendTests : IDisposable
     [Fact]
     public void Local_method_without_a_player_id_answers_at_once_and_posts_nothing()
     {
-        Player.Data = J.Record("""{"Gold":5}""");
+        harness.Client.Player.Data = J.Record("""{"Gold":5}""");
         string? error = "unset";
         object? data = null;
 
@@ -37,7 +37,7 @@ public sealed class SendTests : IDisposable
     [Fact]
     public void Local_method_with_a_player_id_answers_before_its_changes_reach_the_server()
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         harness.Network.ignoreToServer.Add("TutorialLevel");
         harness.Network.lambda.SetData(J.Record("""{"LastTransactionID":"t1","Gold":0}"""));
         harness.Transport.HoldReplies = true;
@@ -61,7 +61,7 @@ public sealed class SendTests : IDisposable
     [Fact]
     public void Counter_of_an_update_answered_late_does_not_replace_a_newer_one()
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         // The server applied the second post first: the reply read first carries the newer counter.
         int counter = 42;
         server.Handle("DataUpdate", _ => FakeServer.Reply(counter--));
@@ -79,20 +79,15 @@ public sealed class SendTests : IDisposable
     [Fact]
     public void Local_method_whose_result_has_no_delta_posts_nothing()
     {
-        Player.ID = "P1";
-        Lambda.Functions["NoChange"] = _ => new Result(data: 5);
-        try
-        {
-            object? data = null;
-            harness.Network.Send("NoChange", new DataList(), (_, d) => data = d);
-            harness.Host.Steps(2);
-            Assert.Equal(5, data);
-            Assert.Empty(harness.Transport.Requests);
-        }
-        finally
-        {
-            Lambda.Functions.Remove("NoChange");
-        }
+        harness.Client.Player.ID = "P1";
+        harness.Client.Functions["NoChange"] = _ => new Result(data: 5);
+        object? data = null;
+
+        harness.Network.Send("NoChange", new DataList(), (_, d) => data = d);
+        harness.Host.Steps(2);
+
+        Assert.Equal(5, data);
+        Assert.Empty(harness.Transport.Requests);
     }
 
     [Fact]
@@ -109,7 +104,7 @@ public sealed class SendTests : IDisposable
     [Fact]
     public void Server_method_body_holds_app_id_method_and_the_payload_sealed_under_the_session_key()
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         server.Handle("Echo", p => FakeServer.Reply(p));
 
         harness.Network.Send("Echo", J.Record("""{"a":[1,2.5,"x"]}"""), (_, _) => { });
@@ -148,7 +143,7 @@ public sealed class SendTests : IDisposable
     [MemberData(nameof(Replies))]
     public void Every_reply_reaches_the_callback_exactly_once(string body, string? error, string data)
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         var replyKey = ExtentionString.ToAesKey(FakeServer.ReplyKey)!;
         body = body
             .Replace("WRONGKEY", ExtentionString.AESEncrypt("""{"v":1}""", ExtentionString.ToAesKey("AnotherKeyText01234567")!), StringComparison.Ordinal)
@@ -169,7 +164,7 @@ public sealed class SendTests : IDisposable
     [Fact]
     public void Transport_failures_and_no_reachability_become_network_errors()
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         harness.Transport.Responder = _ => WebReply.Failed("Request timeout");
         var errors = new List<string?>();
 
@@ -186,7 +181,7 @@ public sealed class SendTests : IDisposable
     [Fact]
     public void Duplicate_login_raises_its_event_once_before_the_callback()
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         server.Handle("Echo", _ => FakeServer.Fail("다른 기기에서 접속함"));
         var order = new List<string>();
         harness.Network.onDuplicateError += () => order.Add("duplicate");
@@ -200,8 +195,8 @@ public sealed class SendTests : IDisposable
     [Fact]
     public void Player_delta_of_a_reply_is_raised_before_the_callback_and_not_merged_by_the_link()
     {
-        Player.ID = "P1";
-        Player.Data = J.Record("""{"Gold":1}""");
+        harness.Client.Player.ID = "P1";
+        harness.Client.Player.Data = J.Record("""{"Gold":1}""");
         server.Handle("Echo", _ => FakeServer.Reply(J.Record("""{"Player":{"Gold":10},"x":1}""")));
         var order = new List<string>();
         harness.Network.onUpdatePlayer += d => order.Add("update " + J.Text(d));
@@ -210,13 +205,13 @@ public sealed class SendTests : IDisposable
         harness.Host.Steps(2);
 
         Assert.Equal(["""update {"Gold":10}""", """callback {"Player":{"Gold":10},"x":1}"""], order);
-        Assert.Equal(1, Player.Data.Int("Gold"));
+        Assert.Equal(1, harness.Client.Player.Data.Int("Gold"));
     }
 
     [Fact]
     public void Failed_or_counterless_data_update_leaves_the_saved_copy_alone()
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         harness.Network.lambda.SetData(J.Record("""{"Update":3,"LastTransactionID":"t"}"""));
         server.Handle("DataUpdate", _ => FakeServer.Reply("seven"));
         harness.Network.UpdateServerData(J.Record("""{"Gold":5}"""));
@@ -232,37 +227,29 @@ public sealed class SendTests : IDisposable
     [Fact]
     public void Player_update_overlays_only_the_delta_and_skips_empty_updates()
     {
-        Player.Data = J.Record("""{"Gold":1,"Level":4,"DailyQuest":{"step":1,"Finish":false}}""");
+        harness.Client.Player.Data = J.Record("""{"Gold":1,"Level":4,"DailyQuest":{"step":1,"Finish":false}}""");
         var raised = new List<string>();
-        Action<DataDictionary> listener = d => raised.Add(J.Text(d));
-        Player.onDataUpdate += listener;
-        try
-        {
-            Player.Update(new DataDictionary());
-            Player.Update(null);
-            Player.Update(J.Record("""{"Player":{"Gold":10,"DailyQuest":{"Finish":true}}}"""));
-            Player.Update(J.Record("""{"Ticket":2}"""));
-        }
-        finally
-        {
-            Player.onDataUpdate -= listener;
-        }
+        harness.Client.Player.onDataUpdate += d => raised.Add(J.Text(d));
+
+        Player.Update(new DataDictionary());
+        Player.Update(null);
+        Player.Update(J.Record("""{"Player":{"Gold":10,"DailyQuest":{"Finish":true}}}"""));
+        Player.Update(J.Record("""{"Ticket":2}"""));
 
         Assert.Equal(["""{"Gold":10,"DailyQuest":{"Finish":true}}""", """{"Ticket":2}"""], raised);
-        Assert.True(J.Record("""{"Gold":10,"Level":4,"DailyQuest":{"step":1,"Finish":true},"Ticket":2}""").Compare(Player.Data));
-        Assert.Same(Player.Data, Data.Runtime.Root["Player"]);
+        Assert.True(J.Record("""{"Gold":10,"Level":4,"DailyQuest":{"step":1,"Finish":true},"Ticket":2}""").Compare(harness.Client.Player.Data));
     }
 
     [Fact]
     public void Identity_is_kept_in_the_preferences_and_the_device_id_is_marked()
     {
-        Player.ID = "P7";
+        harness.Client.Player.ID = "P7";
 
         Assert.Equal("P7", new Preferences(harness.Services.Preferences.FilePath).GetString("PlayerID"));
-        Assert.StartsWith("AOS_", Player.DeviceID, StringComparison.Ordinal);
-        Assert.Equal("AOS_" + harness.Services.DeviceUniqueIdentifier, Player.DeviceID);
+        Assert.StartsWith("AOS_", harness.Client.Player.DeviceID, StringComparison.Ordinal);
+        Assert.Equal("AOS_" + harness.Services.DeviceUniqueIdentifier, harness.Client.Player.DeviceID);
         harness.Network.Logout();
-        Assert.Equal("", Player.ID);
+        Assert.Equal("", harness.Client.Player.ID);
         Assert.Equal(harness.Network.EncryptionKey, harness.Network.DecryptionKey);
     }
 

@@ -4,6 +4,8 @@ using System.Text;
 
 using Engine;
 
+using Online.Tests.Support;
+
 using WebRequest = Engine.WebRequest;
 
 namespace Online.Tests.Net;
@@ -78,17 +80,7 @@ public sealed class HttpWebTransportTests : IDisposable
     public async Task Disposing_a_request_in_flight_aborts_it()
     {
         var request = new WebRequest(Url, "Post", "x", 30);
-        var previous = WebRequest.Transport;
-        WebRequest.Transport = HttpWebTransport.Shared;
-        Task sending;
-        try
-        {
-            sending = request.Send();
-        }
-        finally
-        {
-            WebRequest.Transport = previous;
-        }
+        Task sending = Start(HttpWebTransport.Shared, request);
 
         request.Dispose();
         await sending;
@@ -110,20 +102,16 @@ public sealed class HttpWebTransportTests : IDisposable
 
     public void Dispose() => listener.Stop();
 
-    private static async Task SendWith(IWebTransport transport, WebRequest request)
+    private static Task SendWith(IWebTransport transport, WebRequest request) =>
+        Start(transport, request).WaitAsync(TimeSpan.FromSeconds(20));
+
+    /// <summary>Sends the request from a loop whose own transport is the given one.</summary>
+    private static Task Start(IWebTransport transport, WebRequest request)
     {
-        var previous = WebRequest.Transport;
-        WebRequest.Transport = transport;
-        Task sending;
-        try
-        {
-            sending = request.Send();
-        }
-        finally
-        {
-            WebRequest.Transport = previous;
-        }
-        await sending.WaitAsync(TimeSpan.FromSeconds(20));
+        using var host = TestLoop.NewHost();
+        host.Loop.Services.Set(transport);
+        using var entered = host.Loop.Enter();
+        return request.Send();
     }
 
     /// <summary>Accepts one connection, reads the whole request, answers with the given bytes, and returns what it read.</summary>

@@ -4,21 +4,29 @@ using Engine;
 
 using Fen.Packet;
 
+using Online.Tests.Support;
+
 namespace Online.Tests.Packet;
 
 /// <summary>A level row's goals come from the packaged level, resolved as the level layer resolves them.</summary>
+/// <remarks>Loading levels writes the real tables into the process's data root, so this runs alone.</remarks>
+[Collection(ProcessWide.Name)]
 public sealed class LevelGoalsTests : IDisposable
 {
     private readonly string root = Path.Combine(Path.GetTempPath(), "level-goals-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualHost host = TestLoop.NewHost();
+    private readonly EngineLoop.CurrentScope entered;
+    private readonly IDisposable keptRoot = ProcessWide.KeepDataRoot();
 
     public LevelGoalsTests()
     {
-        Application.Current = new AppServices(new AppSettings
+        host.Loop.Services.Set(new AppServices(new AppSettings
         {
             PersistentDataPath = Path.Combine(root, "persistent"),
             StreamingDataPath = Path.Combine(root, "streaming"),
             SystemLanguage = SystemLanguage.English,
-        });
+        }));
+        entered = host.Loop.Enter();
         ExtentionJson.Initialize();
         ContentPacker.Pack(RepositoryContent(), Path.Combine(root, "streaming"));
         new Project().Initialize();
@@ -40,9 +48,10 @@ public sealed class LevelGoalsTests : IDisposable
 
     public void Dispose()
     {
-        Data.Runtime.Root.Remove("Levels");
-        Data.Runtime.Root.Remove("Level");
+        keptRoot.Dispose();
         IProject.Instance = null;
+        entered.Dispose();
+        host.Dispose();
         Directory.Delete(root, recursive: true);
     }
 

@@ -8,14 +8,14 @@ public sealed class PacketRecordTests : IDisposable
 {
     private readonly OnlineHarness harness = new();
 
-    private static PlayerDataPacket Read(string json, BitList? stars = null)
+    private PlayerDataPacket Read(string json, BitList? stars = null)
     {
         var player = J.Record(json);
         if (stars is not null)
         {
             player["Levels"] = stars;
         }
-        Server.Player.Data = player;
+        harness.Client.Player.Data = player;
         var packet = new PlayerDataPacket();
         packet.Initalize();
         return packet;
@@ -97,7 +97,7 @@ public sealed class PacketRecordTests : IDisposable
     public void Quest_order_is_kept_when_the_document_has_none()
     {
         var packet = Read("""{"DailyQuest":{"rewardItems":"3,2,1,0"}}""");
-        Server.Player.Data = J.Record("""{"DailyQuest":{"step":1}}""");
+        harness.Client.Player.Data = J.Record("""{"DailyQuest":{"step":1}}""");
 
         packet.Initalize();
 
@@ -112,9 +112,6 @@ public sealed class PacketRecordTests : IDisposable
     [InlineData(81, 0)]
     public void Episode_background_follows_the_highest_levels(int level, int image)
     {
-        Data.Runtime.Root["Episode"] = J.Record("""
-            {"1":{"Index":"1","Level":20,"Image":1,"List":["Gold",100]},"2":{"Index":"2","Level":45,"Image":2},"3":{"Index":"3","Level":80,"Image":3}}
-            """);
         var episodes = new EpisodeData();
         episodes.Initalize();
 
@@ -126,8 +123,6 @@ public sealed class PacketRecordTests : IDisposable
     [Fact]
     public void Level_row_and_daily_quest_table_are_read()
     {
-        Data.Runtime.Root["Levels"] = J.Record("""{"12":{"Move":20,"Difficulty":2,"Stars":{"1":100,"2":200,"3":300},"Disable":["itemGlove"]}}""");
-        Data.Runtime.Root["DailyQuest"] = J.Record("""{"0":{"targetCount":5,"rewardGold":50},"1":{"targetCount":9,"rewardGold":90}}""");
         var levels = new LevelsData();
         var quests = new DailyQuestData();
         quests.Initalize();

@@ -1,6 +1,8 @@
 using Engine;
 using Engine.UI;
 
+using Online.Tests.Support;
+
 using Server;
 
 namespace Online.Tests.Privacy;
@@ -10,14 +12,14 @@ public sealed class PopupPrivacyTests : IDisposable
     private const string TermsUrl = "https://example.com/terms";
     private const string PolicyUrl = "https://example.com/privacy";
 
-    private readonly AppServices previousServices = Application.Current;
-    private readonly ManualHost host = new();
+    private readonly ManualHost host = TestLoop.NewHost();
+    private readonly EngineLoop.CurrentScope entered;
     private readonly MemoryLogSink log = new();
     private readonly List<string> opened = [];
 
     public PopupPrivacyTests()
     {
-        Application.Current = new AppServices(new AppSettings
+        host.Loop.Services.Set(new AppServices(new AppSettings
         {
             PersistentDataPath = Path.Combine(Path.GetTempPath(), "online-tests", Guid.NewGuid().ToString("N")),
             WebPageOpener = new WebPageOpener(info =>
@@ -25,15 +27,16 @@ public sealed class PopupPrivacyTests : IDisposable
                 opened.Add(info.ArgumentList.Single());
                 return true;
             }),
-        });
+        }));
+        entered = host.Loop.Enter();
         Debug.AddSink(log);
     }
 
     public void Dispose()
     {
         Debug.RemoveSink(log);
+        entered.Dispose();
         host.Dispose();
-        Application.Current = previousServices;
     }
 
     /// <summary>A popup object with its widgets, built inactive and then shown, as a template's clone would be.</summary>

@@ -2,6 +2,8 @@ using System.Security.Cryptography;
 
 using Engine;
 
+using Wire;
+
 namespace Online.Tests.Support;
 
 /// <summary>
@@ -25,7 +27,7 @@ public sealed class FakeServer
     public FakeServer()
     {
         PublicKeyXml = Keys.Value.Public;
-        Handle("Login", _ => Reply(new DataDictionary { ["PlayerID"] = "P1", ["DecryptionKey"] = ReplyKey }));
+        Handle(WireContract.Login, _ => Reply(new DataDictionary { [WireKeys.PlayerID] = "P1", [WireKeys.DecryptionKey] = ReplyKey }));
     }
 
     public string PublicKeyXml { get; }
@@ -56,25 +58,18 @@ public sealed class FakeServer
     public WebReply Answer(WebRequestData request)
     {
         var body = J.Record(request.Body);
-        string method = body.String("Method");
-        bool login = method == "Login";
+        string method = body.String(WireKeys.Method);
+        bool login = method == WireContract.Login;
         if (login)
         {
-            sessionKey = ExtentionString.RSADecrypt(body.String("EncryptionKey"), privateKeyXml);
+            sessionKey = Sealed.UnwrapKey(body.String(WireKeys.EncryptionKey), privateKeyXml);
         }
-        var payload = Pico.Json.Deserialize(ExtentionString.AESDecrypt(body.String("Data"), ExtentionString.ToAesKey(sessionKey)!));
+        Assert.True(Sealed.TryOpen(body.String(WireKeys.Data), Sealed.KeyOf(sessionKey)!, out var payload), "The request's data does not open under the session key.");
         Received.Add((method, payload));
         var (data, error) = Handlers.TryGetValue(method, out var handler) ? handler(payload) : Fail("NotFoundMethod");
-        var reply = new DataDictionary();
-        if (error is not null)
-        {
-            reply["Error"] = error;
-        }
-        else if (data is not null)
-        {
-            var key = ExtentionString.ToAesKey(login ? sessionKey : ReplyKey)!;
-            reply["Data"] = ExtentionString.AESEncrypt(Pico.Json.Serialize(data), key);
-        }
-        return WebReply.Ok(Pico.Json.Serialize(reply));
+        string reply = error is not null ? WireContract.ErrorReply(error)
+            : data is not null ? WireContract.DataReply(data, Sealed.KeyOf(login ? sessionKey : ReplyKey)!)
+            : WireContract.EmptyReply();
+        return WebReply.Ok(reply);
     }
 }

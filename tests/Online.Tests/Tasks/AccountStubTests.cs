@@ -1,19 +1,26 @@
 using Engine;
 
+using Online.Tests.Support;
+
 using Server;
 
 namespace Online.Tests.Tasks;
 
 public sealed class AccountStubTests : IDisposable
 {
-    private readonly ManualHost host = new();
-    private readonly FacebookAccount account = FacebookAccount.Instance;
+    private readonly ManualHost host = TestLoop.NewHost();
+    private readonly EngineLoop.CurrentScope entered;
+    private readonly FacebookAccount account;
+
+    public AccountStubTests()
+    {
+        entered = host.Loop.Enter();
+        account = FacebookAccount.Instance;
+    }
 
     public void Dispose()
     {
-        account.State = FacebookFlags.None;
-        account.RequiredResult = FacebookFlags.None;
-        account.WaitTime = 0f;
+        entered.Dispose();
         host.Dispose();
     }
 

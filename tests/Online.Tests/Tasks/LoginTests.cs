@@ -17,8 +17,6 @@ public sealed class LoginTests : IDisposable
     {
         server.Attach(harness);
         server.Handle("DataPut", _ => FakeServer.Reply(null));
-        Data.Runtime.Root["Project"] = new DataDictionary { ["Player"] = J.Record("""{"Level":0,"Gold":100}""") };
-        Data.Runtime.Root["Message"] = "login failed";
     }
 
     private CredentialStore Credentials => harness.Services.Credentials;
@@ -26,7 +24,7 @@ public sealed class LoginTests : IDisposable
     [Fact]
     public void Login_with_the_stored_id_keeps_the_session_credentials_in_the_protected_store()
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         Credentials.Set(Login.PasswordName, Password);
         server.Handle("Login", _ => FakeServer.Reply(new DataDictionary { ["PlayerID"] = "P1", ["DecryptionKey"] = FakeServer.ReplyKey, ["Player"] = J.Record("""{"Level":4}""") }));
 
@@ -35,8 +33,8 @@ public sealed class LoginTests : IDisposable
         var request = J.Record(Assert.Single(harness.Transport.Requests).Body);
         Assert.Equal(["Method", "App", "EncryptionKey", "Data"], request.Keys);
         var payload = (DataDictionary)server.PayloadsOf("Login").Single()!;
-        Assert.Equal(["P1", Password, Player.DeviceID], new[] { "PlayerID", "Password", "DeviceID" }.Select(payload.String));
-        Assert.True(ProjectFlags.Get(ProjectFlags.ServerLogin));
+        Assert.Equal(["P1", Password, harness.Client.Player.DeviceID], new[] { "PlayerID", "Password", "DeviceID" }.Select(payload.String));
+        Assert.True(harness.Client.GetFlag(ProjectFlags.ServerLogin));
         Assert.Equal(FakeServer.ReplyKey, harness.Network.DecryptionKey);
         Assert.Equal(FakeServer.ReplyKey, Credentials.Get(Login.DecryptionKeyName));
         Assert.Equal(harness.Network.EncryptionKey, Credentials.Get(Login.EncryptionKeyName));
@@ -53,7 +51,7 @@ public sealed class LoginTests : IDisposable
     [Fact]
     public void Failed_login_with_a_stored_id_continues_on_the_local_copy()
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         harness.Network.Initialize();
         harness.Network.lambda.SaveData(J.Record("""{"Level":9,"Gold":70}"""));
         server.Handle("Login", _ => FakeServer.Fail("LoginFailed"));
@@ -65,10 +63,10 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(ActionStatus.Success, harness.Run(new LoadPlayer()));
         harness.Host.Steps(2);
 
-        Assert.False(ProjectFlags.Get(ProjectFlags.ServerLogin));
-        Assert.Equal("P1", Player.ID);
-        Assert.True(J.Record("""{"Level":9,"Gold":70}""").Compare(Player.Data));
-        Assert.NotSame(harness.Network.ServerPlayer, Player.Data);
+        Assert.False(harness.Client.GetFlag(ProjectFlags.ServerLogin));
+        Assert.Equal("P1", harness.Client.Player.ID);
+        Assert.True(J.Record("""{"Level":9,"Gold":70}""").Compare(harness.Client.Player.Data));
+        Assert.NotSame(harness.Network.ServerPlayer, harness.Client.Player.Data);
         Assert.Equal(["Login"], server.Received.Select(r => r.Method));
         Assert.Null(Credentials.Get(Login.DecryptionKeyName));
     }
@@ -82,13 +80,13 @@ public sealed class LoginTests : IDisposable
     [InlineData("\"just a text\"")]
     public void Login_reply_without_an_id_or_a_reply_key_is_a_failed_login(string reply)
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         server.Handle("Login", _ => FakeServer.Reply(Pico.Json.Deserialize(reply)));
 
         Assert.Equal(ActionStatus.Success, harness.Run(new Login()));
 
-        Assert.False(ProjectFlags.Get(ProjectFlags.ServerLogin));
-        Assert.Equal("P1", Player.ID);
+        Assert.False(harness.Client.GetFlag(ProjectFlags.ServerLogin));
+        Assert.Equal("P1", harness.Client.Player.ID);
         Assert.Equal(harness.Network.EncryptionKey, harness.Network.DecryptionKey);
         Assert.Null(Credentials.Get(Login.EncryptionKeyName));
     }
@@ -106,15 +104,17 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(ActionStatus.Success, harness.Run(new LoadPlayer()));
         harness.Host.Steps(2);
 
-        Assert.True(ProjectFlags.Get(ProjectFlags.FirstLogin));
-        Assert.True(ProjectFlags.Get(ProjectFlags.ServerLogin));
-        Assert.Equal("G1", Player.ID);
+        Assert.True(harness.Client.GetFlag(ProjectFlags.FirstLogin));
+        Assert.True(harness.Client.GetFlag(ProjectFlags.ServerLogin));
+        Assert.Equal("G1", harness.Client.Player.ID);
         Assert.Equal(Password, Credentials.Get(Login.PasswordName));
         Assert.Null(login.Popup);
         Assert.Equal(["Login", "DataPut"], server.Received.Select(r => r.Method));
         var uploaded = ((DataDictionary)server.PayloadsOf("DataPut").Single()!).Dictionary("Player");
-        Assert.True(new DataDictionary { ["Level"] = 0, ["Gold"] = 100, ["LastDevice"] = Player.DeviceID }.Compare(uploaded));
-        Assert.Equal(100, Player.Data.Int("Gold"));
+        var expected = J.Record(TestContent.DefaultPlayer);
+        expected["LastDevice"] = harness.Client.Player.DeviceID;
+        Assert.True(expected.Compare(uploaded), J.Text(uploaded));
+        Assert.Equal(100, harness.Client.Player.Data.Int("Gold"));
     }
 
     [Fact]
@@ -126,10 +126,10 @@ public sealed class LoginTests : IDisposable
         Assert.Equal(ActionStatus.Success, harness.Run(new LoadPlayer()));
         harness.Host.Steps(2);
 
-        Assert.True(ProjectFlags.Get(ProjectFlags.FirstLogin));
-        Assert.False(ProjectFlags.Get(ProjectFlags.ServerLogin));
+        Assert.True(harness.Client.GetFlag(ProjectFlags.FirstLogin));
+        Assert.False(harness.Client.GetFlag(ProjectFlags.ServerLogin));
         Assert.Equal(["Login"], server.Received.Select(r => r.Method));
-        Assert.Equal(100, Player.Data.Int("Gold"));
+        Assert.Equal(100, harness.Client.Player.Data.Int("Gold"));
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public sealed class LoginTests : IDisposable
         login.Update();
 
         Assert.True(login.IsRunning);
-        Assert.Equal(["login failed"], harness.Overlay.Toasts);
+        Assert.Equal([TestContent.LoginFailedMessage], harness.Overlay.Toasts);
         var popup = login.Popup!;
         login.Stop();
         Assert.False(popup.IsAlive);
@@ -157,7 +157,7 @@ public sealed class LoginTests : IDisposable
     [Fact]
     public void Login_stopped_before_its_reply_hides_the_loading_overlay_and_applies_nothing()
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         harness.Transport.HoldReplies = true;
         var login = new Login();
         login.Execute(harness.Agent);
@@ -169,7 +169,7 @@ public sealed class LoginTests : IDisposable
         harness.Host.Steps(2);
 
         Assert.Equal(0, harness.Overlay.Loading);
-        Assert.False(ProjectFlags.Get(ProjectFlags.ServerLogin));
+        Assert.False(harness.Client.GetFlag(ProjectFlags.ServerLogin));
         Assert.Null(Credentials.Get(Login.DecryptionKeyName));
     }
 
@@ -179,13 +179,13 @@ public sealed class LoginTests : IDisposable
     [InlineData("<RSAKeyValue><Modulus>AQAB</Modulus>")]
     public void Login_without_a_usable_public_key_fails_without_a_request(string publicKey)
     {
-        Player.ID = "P1";
+        harness.Client.Player.ID = "P1";
         harness.Network.publicKey = publicKey;
 
         Assert.Equal(ActionStatus.Success, harness.Run(new Login()));
 
         Assert.Empty(harness.Transport.Requests);
-        Assert.False(ProjectFlags.Get(ProjectFlags.ServerLogin));
+        Assert.False(harness.Client.GetFlag(ProjectFlags.ServerLogin));
         Assert.Equal(0, harness.Overlay.Loading);
     }
 

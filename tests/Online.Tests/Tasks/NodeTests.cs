@@ -16,15 +16,12 @@ public sealed class NodeTests : IDisposable
         server.Attach(harness);
         harness.Network.DecryptionKey = FakeServer.ReplyKey;
         server.Handle("DataUpdate", _ => FakeServer.Reply(1));
-        Player.ID = "P1";
-        Data.Runtime.Root["Messages"] = new DataDictionary { ["Network"] = "network error", ["Already"] = "already linked" };
-        Data.Runtime.Root["Rewards"] = J.List("""["Gold",100,"itemBomb",1]""");
+        harness.Client.Player.ID = "P1";
     }
 
     [Fact]
     public void Send_node_sends_the_method_named_by_the_last_key_of_its_path()
     {
-        Data.Runtime.Root["RouletteRewards"] = J.Record("""{"3":{"Amount":2,"Items":"itemGlove"}}""");
         var node = new SendServer { packet = new Data.Reference("Packets", "SetRoulette"), data = J.List("[3]"), option = SendServer.Option.ShowLoading };
         int successes = 0;
         node.success += () => successes++;
@@ -32,7 +29,7 @@ public sealed class NodeTests : IDisposable
         node.In();
 
         Assert.Equal(1, successes);
-        Assert.Equal(2, Player.Data.Int("itemGlove"));
+        Assert.Equal(2, harness.Client.Player.Data.Int("itemGlove"));
         Assert.Equal(2, ((DataDictionary)node.result!).Dictionary("Player").Int("itemGlove"));
         Assert.Equal(0, harness.Overlay.Loading);
     }
@@ -42,7 +39,7 @@ public sealed class NodeTests : IDisposable
     [InlineData(SendServer.Option.None, 1)]
     public void Send_node_merges_a_server_reply_only_with_auto_update(SendServer.Option option, int gold)
     {
-        Player.Data = J.Record("""{"Gold":1}""");
+        harness.Client.Player.Data = J.Record("""{"Gold":1}""");
         server.Handle("Reward", _ => FakeServer.Reply(J.Record("""{"Player":{"Gold":10}}""")));
         var node = new SendServer { packet = new Data.Reference("Packets", "Reward"), option = option };
         bool done = false;
@@ -51,7 +48,7 @@ public sealed class NodeTests : IDisposable
         node.In();
         harness.StepUntil(() => done);
 
-        Assert.Equal(gold, Player.Data.Int("Gold"));
+        Assert.Equal(gold, harness.Client.Player.Data.Int("Gold"));
     }
 
     [Fact]
@@ -91,7 +88,7 @@ public sealed class NodeTests : IDisposable
     [InlineData("PlatformNotSupported", "failed", "network error")]
     public void Account_link_takes_the_output_of_the_server_answer(string? error, string output, string toast)
     {
-        Player.Data = J.Record("""{"Gold":40,"Accounts":["old"]}""");
+        harness.Client.Player.Data = J.Record("""{"Gold":40,"Accounts":["old"]}""");
         harness.Network.lambda.SetData(J.Record("""{"Gold":40}"""));
         server.Handle("Account", _ => error is null ? FakeServer.Reply(J.Record("""{"Player":{"Gold":140}}""")) : FakeServer.Fail(error));
         var node = new Account
@@ -115,7 +112,7 @@ public sealed class NodeTests : IDisposable
         Assert.Equal("""{"PlatformID":"","Rewards":["Gold",100,"itemBomb",1],"Player":{"Accounts":["old"],"Gold":40}}""", J.Text(sent));
         int expectedGold = error is null ? 140 : 40;
         Assert.Equal(expectedGold, harness.Network.ServerPlayer!.Int("Gold"));
-        Assert.Equal(expectedGold, Player.Data.Int("Gold"));
+        Assert.Equal(expectedGold, harness.Client.Player.Data.Int("Gold"));
     }
 
     [Fact]

@@ -17,8 +17,8 @@ public sealed class SyncTests : IDisposable
         harness.Network.DecryptionKey = FakeServer.ReplyKey;
         server.Handle("DataPut", _ => FakeServer.Reply(null));
         server.Handle("DataUpdate", _ => FakeServer.Reply(9));
-        Player.ID = "P1";
-        ProjectFlags.Set(ProjectFlags.ServerLogin, true);
+        harness.Client.Player.ID = "P1";
+        harness.Client.SetFlag(ProjectFlags.ServerLogin, true);
     }
 
     public enum Outcome
@@ -62,7 +62,7 @@ public sealed class SyncTests : IDisposable
                 var put = Assert.Single(sent);
                 Assert.Equal("DataPut", put.Method);
                 var uploaded = ((DataDictionary)put.Data!).Dictionary("Player");
-                Assert.Equal(Player.DeviceID, uploaded.String("LastDevice"));
+                Assert.Equal(harness.Client.Player.DeviceID, uploaded.String("LastDevice"));
                 uploaded.Remove("LastDevice");
                 local.Remove("LastDevice");
                 Assert.True(DocumentEquality.Same(local, uploaded), J.Text(uploaded));
@@ -73,7 +73,7 @@ public sealed class SyncTests : IDisposable
                 Assert.True(DocumentEquality.Same(stored, harness.Network.lambda.LoadPlayer()), "The server's copy is written to the save file.");
                 var mark = Assert.Single(sent);
                 Assert.Equal("DataUpdate", mark.Method);
-                Assert.Equal("{\"Player\":{\"LastDevice\":\"" + Player.DeviceID + "\"}}", J.Text(mark.Data));
+                Assert.Equal("{\"Player\":{\"LastDevice\":\"" + harness.Client.Player.DeviceID + "\"}}", J.Text(mark.Data));
                 break;
         }
     }
@@ -98,8 +98,8 @@ public sealed class SyncTests : IDisposable
     [InlineData(true, true)]
     public void Sync_ends_at_once_without_a_server_login_or_on_a_first_start(bool serverLogin, bool firstLogin)
     {
-        ProjectFlags.Set(ProjectFlags.ServerLogin, serverLogin);
-        ProjectFlags.Set(ProjectFlags.FirstLogin, firstLogin);
+        harness.Client.SetFlag(ProjectFlags.ServerLogin, serverLogin);
+        harness.Client.SetFlag(ProjectFlags.FirstLogin, firstLogin);
         var task = new Update();
 
         task.Execute(harness.Agent);
