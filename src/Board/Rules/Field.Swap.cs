@@ -162,9 +162,11 @@ public sealed partial class Field
             a!.FieldPosition = b!.FieldPosition;
             a.ReleaseTrigger = true;
             a.Release();
+            // B goes with the pair whatever the combination made: a combination tile above it may be gone
+            // already (a zero-tick explosion), and an effect or a pair without an entry leaves nothing that
+            // would release it; kept, it would stay locked in its swap and the board would never settle.
             b.ReleaseTrigger = true;
-            b.Fsm.lockState = true;
-            if (b.Next != null) b.Release();
+            b.Release();
             return;
         }
         var cellA = GetSafeCell(result.a);

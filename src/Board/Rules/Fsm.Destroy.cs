@@ -64,8 +64,12 @@ public sealed partial class Fsm
             if (transmute.Length > 0) obj.Transmute(transmute, true);
             else if (tile.GetPropertyData(Tile.Property.Name.Transform) is Tile.PropertyTile transform) TransformLater(obj, transform);
 
+            int id = obj.InstanceID;
             if (explosion != null) obj.Explosion(explosion);
             else if (!tile.IsFlag(Tile.Flag.수동제거)) obj.ReleaseOnDestroyFrame();
+            // A zero-tick explosion has gone off and released the object, and this state with it: the release
+            // marked it leaving, and a released piece has no hit left to report.
+            if (obj.InstanceID != id || obj.IsReleased) return;
             base.Enter();
         }
 
