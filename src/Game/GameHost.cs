@@ -33,6 +33,8 @@ internal sealed class GameHost : IDisposable
         loop.AddRenderer(presenter);
     }
 
+    public EngineLoop Loop => loop;
+
     public int Run()
     {
         int frames = 0;

@@ -2,6 +2,8 @@ using Engine;
 
 using Game.Startup;
 
+using Shell;
+
 namespace Game;
 
 /// <summary>Entry point: opens the window, starts or finds the game server, loads the first scene and runs the game loop.</summary>
@@ -36,9 +38,7 @@ public static class Program
         try
         {
             server = ServerLifetime.Start(Application.PersistentDataPath);
-            var startup = GameStartup.Begin(server.Connection);
-            BoardScene.Register(() => startup.StatusText);
-            startup.LoadFirstScene(BoardScene.Name);
+            MatchGame.Start(host.Loop, server.Endpoint);
             return host.Run();
         }
         catch (InvalidDataException e)

@@ -1,3 +1,5 @@
+using Shell;
+
 namespace Game.Startup;
 
 /// <summary>
@@ -9,12 +11,22 @@ internal sealed class ServerLifetime : IDisposable
     private readonly CancellationTokenSource cancel = new();
     private bool disposed;
 
-    private ServerLifetime(string persistentDataPath) => Connection = ServerConnection.OpenAsync(persistentDataPath, cancel.Token);
+    private ServerLifetime(string persistentDataPath)
+    {
+        Connection = ServerConnection.OpenAsync(persistentDataPath, cancel.Token);
+        Endpoint = EndpointOf(Connection);
+    }
 
     public Task<ServerConnection> Connection { get; }
 
+    /// <summary>What the game's link needs, once the connection is open.</summary>
+    public Task<ServerEndpoint> Endpoint { get; }
+
     /// <inheritdoc cref="ServerConnection.OpenAsync"/>
     public static ServerLifetime Start(string persistentDataPath) => new(persistentDataPath);
+
+    private static async Task<ServerEndpoint> EndpointOf(Task<ServerConnection> connection) =>
+        (await connection.ConfigureAwait(false)).Endpoint;
 
     public void Dispose()
     {

@@ -5,7 +5,7 @@ using Engine.Graph;
 
 using Server;
 
-namespace Game.Startup;
+namespace Shell.Startup;
 
 /// <summary>
 /// The game's start-up after the window is up: the server link and the start-up graph live on objects kept
@@ -17,7 +17,7 @@ internal sealed class GameStartup : Component
     public const string NetworkObjectName = "Network";
     public const string StartupObjectName = "Startup";
 
-    private Task<ServerConnection>? server;
+    private Task<ServerEndpoint>? server;
     private SceneLoad? firstScene;
     private GraphOwner? owner;
 
@@ -38,7 +38,7 @@ internal sealed class GameStartup : Component
         : (Player.ID.Length > 0 ? $"Player {Player.ID}" : "New player") + (IsOnline ? " · online" : " · offline");
 
     /// <summary>Creates the kept objects; the graph waits for <see cref="LoadFirstScene"/> and the server.</summary>
-    public static GameStartup Begin(Task<ServerConnection> server)
+    public static GameStartup Begin(Task<ServerEndpoint> server)
     {
         ArgumentNullException.ThrowIfNull(server);
         BeforeFirstScene();
@@ -46,7 +46,7 @@ internal sealed class GameStartup : Component
         var linkObject = new SceneObject(NetworkObjectName);
         linkObject.KeepAcrossLoads();
         var link = linkObject.AddComponent<Network>();
-        link.app = ServerConnection.App;
+        link.app = ServerEndpoint.App;
         // Nothing may reach an old address before the real one is known.
         link.url = string.Empty;
 
