@@ -15,10 +15,14 @@ internal sealed class GameHost : IDisposable
     private readonly EngineLoop loop;
     private readonly InputQueue input = new();
     private readonly WindowPresenter presenter;
+    private readonly Func<bool> quitSignalled;
 
-    public GameHost(GameOptions options)
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="quitSignalled">Read between frames: true ends the run as closing the window does.</param>
+    public GameHost(GameOptions options, Func<bool> quitSignalled)
     {
         this.options = options;
+        this.quitSignalled = quitSignalled;
         Application.Current = new AppServices(new AppSettings { ProductName = "Match3" });
         Debug.AddLogFile(Application.PersistentDataPath);
 
@@ -38,7 +42,7 @@ internal sealed class GameHost : IDisposable
     public int Run()
     {
         int frames = 0;
-        while (!window.CloseRequested && !loop.QuitRequested && !Application.Current.IsQuitRequested)
+        while (!quitSignalled() && !window.CloseRequested && !loop.QuitRequested && !Application.Current.IsQuitRequested)
         {
             frames++;
             bool last = options.ExitAfterFrames > 0 && frames >= options.ExitAfterFrames;
@@ -64,6 +68,7 @@ internal sealed class GameHost : IDisposable
         return 0;
     }
 
+    /// <summary>Gives the game its quitting notices (where it saves), then closes the window and the audio.</summary>
     public void Dispose()
     {
         loop.Dispose();

@@ -23,10 +23,12 @@ public static class Program
             return 2;
         }
 
+        // Taken before anything starts, so a signal during the start-up ends the run cleanly too.
+        using var signals = QuitSignals.Listen();
         GameHost host;
         try
         {
-            host = new GameHost(options);
+            host = new GameHost(options, () => signals.IsRequested);
         }
         catch (InvalidOperationException e) when (e.Message.StartsWith("Could not open a window", StringComparison.Ordinal))
         {
@@ -39,7 +41,12 @@ public static class Program
         {
             server = ServerLifetime.Start(Application.PersistentDataPath);
             MatchGame.Start(host.Loop, server.Endpoint);
-            return host.Run();
+            int code = host.Run();
+            if (signals.Received is { } signal)
+            {
+                Debug.Log($"Quitting on {signal}");
+            }
+            return code;
         }
         catch (InvalidDataException e)
         {
@@ -48,7 +55,7 @@ public static class Program
         }
         finally
         {
-            // The loop ends first, so no request is sent to a server that is stopping.
+            // The loop ends first (its quitting notices save), so no request is sent to a server that is stopping.
             host.Dispose();
             server?.Dispose();
         }
