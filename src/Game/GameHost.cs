@@ -26,14 +26,15 @@ internal sealed class GameHost : IDisposable
         Application.Current = new AppServices(new AppSettings { ProductName = "Match3" });
         Debug.AddLogFile(Application.PersistentDataPath);
 
-        window = RaylibWindow.Open();
+        // The host paces the frames itself: a frame that draws nothing new must wait too.
+        window = RaylibWindow.Open(new WindowOptions { TargetFps = 0 });
         Screen.Backend = window;
         Application.Current.Clipboard = window.Clipboard;
         audio = RaylibAudioOutput.Open(AudioMixer.Default);
 
         loop = EngineLoop.Start(new SystemClock());
         loop.ErrorHandler = e => Debug.LogException(e);
-        presenter = new WindowPresenter(window);
+        presenter = new WindowPresenter(window, loop.Clock);
         loop.AddRenderer(presenter);
     }
 
@@ -42,6 +43,7 @@ internal sealed class GameHost : IDisposable
     public int Run()
     {
         int frames = 0;
+        var pacer = new FramePacer(loop.Clock);
         while (!quitSignalled() && !window.CloseRequested && !loop.QuitRequested && !Application.Current.IsQuitRequested)
         {
             frames++;
@@ -49,7 +51,6 @@ internal sealed class GameHost : IDisposable
             presenter.CaptureNextFrame = last && options.ScreenshotPath is not null;
 
             GameInput.State.BeginFrame(input.TakeAll());
-            // The window paces the frames (it waits for the target rate when it presents).
             loop.RunFrame();
             window.PollInput(input);
             audio.Update(loop.Time.UnscaledDeltaTime);
@@ -58,6 +59,7 @@ internal sealed class GameHost : IDisposable
             {
                 break;
             }
+            pacer.WaitForNextFrame(loop.Time.TargetFrameRate);
         }
 
         if (options.ScreenshotPath is { } path && presenter.LastCapture is { } shot)
