@@ -17,7 +17,7 @@ internal sealed class GameStartup : Component
     public const string NetworkObjectName = "Network";
     public const string StartupObjectName = "Startup";
 
-    private Task<ServerEndpoint>? server;
+    private volatile ServerEndpoint? known;
     private SceneLoad? firstScene;
     private GraphOwner? owner;
 
@@ -56,7 +56,7 @@ internal sealed class GameStartup : Component
         // Held back like the loader holds its graph: it starts when enabled.
         owner.Enabled = false;
         var startup = startupObject.AddComponent<GameStartup>();
-        startup.server = server;
+        _ = startup.LearnServerAsync(server);
         startup.Link = link;
         startup.owner = owner;
         owner.Graph = startup.Graph;
@@ -90,19 +90,35 @@ internal sealed class GameStartup : Component
         yield return new WaitUntil(() => firstScene is { IsDone: true });
         Packets.InitFunctions();
 
-        yield return server!;
-        var connection = server!.IsCompletedSuccessfully ? server.GetAwaiter().GetResult() : null;
-        if (connection is null)
-        {
-            Debug.LogWarning($"No game server: {server.Exception?.InnerException?.Message ?? "the start was cancelled"}");
-        }
-        else if (connection.Problem is { } problem)
+        yield return new WaitUntil(() => known is not null);
+        var connection = known!;
+        if (connection.Problem is { } problem)
         {
             Debug.LogWarning(problem);
         }
-        Link.url = connection?.Url ?? string.Empty;
-        Link.publicKey = connection?.PublicKeyXml ?? string.Empty;
+        Link.url = connection.Url;
+        Link.publicKey = connection.PublicKeyXml;
         owner!.Enabled = true;
+    }
+
+    /// <summary>Waits for the host's answer off the loop; only the field it sets is shared with the loop's thread.</summary>
+    private async Task LearnServerAsync(Task<ServerEndpoint> server)
+    {
+        ServerEndpoint found;
+        try
+        {
+            found = await server.ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            found = ServerEndpoint.None("No game server: its start was cancelled");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever stopped the host from finding a server, play goes on offline.
+            found = ServerEndpoint.None($"No game server: {e.Message}");
+        }
+        known = found;
     }
 
     private void OnGraphEnded(GraphStatus status)
