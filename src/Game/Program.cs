@@ -56,8 +56,14 @@ public static class Program
         finally
         {
             // The loop ends first (its quitting notices save), so no request is sent to a server that is stopping.
-            host.Dispose();
-            server?.Dispose();
+            try
+            {
+                host.Dispose();
+            }
+            finally
+            {
+                server?.Dispose();
+            }
         }
     }
 }

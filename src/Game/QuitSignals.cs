@@ -32,6 +32,11 @@ internal sealed class QuitSignals : IDisposable
 
     private PosixSignalRegistration Listen(PosixSignal signal) => PosixSignalRegistration.Create(signal, context =>
     {
+        if (received is not null)
+        {
+            // Asked again while quitting: left to the runtime, so a second Ctrl-C can end a quit that hangs.
+            return;
+        }
         // The run ends on the main thread, after the frame under way; the process must not end here.
         context.Cancel = true;
         received = context.Signal.ToString();
