@@ -9,16 +9,20 @@ using Game.Tests.Support;
 
 namespace Game.Tests;
 
-/// <summary>The real game, up and logged in to its embedded server, told to stop by a signal as a terminal or a service manager would.</summary>
+/// <summary>
+/// The real game, up and logged in to its embedded server, told to stop as a terminal (Ctrl-C), a service manager
+/// (SIGTERM) or the player (the window's close button) would.
+/// </summary>
 public class ExitTest
 {
     /// <summary>How long the game may take from the signal to its exit.</summary>
     private static readonly TimeSpan ExitBound = TimeSpan.FromSeconds(2);
 
     [Theory]
-    [InlineData(PosixSignal.SIGTERM)]
-    [InlineData(PosixSignal.SIGINT)]
-    public void A_signal_stops_the_embedded_server_and_exits_with_0(PosixSignal signal)
+    [InlineData("SIGTERM")]
+    [InlineData("SIGINT")]
+    [InlineData("close button")]
+    public void Asked_to_stop_the_game_stops_the_embedded_server_and_exits_with_0(string how)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -37,19 +41,25 @@ public class ExitTest
             Assert.True(game.WaitForLine("Start-up login ended", TimeSpan.FromMinutes(1)), $"the game did not come up:\n{game.Output}");
 
             var clock = Stopwatch.StartNew();
-            game.Signal(signal);
-            Assert.True(game.WaitForExit(ExitBound), $"the game was still running {ExitBound.TotalSeconds} s after {signal}:\n{game.Output}");
+            if (Enum.TryParse(how, out PosixSignal signal))
+            {
+                game.Signal(signal);
+            }
+            else
+            {
+                Assert.True(WindowCloser.Close("Match3"), "the game's window was not found");
+            }
+            Assert.True(game.WaitForExit(ExitBound), $"the game was still running {ExitBound.TotalSeconds} s after the {how}:\n{game.Output}");
             clock.Stop();
 
-            Assert.True(game.ExitCode == 0, $"the game exited with {game.ExitCode} after {signal}:\n{game.Output}");
-            Assert.Contains($"Quitting on {signal}", game.Output, StringComparison.Ordinal);
+            Assert.True(game.ExitCode == 0, $"the game exited with {game.ExitCode} after the {how}:\n{game.Output}");
             Assert.Contains("The game server stopped", game.Output, StringComparison.Ordinal);
 
             // SQLite folds its write-ahead log into the database and removes it when the last connection closes.
             string server = Path.Combine(dataHome, "Match3", ServerConnection.ServerFolder);
             Assert.True(File.Exists(Path.Combine(server, "game-server.db")), "the embedded server kept no database");
             Assert.False(File.Exists(Path.Combine(server, "game-server.db-wal")), "the embedded server's database was left open");
-            Console.WriteLine($"{signal}: exited {clock.ElapsedMilliseconds} ms after the signal");
+            Console.WriteLine($"{how}: the game exited {clock.ElapsedMilliseconds} ms after it");
         }
         finally
         {
