@@ -11,7 +11,7 @@ namespace Game.Startup;
 internal sealed class ServerLifetime : IDisposable
 {
     /// <summary>How long the end of a run waits for the embedded server to stop before the process exits anyway.</summary>
-    public static readonly TimeSpan StopBound = TimeSpan.FromMilliseconds(700);
+    public static readonly TimeSpan StopBound = TimeSpan.FromMilliseconds(500);
 
     private readonly CancellationTokenSource cancel = new();
     private bool disposed;
