@@ -15,14 +15,19 @@ internal sealed class GameHost : IDisposable
     private readonly EngineLoop loop;
     private readonly InputQueue input = new();
     private readonly WindowPresenter presenter;
+    private readonly Func<bool> quitSignalled;
 
-    public GameHost(GameOptions options)
+    /// <param name="options">What the command line asked for.</param>
+    /// <param name="quitSignalled">Read between frames: true ends the run as closing the window does.</param>
+    public GameHost(GameOptions options, Func<bool> quitSignalled)
     {
         this.options = options;
+        this.quitSignalled = quitSignalled;
         Application.Current = new AppServices(new AppSettings { ProductName = "Match3" });
         Debug.AddLogFile(Application.PersistentDataPath);
 
-        window = RaylibWindow.Open();
+        // The host paces the frames itself: a frame that draws nothing new must wait too.
+        window = RaylibWindow.Open(new WindowOptions { TargetFps = 0 });
         Screen.Backend = window;
         Application.Current.Clipboard = window.Clipboard;
         AudioMixer.Default = new AudioMixer(); // before the loop starts, so the loop plays through the output's mixer
@@ -30,21 +35,23 @@ internal sealed class GameHost : IDisposable
 
         loop = EngineLoop.Start(new SystemClock());
         loop.ErrorHandler = e => Debug.LogException(e);
-        presenter = new WindowPresenter(window);
+        presenter = new WindowPresenter(window, loop.Clock);
         loop.AddRenderer(presenter);
     }
+
+    public EngineLoop Loop => loop;
 
     public int Run()
     {
         int frames = 0;
-        while (!window.CloseRequested && !loop.QuitRequested && !Application.Current.IsQuitRequested)
+        var pacer = new FramePacer(loop.Clock);
+        while (!quitSignalled() && !window.CloseRequested && !loop.QuitRequested && !Application.Current.IsQuitRequested)
         {
             frames++;
             bool last = options.ExitAfterFrames > 0 && frames >= options.ExitAfterFrames;
             presenter.CaptureNextFrame = last && options.ScreenshotPath is not null;
 
             GameInput.State.BeginFrame(input.TakeAll());
-            // The window paces the frames (it waits for the target rate when it presents).
             loop.RunFrame();
             window.PollInput(input);
             audio.Update(loop.Time.UnscaledDeltaTime);
@@ -53,6 +60,7 @@ internal sealed class GameHost : IDisposable
             {
                 break;
             }
+            pacer.WaitForNextFrame(loop.Time.TargetFrameRate);
         }
 
         if (options.ScreenshotPath is { } path && presenter.LastCapture is { } shot)
@@ -63,6 +71,7 @@ internal sealed class GameHost : IDisposable
         return 0;
     }
 
+    /// <summary>Gives the game its quitting notices (where it saves), then closes the window and the audio.</summary>
     public void Dispose()
     {
         loop.Dispose();

@@ -2,6 +2,8 @@ using Engine;
 
 using Game.Startup;
 
+using Shell;
+
 namespace Game;
 
 /// <summary>Entry point: opens the window, starts or finds the game server, loads the first scene and runs the game loop.</summary>
@@ -21,10 +23,12 @@ public static class Program
             return 2;
         }
 
+        // Taken before anything starts, so a signal during the start-up ends the run cleanly too.
+        using var signals = QuitSignals.Listen();
         GameHost host;
         try
         {
-            host = new GameHost(options);
+            host = new GameHost(options, () => signals.IsRequested);
         }
         catch (InvalidOperationException e) when (e.Message.StartsWith("Could not open a window", StringComparison.Ordinal))
         {
@@ -36,10 +40,13 @@ public static class Program
         try
         {
             server = ServerLifetime.Start(Application.PersistentDataPath);
-            var startup = GameStartup.Begin(server.Connection);
-            BoardScene.Register(() => startup.StatusText);
-            startup.LoadFirstScene(BoardScene.Name);
-            return host.Run();
+            MatchGame.Start(host.Loop, server.Endpoint);
+            int code = host.Run();
+            if (signals.Received is { } signal)
+            {
+                Debug.Log($"Quitting on {signal}");
+            }
+            return code;
         }
         catch (InvalidDataException e)
         {
@@ -48,9 +55,15 @@ public static class Program
         }
         finally
         {
-            // The loop ends first, so no request is sent to a server that is stopping.
-            host.Dispose();
-            server?.Dispose();
+            // The loop ends first (its quitting notices save), so no request is sent to a server that is stopping.
+            try
+            {
+                host.Dispose();
+            }
+            finally
+            {
+                server?.Dispose();
+            }
         }
     }
 }

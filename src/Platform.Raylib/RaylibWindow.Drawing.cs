@@ -19,6 +19,12 @@ public sealed partial class RaylibWindow
         textures.EndFrame();
     }
 
+    /// <summary>
+    /// Takes in the window's events without drawing, for a frame that would show what the window shows already;
+    /// the window keeps its last drawn frame.
+    /// </summary>
+    public void PollEvents() => Raylib_cs.Raylib.PollInputEvents();
+
     /// <summary>Draws the list off screen at the window's size and reads the opaque pixels back (top row first), as the window would show them.</summary>
     public unsafe PixelImage Capture(RenderList list)
     {

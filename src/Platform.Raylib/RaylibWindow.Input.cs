@@ -13,8 +13,8 @@ public sealed partial class RaylibWindow
 
     /// <summary>
     /// Queues what happened since the last frame: the mouse as pointer 0, each touch as pointer
-    /// (touch id + 1), Escape or the device back key as the back key. Call after <see cref="Render"/>,
-    /// which is when the window takes in new events.
+    /// (touch id + 1), Escape or the device back key as the back key. Call after <see cref="Render"/> or
+    /// <see cref="PollEvents"/>, which is when the window takes in new events.
     /// </summary>
     public void PollInput(InputQueue queue)
     {

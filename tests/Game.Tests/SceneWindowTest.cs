@@ -6,6 +6,8 @@ using Engine.Raylib.Tests;
 using Engine.Rendering;
 using Engine.UI;
 
+using Game.Tests.Support;
+
 using Pico;
 
 using Color = Engine.Color;
@@ -30,9 +32,8 @@ public class SceneWindowTest
     public void Camera_tilemap_tweened_sprite_and_widgets_draw_in_the_window()
     {
         using var display = DisplayServer.Acquire();
-        if (display.Display is null)
+        if (!WindowTests.HaveDisplay(display))
         {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"The window test needs a display: {display.UnavailableReason}");
             return;
         }
 

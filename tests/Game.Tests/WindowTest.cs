@@ -1,6 +1,6 @@
-using System.Diagnostics;
-
 using Engine.Raylib.Tests;
+
+using Game.Tests.Support;
 
 using StbImageSharp;
 
@@ -13,10 +13,8 @@ public class WindowTest
     public void The_game_opens_its_window_and_draws_the_scene()
     {
         using var display = DisplayServer.Acquire();
-        if (display.Display is null)
+        if (!WindowTests.HaveDisplay(display))
         {
-            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"The window test needs a display: {display.UnavailableReason}");
-            Console.WriteLine($"Window test not run: {display.UnavailableReason}");
             return;
         }
 
@@ -99,30 +97,8 @@ public class WindowTest
 
     private static (int ExitCode, string Output) RunGame(string dataHome, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Game.dll"));
-        foreach (string arg in args)
-        {
-            info.ArgumentList.Add(arg);
-        }
-
-        // Keep the run's preferences, log and saves out of the user's own data folder.
-        info.Environment["XDG_DATA_HOME"] = dataHome;
-
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-        }
-
-        process.WaitForExit();
-        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
+        using var game = GameProcess.Start(dataHome, args);
+        Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)), $"the game did not exit:\n{game.Output}");
+        return (game.ExitCode, game.Output);
     }
 }

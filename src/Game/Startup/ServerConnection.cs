@@ -1,5 +1,7 @@
 using GameServer;
 
+using Shell;
+
 namespace Game.Startup;
 
 /// <summary>
@@ -10,7 +12,7 @@ namespace Game.Startup;
 internal sealed class ServerConnection : IAsyncDisposable
 {
     /// <summary>The application tag sent as "App"; the standalone server accepts it by default too.</summary>
-    public const string App = "Match3Game";
+    public const string App = ServerEndpoint.App;
 
     /// <summary>The embedded server's folder inside the persistent data folder.</summary>
     public const string ServerFolder = "Server";
@@ -31,6 +33,9 @@ internal sealed class ServerConnection : IAsyncDisposable
     public string PublicKeyXml { get; }
 
     public bool IsEmbedded => embedded is not null;
+
+    /// <summary>What the game's link needs of this connection.</summary>
+    public ServerEndpoint Endpoint => new(Url, PublicKeyXml, Problem);
 
     /// <summary>Why there is no server (the embedded one failed to start); null when there is one.</summary>
     public string? Problem { get; }

@@ -2,54 +2,28 @@ using System.Numerics;
 
 using Engine;
 using Engine.Input;
-using Engine.Rendering;
 
 using Match3;
 
-namespace Game.Tests;
+namespace Shell.Tests;
 
 /// <summary>The game's board scene, headless: level 1 from the packaged content, fitted to the screen, and a
 /// mouse swipe over two cells playing that move on the board.</summary>
 public sealed class BoardSceneTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("board-scene-").FullName;
-    private readonly IRenderBackend previousBackend = Screen.Backend;
-    private readonly ManualHost host;
+    private readonly GameRun run;
 
     public BoardSceneTests()
     {
-        Application.Current = new AppServices(new AppSettings { ProductName = "Match3", PersistentDataPath = folder });
-        Screen.Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(540, 960));
-        GameInput.State = new InputState();
-        Data.Runtime.Root.Clear();
-        ExtentionJson.Initialize();
-        PositionCodec.Initialize();
-        Position.InitMagnitudes();
-        host = new ManualHost();
-        BoardScene.Register(() => "offline");
-        Scenes.LoadAsync(BoardScene.Name);
-        Frames(3);
+        run = new GameRun(folder);
+        run.Frames(3);
     }
 
     public void Dispose()
     {
-        host.Dispose();
-        BoardViews.Current?.Uninstall();
-        Field.Instance?.Destroy();
-        Data.Runtime.Root.Clear();
-        Screen.Backend = previousBackend;
-        GameInput.State = new InputState();
-        Application.Current.Shutdown();
+        run.Dispose();
         Directory.Delete(folder, recursive: true);
-    }
-
-    private void Frames(int count, params InputEvent[] input)
-    {
-        for (int i = 0; i < count; i++)
-        {
-            GameInput.State.BeginFrame(i == 0 ? input : []);
-            host.Step();
-        }
     }
 
     private static Camera BoardCamera => Controller.Instance!._camera!;
@@ -71,7 +45,7 @@ public sealed class BoardSceneTests : IDisposable
                     Assert.True(PivotObject.ObjectPivots.ContainsKey(piece), $"{piece} has no view");
             }
         }
-        Assert.Contains("Moves 20", EngineLoop.Current!.RootObjects().Select(o => o.GetComponent<BoardHud>()).OfType<BoardHud>().Single().Text, StringComparison.Ordinal);
+        Assert.Contains("Moves 20", run.Board.Text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -81,13 +55,12 @@ public sealed class BoardSceneTests : IDisposable
         Assert.NotEmpty(moves);
         var (a, b) = moves[0];
         int before = Match3.Game.MoveCount;
-        Frames(1, InputEvent.Down(0, PixelOf(a)));
-        Frames(1, InputEvent.Move(0, PixelOf(b)));
-        Frames(240, InputEvent.Up(0, PixelOf(b)));
+        run.Frames(1, InputEvent.Down(0, PixelOf(a)));
+        run.Frames(1, InputEvent.Move(0, PixelOf(b)));
+        run.Frames(240, InputEvent.Up(0, PixelOf(b)));
 
         Assert.Equal(before - 1, Match3.Game.MoveCount);
-        var hud = EngineLoop.Current!.RootObjects().Select(o => o.GetComponent<BoardHud>()).OfType<BoardHud>().Single();
-        Assert.Contains($"Moves {before - 1}", hud.Text, StringComparison.Ordinal);
-        Assert.Equal("offline", hud.StatusLine);
+        Assert.Contains($"Moves {before - 1}", run.Board.Text, StringComparison.Ordinal);
+        Assert.Equal("New player · offline", run.Board.StatusLine);
     }
 }

@@ -6,7 +6,7 @@ using Engine.Rendering;
 
 using Match3;
 
-namespace Game;
+namespace Shell.Board;
 
 /// <summary>
 /// The board scene: level 1 from the packaged content on the board root, drawn by the board camera, with
@@ -113,20 +113,5 @@ internal static class BoardScene
             languages = [new Language { iso = "en", name = "English" }];
             Initialize();
         }
-    }
-}
-
-/// <summary>Keeps the board fitted to the window as it is resized.</summary>
-internal sealed class BoardCameraFit : Component
-{
-    private (int, int) screen;
-
-    protected override void OnLateFrame()
-    {
-        var now = (Screen.Width, Screen.Height);
-        if (now == screen || !Field.Exists) return;
-        screen = now;
-        GetComponent<CameraSize>()?.Apply();
-        MapDesign.CameraTransform.Instance?.InitPosition();
     }
 }

@@ -1,6 +1,6 @@
 using Engine.Graph;
 
-namespace Game.Startup;
+namespace Shell.Startup;
 
 /// <summary>The login part of the start-up graph: log in, reconcile the two copies of the player document, publish it.</summary>
 internal static class StartupGraph

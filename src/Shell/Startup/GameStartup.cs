@@ -5,7 +5,7 @@ using Engine.Graph;
 
 using Server;
 
-namespace Game.Startup;
+namespace Shell.Startup;
 
 /// <summary>
 /// The game's start-up after the window is up: the server link and the start-up graph live on objects kept
@@ -17,7 +17,7 @@ internal sealed class GameStartup : Component
     public const string NetworkObjectName = "Network";
     public const string StartupObjectName = "Startup";
 
-    private Task<ServerConnection>? server;
+    private volatile ServerEndpoint? known;
     private SceneLoad? firstScene;
     private GraphOwner? owner;
 
@@ -38,7 +38,7 @@ internal sealed class GameStartup : Component
         : (Player.ID.Length > 0 ? $"Player {Player.ID}" : "New player") + (IsOnline ? " · online" : " · offline");
 
     /// <summary>Creates the kept objects; the graph waits for <see cref="LoadFirstScene"/> and the server.</summary>
-    public static GameStartup Begin(Task<ServerConnection> server)
+    public static GameStartup Begin(Task<ServerEndpoint> server)
     {
         ArgumentNullException.ThrowIfNull(server);
         BeforeFirstScene();
@@ -46,7 +46,7 @@ internal sealed class GameStartup : Component
         var linkObject = new SceneObject(NetworkObjectName);
         linkObject.KeepAcrossLoads();
         var link = linkObject.AddComponent<Network>();
-        link.app = ServerConnection.App;
+        link.app = ServerEndpoint.App;
         // Nothing may reach an old address before the real one is known.
         link.url = string.Empty;
 
@@ -56,7 +56,7 @@ internal sealed class GameStartup : Component
         // Held back like the loader holds its graph: it starts when enabled.
         owner.Enabled = false;
         var startup = startupObject.AddComponent<GameStartup>();
-        startup.server = server;
+        _ = startup.LearnServerAsync(server);
         startup.Link = link;
         startup.owner = owner;
         owner.Graph = startup.Graph;
@@ -90,19 +90,35 @@ internal sealed class GameStartup : Component
         yield return new WaitUntil(() => firstScene is { IsDone: true });
         Packets.InitFunctions();
 
-        yield return server!;
-        var connection = server!.IsCompletedSuccessfully ? server.GetAwaiter().GetResult() : null;
-        if (connection is null)
-        {
-            Debug.LogWarning($"No game server: {server.Exception?.InnerException?.Message ?? "the start was cancelled"}");
-        }
-        else if (connection.Problem is { } problem)
+        yield return new WaitUntil(() => known is not null);
+        var connection = known!;
+        if (connection.Problem is { } problem)
         {
             Debug.LogWarning(problem);
         }
-        Link.url = connection?.Url ?? string.Empty;
-        Link.publicKey = connection?.PublicKeyXml ?? string.Empty;
+        Link.url = connection.Url;
+        Link.publicKey = connection.PublicKeyXml;
         owner!.Enabled = true;
+    }
+
+    /// <summary>Waits for the host's answer off the loop; only the field it sets is shared with the loop's thread.</summary>
+    private async Task LearnServerAsync(Task<ServerEndpoint> server)
+    {
+        ServerEndpoint found;
+        try
+        {
+            found = await server.ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            found = ServerEndpoint.None("No game server: its start was cancelled");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever stopped the host from finding a server, play goes on offline.
+            found = ServerEndpoint.None($"No game server: {e.Message}");
+        }
+        known = found;
     }
 
     private void OnGraphEnded(GraphStatus status)

@@ -7,7 +7,7 @@ using Engine.UI;
 
 using Match3;
 
-namespace Game;
+namespace Shell.Board;
 
 /// <summary>
 /// The board scene's canvas: a label at the top with the moves left and each goal's count, and the login

@@ -1,0 +1,46 @@
+using Engine.Rendering;
+
+namespace Game;
+
+/// <summary>
+/// What the window shows: the draw commands of the last drawn frame, the version of every image they drew
+/// (an image changed in place draws differently under the same command) and the screen they were drawn on.
+/// </summary>
+internal sealed class ShownFrame
+{
+    private readonly List<DrawCommand> commands = [];
+    private readonly List<int> versions = [];
+    private ScreenInfo screen;
+
+    /// <summary>True when <paramref name="list"/> on <paramref name="now"/> would draw the same pixels as the shown frame.</summary>
+    public bool Matches(RenderList list, ScreenInfo now)
+    {
+        var submitted = list.Submitted;
+        if (now != screen || submitted.Count != commands.Count)
+        {
+            return false;
+        }
+        for (int i = 0; i < submitted.Count; i++)
+        {
+            if (submitted[i] != commands[i] || submitted[i].Sprite?.Image.Version != Version(i))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    public void Remember(RenderList list, ScreenInfo now)
+    {
+        screen = now;
+        commands.Clear();
+        versions.Clear();
+        foreach (var command in list.Submitted)
+        {
+            commands.Add(command);
+            versions.Add(command.Sprite?.Image.Version ?? 0);
+        }
+    }
+
+    private int? Version(int index) => commands[index].Sprite is null ? null : versions[index];
+}

@@ -1,0 +1,21 @@
+using Engine;
+using Engine.Rendering;
+
+using Match3;
+
+namespace Shell.Board;
+
+/// <summary>Keeps the board fitted to the window as it is resized.</summary>
+internal sealed class BoardCameraFit : Component
+{
+    private (int, int) screen;
+
+    protected override void OnLateFrame()
+    {
+        var now = (Screen.Width, Screen.Height);
+        if (now == screen || !Field.Exists) return;
+        screen = now;
+        GetComponent<CameraSize>()?.Apply();
+        MapDesign.CameraTransform.Instance?.InitPosition();
+    }
+}

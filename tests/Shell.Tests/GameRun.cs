@@ -1,0 +1,105 @@
+using System.Diagnostics;
+
+using Engine;
+using Engine.Input;
+using Engine.Rendering;
+
+using Shell.Board;
+
+namespace Shell.Tests;
+
+/// <summary>
+/// One headless run of the game in a data folder, as a fresh process would start it: new application services,
+/// an empty data root and player document, a headless 540 × 960 screen, and the game built on a manual loop
+/// with the server the test names. Disposing ends the run as closing the game does.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    private readonly IRenderBackend previousBackend = Screen.Backend;
+    private readonly ManualHost host;
+
+    public GameRun(string dataFolder, Task<ServerEndpoint> server)
+    {
+        Application.Current = new AppServices(new AppSettings
+        {
+            ProductName = "Match3",
+            PersistentDataPath = dataFolder,
+            Reachability = () => NetworkReachability.ReachableViaLocalAreaNetwork,
+        });
+        Screen.Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(540, 960));
+        GameInput.State = new InputState();
+        Data.Runtime.Root.Clear();
+        global::Server.Player.Data = new DataDictionary();
+
+        host = new ManualHost();
+        Game = MatchGame.Start(host.Loop, server);
+    }
+
+    /// <summary>A run with no server to be had: play goes on offline.</summary>
+    public GameRun(string dataFolder)
+        : this(dataFolder, Task.FromResult(ServerEndpoint.None("no server in this run")))
+    {
+    }
+
+    public MatchGame Game { get; }
+
+    /// <summary>The board scene's canvas, once the first scene has loaded.</summary>
+    public BoardHud Board => Game.Board ?? throw new InvalidOperationException("The board scene is not loaded.");
+
+    /// <summary>Runs frames until the start-up login has ended.</summary>
+    public GameRun Started()
+    {
+        StepUntil(() => Game.IsStarted);
+        return this;
+    }
+
+    /// <summary>Runs frames, the first of them with the given input.</summary>
+    public void Frames(int count, params InputEvent[] input)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            GameInput.State.BeginFrame(i == 0 ? input : []);
+            host.Step();
+        }
+    }
+
+    /// <summary>Steps frames until the condition holds; replies come from a real server, so the limit is real time.</summary>
+    public void StepUntil(Func<bool> condition, double seconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition() && clock.Elapsed.TotalSeconds < seconds)
+        {
+            Frames(1);
+            Thread.Yield();
+        }
+        Assert.True(condition(), "The condition did not hold within the time limit.");
+    }
+
+    /// <summary>Sends a method through the game's link and waits for its callback.</summary>
+    public (string? Error, object? Data) Send(string method, object? data)
+    {
+        (string? Error, object? Data)? reply = null;
+        Game.Startup.Link.Send(method, data, (e, d) => reply = (e, d));
+        StepUntil(() => reply is not null);
+        return reply!.Value;
+    }
+
+    /// <summary>The server's copy of the player document, as "DataGet" gives it.</summary>
+    public DataDictionary ServerCopy()
+    {
+        var (error, data) = Send("DataGet", null);
+        Assert.Null(error);
+        return ((DataDictionary)data!).Dictionary("Player");
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Match3.BoardViews.Current?.Uninstall();
+        Match3.Field.Instance?.Destroy();
+        Data.Runtime.Root.Clear();
+        Screen.Backend = previousBackend;
+        GameInput.State = new InputState();
+        Application.Current.Shutdown();
+    }
+}

@@ -1,0 +1,125 @@
+using Engine;
+
+using GameServer;
+
+using Server;
+
+namespace Shell.Tests.Startup;
+
+/// <summary>The game's start-up, headless, logging in to a real game server on loopback.</summary>
+public sealed class StartupTests : IAsyncLifetime
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("game-startup-").FullName;
+    private RunningGameServer server = null!;
+
+    private string ServerData => Path.Combine(folder, "server");
+
+    private ServerEndpoint Live => new(server.ReleaseEndpoint.ToString(), server.RsaPublicKeyXml);
+
+    private Task<ServerEndpoint> Endpoint => Task.FromResult(Live);
+
+    public async Task InitializeAsync() => server = await GameServerHost.StartAsync(new GameServerOptions
+    {
+        ListenAddress = "http://127.0.0.1:0",
+        DataFolder = ServerData,
+        AcceptedApps = [ServerEndpoint.App],
+    });
+
+    public async Task DisposeAsync()
+    {
+        await server.DisposeAsync();
+        Data.Runtime.Root.Clear();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_first_start_logs_in_as_a_guest_and_a_second_start_logs_in_with_the_stored_id()
+    {
+        string playerId;
+        using (var run = new GameRun(folder, Endpoint).Started())
+        {
+            Assert.True(run.Game.Startup.IsOnline);
+            Assert.True(ProjectFlags.Get(ProjectFlags.FirstLogin));
+            playerId = Player.ID;
+            Assert.NotEqual("", playerId);
+            Assert.Equal($"Player {playerId} · online", run.Board.StatusLine);
+            Assert.Equal(run.Game.StatusText, run.Board.StatusLine);
+            Assert.True(File.Exists(Path.Combine(folder, "Player")), "no save file");
+            Assert.NotEmpty(Application.Credentials.Get(Login.PasswordName) ?? "");
+
+            // A local method answers at once and reaches the server in the background.
+            int before = run.ServerCopy().Int("Update");
+            Assert.Null(run.Send("SetPlayerData", new DataList { "Gold", 25 }).Error);
+            DataDictionary fetched = null!;
+            run.StepUntil(() => (fetched = run.ServerCopy()).Int("Gold") == 25);
+            Assert.True(fetched.Int("Update") > before, "the server's update counter did not rise");
+        }
+
+        using (var run = new GameRun(folder, Endpoint).Started())
+        {
+            Assert.True(run.Game.Startup.IsOnline);
+            Assert.False(ProjectFlags.Get(ProjectFlags.FirstLogin));
+            Assert.Equal(playerId, Player.ID);
+            Assert.Equal(25, Player.Data.Int("Gold"));
+            Assert.Equal($"Player {playerId} · online", run.Board.StatusLine);
+        }
+    }
+
+    [Fact]
+    public void With_the_server_unreachable_play_goes_on_offline_on_the_local_copy()
+    {
+        string playerId;
+        using (var run = new GameRun(folder, Endpoint).Started())
+        {
+            playerId = Player.ID;
+            run.Send("SetPlayerData", new DataList { "Gold", 40 });
+        }
+
+        // Nothing listens on port 1; the key is the real server's, so only the connection fails.
+        var unreachable = new ServerEndpoint("http://127.0.0.1:1/Data/Release", server.RsaPublicKeyXml);
+        using (var run = new GameRun(folder, Task.FromResult(unreachable)).Started())
+        {
+            Assert.False(run.Game.Startup.IsOnline);
+            Assert.Equal(playerId, Player.ID);
+            Assert.Equal(40, Player.Data.Int("Gold"));
+            Assert.Equal($"Player {playerId} · offline", run.Board.StatusLine);
+
+            // Local methods keep working offline and are saved.
+            Assert.Null(run.Send("SetPlayerData", new DataList { "Gold", 2 }).Error);
+            Assert.Equal(42, Player.Data.Int("Gold"));
+        }
+    }
+
+    public static TheoryData<string, Func<Task<ServerEndpoint>>> NoServer => new()
+    {
+        { "none to be had", () => Task.FromResult(ServerEndpoint.None("the server did not start")) },
+        { "its start failed", () => Task.FromException<ServerEndpoint>(new IOException("the data folder is read-only")) },
+        { "its start was cancelled", () => Task.FromCanceled<ServerEndpoint>(new CancellationToken(canceled: true)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoServer))]
+    public void Without_a_server_a_first_start_plays_offline_as_a_new_player(string why, Func<Task<ServerEndpoint>> endpoint)
+    {
+        using var run = new GameRun(folder, endpoint()).Started();
+
+        Assert.False(run.Game.Startup.IsOnline, why);
+        Assert.Equal("New player · offline", run.Board.StatusLine);
+    }
+
+    [Fact]
+    public void The_login_waits_for_the_server_and_the_board_plays_meanwhile()
+    {
+        var pending = new TaskCompletionSource<ServerEndpoint>();
+        using var run = new GameRun(folder, pending.Task);
+
+        run.Frames(30);
+        Assert.False(run.Game.IsStarted);
+        Assert.Equal("Logging in…", run.Board.StatusLine);
+        Assert.True(Match3.Field.Exists);
+
+        pending.SetResult(Live);
+        run.Started();
+        Assert.True(run.Game.Startup.IsOnline);
+    }
+}
