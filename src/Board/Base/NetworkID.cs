@@ -10,8 +10,16 @@ public static partial class NetworkID
     public const int MinCoordinate = -1;
     public const int MaxCoordinate = 254;
 
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public readonly ushort[] Counts = new ushort[0x10000];
+    }
+
+    private static PerPlay S => BoardContext.Current.networkID;
+
     /// <summary>Generation counters by slot; every 16-bit slot, 0xFFFF included, has one.</summary>
-    public static readonly ushort[] Counts = new ushort[0x10000];
+    public static ushort[] Counts => S.Counts;
 
     public static int FromTilePosition(Vector2Int cell)
     {

@@ -4,18 +4,31 @@ namespace Match3;
 /// items, pre-game boosters and the count of released tiles per tile key.</summary>
 public static class Game
 {
-    public static DataDictionary? data;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public DataDictionary? data;
+        public DataDictionary? goals;
+        public DataList? goalTiles;
+        public DataDictionary? haveTiles;
+        public System.Action? caclGoalCount;
+        public System.Action? clearGoal;
+    }
+
+    private static PerPlay S => BoardContext.Current.game;
+
+    public static ref DataDictionary? data => ref S.data;
 
     /// <summary>The play's "Goal" record once resolved against the board; null before.</summary>
-    public static DataDictionary? goals;
+    public static ref DataDictionary? goals => ref S.goals;
 
     /// <summary>Every tile key that counts toward a goal (goal-group keys expanded into their tiles).</summary>
-    public static DataList? goalTiles;
+    public static ref DataList? goalTiles => ref S.goalTiles;
 
-    public static DataDictionary? haveTiles;
+    public static ref DataDictionary? haveTiles => ref S.haveTiles;
 
-    private static System.Action? caclGoalCount;
-    private static System.Action? clearGoal;
+    private static ref System.Action? caclGoalCount => ref S.caclGoalCount;
+    private static ref System.Action? clearGoal => ref S.clearGoal;
 
     /// <summary>The goals are resolved; raised once per resolution, then cleared.</summary>
     public static event System.Action onCaclGoalCount

@@ -5,7 +5,15 @@ namespace Match3;
 /// <summary>One pool per projectile kind, made on first use.</summary>
 public static class ProjectilePool
 {
-    private static Dictionary<ProjectileType, Pool<Projectile>>? pool;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Dictionary<ProjectileType, Pool<Projectile>>? pool;
+    }
+
+    private static PerPlay S => BoardContext.Current.projectilePool;
+
+    private static ref Dictionary<ProjectileType, Pool<Projectile>>? pool => ref S.pool;
 
     public static Dictionary<ProjectileType, Pool<Projectile>> Pool => pool ??= new()
     {

@@ -11,7 +11,15 @@ public static partial class Colors
     /// <summary>Shapes from the largest down, the order in which a board-wide check resolves them.</summary>
     public static readonly Match[] LargestFirst = [Match._5, Match._3x3, Match._4x1, Match._1x4, Match._2x2, Match._3];
 
-    private static int[] current = [];
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public int[] current = [];
+    }
+
+    private static PerPlay S => BoardContext.Current.colors;
+
+    private static ref int[] current => ref S.current;
 
     public static int[] Current => current;
 

@@ -8,8 +8,17 @@ namespace Match3;
 /// the tear-down. Installed as the level layer's board root while it lives.</summary>
 public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
 {
-    public static Hierarchy? instance;
-    private static Transform? effectPivot;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal new sealed class PerPlay
+    {
+        public Hierarchy? instance;
+        public Transform? effectPivot;
+    }
+
+    private static PerPlay S => BoardContext.Current.hierarchy;
+
+    public static ref Hierarchy? instance => ref S.instance;
+    private static ref Transform? effectPivot => ref S.effectPivot;
 
     [NotCloned] public Transform? pivotRoot;
     [NotCloned] private SceneObject? maps;
