@@ -17,8 +17,9 @@ public sealed class LevelPlayTests
 
     private static DataList PlacedBoosters(int engineSeed)
     {
-        EngineRandom.InitState(engineSeed);
         using var scene = new LevelScene(Rows, "{\"Red\":5}", 10, new DataList { "boosterBomb", "boosterUnknown", "boosterMissile", "boosterDrill" });
+        // The scene's loop has a generator of its own.
+        EngineRandom.InitState(engineSeed);
         var before = Enumerable.Range(0, 24).Select(i => Field.Cells![i]!.TopObject!.TileKey).ToArray();
         scene.Level.InstallBoosters();
         Assert.Empty(Game.data!.List("Boosters"));

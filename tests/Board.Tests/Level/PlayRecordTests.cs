@@ -9,9 +9,11 @@ namespace Board.Tests.Level;
 public sealed class PlayRecordTests : IDisposable
 {
     private readonly PackedContent content = new();
+    private readonly ManualHost host = new();
 
     public void Dispose()
     {
+        host.Dispose();
         Field.Instance?.Destroy();
         Match3.Timer.Current?.Release();
         Game.Destroy();
