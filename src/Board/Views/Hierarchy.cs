@@ -47,7 +47,6 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         pivotRoot = Child("Tiles");
         effectPivot = Child("Effects");
         LevelHooks.BoardRoot = this;
-        BuildBoard();
     }
 
     private Transform Child(string name)
@@ -58,7 +57,8 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         return child.Transform;
     }
 
-    /// <summary>Builds the board of <see cref="Blackboard.level"/>; nothing when a board exists or no level is loaded.</summary>
+    /// <summary>Builds the board of <see cref="Blackboard.level"/>; nothing when a board exists or no level is loaded.
+    /// The play's start (<see cref="LevelStart"/>) calls it once the level and the play record are in place.</summary>
     public void BuildBoard()
     {
         if (Field.Exists || Blackboard.level is not { } level) return;

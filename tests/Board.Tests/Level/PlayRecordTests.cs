@@ -158,6 +158,8 @@ public sealed class PlayRecordTests : IDisposable
     [InlineData(3, 0, 3)]
     public void The_next_level_is_loaded_as_the_current_level(int from, int add, int expected)
     {
+        // No play in this context: the loaded level is the window's and goes to the data root.
+        using var context = new BoardContext().Enter();
         Blackboard.level = new DataDictionary { ["level"] = from };
         var told = new List<int>();
         Match3.Level.onNextLevel = told.Add;
