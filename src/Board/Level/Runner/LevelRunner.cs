@@ -34,6 +34,29 @@ public sealed class LevelRunner
         return Isolated(() => Run(record.Header.level, record.Header.seed, new NoMoves(), null, record, sink));
     }
 
+    /// <summary>Plays every request at once, on up to <paramref name="threads"/> worker threads (0: one per core).
+    /// Each play runs on its own engine loop and board context, so its outcome and record are the ones it has
+    /// when played alone. Outcomes come back in request order; diagnostics go to the caller's sink, one at a time.</summary>
+    public IReadOnlyList<LevelOutcome> PlayMany(IReadOnlyList<PlayRequest> plays, int threads = 0)
+    {
+        ArgumentNullException.ThrowIfNull(plays);
+        var sink = Diagnostics.Sink;
+        var gate = new Lock();
+        System.Action<string> shared = message =>
+        {
+            lock (gate) sink(message);
+        };
+        var outcomes = new LevelOutcome[plays.Count];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threads > 0 ? threads : Environment.ProcessorCount };
+        LoadTables();
+        OffThread(() => Parallel.For(0, plays.Count, options, i =>
+        {
+            var play = plays[i];
+            outcomes[i] = Run(play.Level, play.Seed, play.Policy(), play.Boosters, null, shared);
+        }));
+        return outcomes;
+    }
+
     /// <summary>Reads the packaged "Levels" table into the data root when it is not there yet.</summary>
     public static void LoadTables()
     {
@@ -48,11 +71,29 @@ public sealed class LevelRunner
     private static readonly Lock TablesGate = new();
 
     // The caller's sink is read on the caller's thread (it belongs to the caller's board context) and handed on.
-    private LevelOutcome Isolated(Func<LevelOutcome> play)
+    // The play goes to a pool thread and the caller waits on a bare completion, which is never run inline: a play
+    // on the caller's thread would start a loop of its own there and so end the caller's.
+    private static T OffThread<T>(Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception error)
+            {
+                done.SetException(error);
+            }
+        }, null);
+        return done.Task.GetAwaiter().GetResult();
+    }
+
+    private static LevelOutcome Isolated(Func<LevelOutcome> play)
     {
         LoadTables();
-        return Task.Factory.StartNew(play, CancellationToken.None, TaskCreationOptions.DenyChildAttach, TaskScheduler.Default)
-            .GetAwaiter().GetResult();
+        return OffThread(play);
     }
 
     /// <summary>One play from start to end on the calling thread, in a fresh engine loop and board context.</summary>

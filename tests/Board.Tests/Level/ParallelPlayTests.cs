@@ -1,0 +1,85 @@
+using Match3;
+
+namespace Board.Tests.Level;
+
+/// <summary>Headless plays on many threads at once in one process give, play for play, the outcome and the
+/// record the same play gives alone.</summary>
+public sealed class ParallelPlayTests : IDisposable
+{
+    private readonly PackedContent content = new();
+
+    public void Dispose() => content.Dispose();
+
+    private static List<PlayRequest> Table()
+    {
+        var plays = new List<PlayRequest>();
+        foreach (int level in new[] { 1, 2, 3 })
+        {
+            foreach (int seed in new[] { 1, 77, 1234, 90001 })
+            {
+                plays.Add(new PlayRequest(level, seed, static () => new HintMove()));
+                plays.Add(new PlayRequest(level, seed, () => new RandomLegalMoves(seed + 5)));
+            }
+        }
+        // Pre-game boosters are placed by the engine generator: each play's loop must have its own.
+        plays.Add(new PlayRequest(2, 77, static () => new RandomLegalMoves(5), new DataList { "boosterBomb", "boosterMissile", "boosterDrill" }));
+        plays.Add(new PlayRequest(1, 5, static () => new HintMove(), new DataList { "boosterRainbow" }));
+        return plays;
+    }
+
+    /// <summary>The outcome and the recorded play as bytes of the binary stream.</summary>
+    private static byte[] Bytes(LevelOutcome outcome)
+    {
+        var goals = new DataList();
+        foreach (var (key, left) in outcome.GoalsLeft)
+        {
+            goals.Add(key);
+            goals.Add(left);
+        }
+        var summary = new DataDictionary
+        {
+            ["end"] = outcome.End.ToString(),
+            ["movesUsed"] = outcome.MovesUsed,
+            ["movesLeft"] = outcome.MovesLeft,
+            ["score"] = outcome.Score,
+            ["ticks"] = outcome.Ticks,
+            ["goals"] = goals,
+            ["header"] = outcome.Record?.Header.Dictionary,
+            ["actions"] = outcome.Record?.Actions,
+        };
+        using var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream)) Pico.Bson.Save(writer, summary);
+        return stream.ToArray();
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    public void Plays_on_several_threads_match_the_same_plays_run_alone(int threads)
+    {
+        var runner = new LevelRunner(content.Settings);
+        var plays = Table();
+        var alone = plays.Select(p => Bytes(runner.Play(p.Level, p.Seed, p.Policy(), p.Boosters))).ToList();
+
+        var together = runner.PlayMany(plays, threads);
+
+        Assert.Equal(plays.Count, together.Count);
+        Assert.All(together, o => Assert.True(o.End is LevelEnd.Cleared or LevelEnd.Failed, $"a play ended {o.End}"));
+        for (int i = 0; i < plays.Count; i++)
+            Assert.True(alone[i].AsSpan().SequenceEqual(Bytes(together[i])), $"play {i} (level {plays[i].Level}, seed {plays[i].Seed}) differs");
+        Assert.Empty(content.Diagnostics);
+    }
+
+    [Fact]
+    public void A_play_leaves_the_callers_loop_and_board_context_as_they_were()
+    {
+        using var host = new Engine.ManualHost();
+        var mine = BoardContext.Current;
+        var level = Blackboard.level = new DataDictionary { ["level"] = 9 };
+        new LevelRunner(content.Settings).Play(1, 3, new HintMove());
+        Assert.Same(host.Loop, Engine.EngineLoop.Current);
+        Assert.False(host.Loop.HasQuit);
+        Assert.Same(mine, BoardContext.Current);
+        Assert.Same(level, Blackboard.level);
+    }
+}
