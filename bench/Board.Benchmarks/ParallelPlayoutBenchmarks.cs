@@ -6,9 +6,11 @@ namespace Board.Benchmarks;
 
 /// <summary>Playouts of sample level 1 per second, on one thread against all cores in the same run, for the
 /// hint system's swaps and for random legal swaps. Each invocation plays the same fixed set of seeds; the
-/// mean is per playout, so the all-cores ratio is one over the speed-up.</summary>
+/// mean is per playout, so the all-cores ratio is one over the speed-up. Server GC, as a level lab would run:
+/// the plays allocate, and the workstation collector would stop every thread for each collection.</summary>
 [GroupBenchmarksBy(BenchmarkLogicalGroupRule.ByCategory)]
 [CategoriesColumn]
+[GcServer(true)]
 public class ParallelPlayoutBenchmarks
 {
     private const int Plays = 64;
