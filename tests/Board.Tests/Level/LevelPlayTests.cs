@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Match3;
@@ -5,8 +6,10 @@ using Match3;
 namespace Board.Tests.Level;
 
 /// <summary>Pre-game boosters, the start notice, restart, next level.</summary>
-public sealed class LevelPlayTests
+public sealed class LevelPlayTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private static readonly string[] Rows =
     [
         "RGBYRG",
@@ -128,4 +131,6 @@ public sealed class LevelPlayTests
         cells.Clear();
         Assert.Equal(-1, scene.Level.TileChoose(0, cells));
     }
+
+    public void Dispose() => world.Dispose();
 }

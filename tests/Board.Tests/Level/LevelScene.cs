@@ -27,7 +27,6 @@ public sealed class LevelScene : IDisposable, IBoardRoot
 
     public LevelScene(string[] rows, string goal, int moves, DataList? boosters = null, int seed = 42, string drop = "RGBY")
     {
-        TestBoard.Reset();
         // The level layer names the line boosters by the line they clear; the test catalogue's stand in for them.
         Blackboard.TileDictionary["Horizontal"] = Blackboard.TileDictionary["LineX"];
         Blackboard.TileDictionary["Vertical"] = Blackboard.TileDictionary["LineY"];
@@ -90,11 +89,6 @@ public sealed class LevelScene : IDisposable, IBoardRoot
     {
         Board.Destroy();
         Release();
-        Game.Destroy();
-        Timer.Current?.Release();
-        Timer.Host = null;
-        LevelHooks.BoardRoot = null;
-        Match3.Diagnostics.Sink = static _ => { };
         Host.Dispose();
     }
 }

@@ -1,14 +1,22 @@
+using Board.Tests.Base;
 using Match3;
 
 namespace Board.Tests.Level;
 
 /// <summary>Headless plays on many threads at once in one process give, play for play, the outcome and the
 /// record the same play gives alone.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ParallelPlayTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly PackedContent content = new();
 
-    public void Dispose() => content.Dispose();
+    public void Dispose()
+    {
+        content.Dispose();
+        world.Dispose();
+    }
 
     private static List<PlayRequest> Table()
     {

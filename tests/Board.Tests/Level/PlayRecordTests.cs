@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Match3;
@@ -6,18 +7,19 @@ using Object = Match3.Object;
 namespace Board.Tests.Level;
 
 /// <summary>Level loading from packaged files, the play record and goal resolution.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class PlayRecordTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly PackedContent content = new();
     private readonly ManualHost host = new();
 
     public void Dispose()
     {
         host.Dispose();
-        Field.Instance?.Destroy();
-        Match3.Timer.Current?.Release();
-        Game.Destroy();
         content.Dispose();
+        world.Dispose();
     }
 
     private static List<(string, int)> Entries(DataDictionary record) => record.Select(p => (p.Key, (int)p.Value!)).ToList();

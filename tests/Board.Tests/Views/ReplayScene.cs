@@ -72,11 +72,7 @@ public sealed class ReplayScene : IDisposable
         Blackboard.onMatchTiles -= onMatch;
         scene.Destroy();
         root.Release();
-        Game.Destroy();
         views?.Uninstall();
-        Timer.Current?.Release();
-        Timer.Host = null;
-        LevelHooks.BoardRoot = null;
         host.Dispose();
     }
 }
