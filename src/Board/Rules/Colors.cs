@@ -29,7 +29,12 @@ public static partial class Colors
 
     public static void SetColor(int index, int color) => current[index] = color;
 
-    public static int GetSafeColor(Vector2Int cell) => Field.IsInField(cell) ? current[cell.Y * Field.Width + cell.X] : 0;
+    public static int GetSafeColor(Vector2Int cell)
+    {
+        var context = BoardContext.Current;
+        var field = context.field;
+        return field.Contains(cell) ? context.colors.current[cell.Y * field.width + cell.X] : 0;
+    }
 
     private static int At(int x, int y) => GetSafeColor(new Vector2Int(x, y));
 

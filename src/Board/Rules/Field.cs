@@ -20,6 +20,8 @@ public sealed partial class Field
         public readonly List<Cell> TeleportOut = new(200);
         public readonly List<Cell> TeleportInOut = new(200);
         public readonly List<Cell> Collectors = new(200);
+
+        public bool Contains(Vector2Int p) => (uint)p.X < (uint)width && (uint)p.Y < (uint)height;
     }
 
     private static PerPlay S => BoardContext.Current.field;
@@ -73,9 +75,14 @@ public sealed partial class Field
     public IEnumerable<Object> Objects => objects ?? Enumerable.Empty<Object>();
     public IReadOnlyList<Tile> Tiles => tiles;
 
-    public static bool IsInField(Vector2Int p) => p.X >= 0 && p.X < width && p.Y >= 0 && p.Y < height;
+    // The cell look-ups run many times a tick: they reach the context once, not once per field they read.
+    public static bool IsInField(Vector2Int p) => S.Contains(p);
 
-    public static Cell? GetSafeCell(Vector2Int p) => cells != null && IsInField(p) ? cells[p.Y * width + p.X] : null;
+    public static Cell? GetSafeCell(Vector2Int p)
+    {
+        var s = S;
+        return s.cells != null && s.Contains(p) ? s.cells[p.Y * s.width + p.X] : null;
+    }
 
     public static Object? GetSafeTopObject(Vector2Int p) => GetSafeCell(p)?.TopObject;
 
