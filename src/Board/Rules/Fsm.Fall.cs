@@ -36,6 +36,24 @@ public sealed partial class Fsm
 
         protected Vector2Int ClaimCell(Position p) => (p + bound).ToVector2Int();
 
+        /// <summary>One tick through a teleport: the object sinks into the entrance until it is half a cell past
+        /// the entrance's centre, then reappears half a cell before the centre of the exit and goes on. The exit
+        /// is the cell the object holds, whichever way it came into it (a slide as well). False while sinking;
+        /// true with the position after the crossing.</summary>
+        protected bool CrossTeleport(Cell entrance, Cell exit, out Position crossed)
+        {
+            var p = Move();
+            int a = Position.Dot(p - entrance.FieldPosition, ToPosition(entrance.InDirection));
+            if (a <= Position.HalfUnit)
+            {
+                Obj.FieldPosition = p;
+                crossed = default;
+                return false;
+            }
+            crossed = exit.FieldPosition + Scale(exit.InDirection, a - Position.Unit);
+            return true;
+        }
+
         public override void Exit() => forward = NotFalling;
 
         protected static Position Centre(Vector2Int cell) => Extentions.ToFieldPosition(cell);
@@ -143,16 +161,7 @@ public sealed partial class Fsm
 
         private void UpdateTeleportIn()
         {
-            var p = Move();
-            var entrance = teleportIn!;
-            int a = Position.Dot(p - entrance.FieldPosition, ToPosition(entrance.InDirection));
-            if (a <= Position.HalfUnit)
-            {
-                Obj.FieldPosition = p;
-                return;
-            }
-            var exit = cell!;
-            var q = exit.FieldPosition + Scale(exit.InDirection, a - Position.Unit);
+            if (!CrossTeleport(teleportIn!, cell!, out var q)) return;
             teleportIn = null;
             SetRoutine(UpdateFall);
             var claim = ClaimCell(q);
@@ -212,16 +221,8 @@ public sealed partial class Fsm
 
         private void UpdateTeleportIn()
         {
-            var p = Move();
-            var entrance = teleportIn!;
-            int a = Position.Dot(p - entrance.FieldPosition, ToPosition(entrance.InDirection));
-            if (a <= Position.HalfUnit)
-            {
-                Obj.FieldPosition = p;
-                return;
-            }
-            var exit = entrance.OutCell!;
-            var q = exit.FieldPosition + Scale(exit.InDirection, a - Position.Unit);
+            // The object keeps the cell it held when it was hit: that is the exit it comes out of.
+            if (!CrossTeleport(teleportIn!, Field.GetSafeCell(Obj.TilePosition)!, out var q)) return;
             teleportIn = null;
             Timer.Current!.onUpdateTile -= routine;
             routine = UpdateFall;

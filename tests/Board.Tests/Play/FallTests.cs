@@ -238,5 +238,41 @@ public class TeleportPairFallTests : IDisposable
         Assert.Equal(Extentions.ToFieldPosition(new Vector2Int(1, 0)), red.FieldPosition);
     }
 
+    /// <summary>(0,1) has a hole below; the exit (1,0) of the stone's teleport (1,1) lies diagonally below it, cut
+    /// off from any refill, so the red tile slides into the exit, passing (0,1) as its teleport entrance.</summary>
+    private static Object SlideIntoTeleportExit()
+    {
+        var level = TestBoard.Level(["RX", "#."], drop: "B");
+        var field = (DataList)level["field"]!;
+        ((DataDictionary)field[3]!)["properties"] = new DataList(["In", 5]);
+        ((DataDictionary)field[1]!)["properties"] = new DataList(["Out", 5]);
+        TestBoard.Build(level);
+        var red = Field.GetSafeTopObject(new Vector2Int(0, 1))!;
+        Assert.True(Field.GetSafeCell(new Vector2Int(0, 1))!.TryFall(true));
+        Assert.NotNull(((Fsm.Fall)red.Fsm[Fsm.State.Fall]!).teleportIn);
+        return red;
+    }
+
+    [Fact]
+    public void A_tile_sliding_into_a_teleport_exit_comes_out_of_it_and_rests_there()
+    {
+        var red = SlideIntoTeleportExit();
+        TestBoard.Settle();
+        Assert.Same(red, Field.GetSafeTopObject(new Vector2Int(1, 0)));
+        Assert.Equal(Extentions.ToFieldPosition(new Vector2Int(1, 0)), red.FieldPosition);
+    }
+
+    [Fact]
+    public void A_tile_hit_while_sliding_into_a_teleport_exit_comes_out_of_the_cell_it_holds_and_is_destroyed()
+    {
+        var red = SlideIntoTeleportExit();
+        TestBoard.Tick();
+        red.Fsm.Transition(Fsm.State.Destroy);
+        Assert.IsType<Fsm.FallDestroy>(red.Fsm.Current);
+        TestBoard.Settle();
+        Assert.True(red.IsReleased);
+        Assert.Equal(new Vector2Int(1, 0), red.TilePosition);
+    }
+
     public void Dispose() => world.Dispose();
 }
