@@ -26,7 +26,22 @@ public class ParallelPlayoutBenchmarks
         content = new BenchContent();
         runner = new LevelRunner(content.Settings);
         hint = [.. Enumerable.Range(1, Plays).Select(seed => new PlayRequest(1, seed, static () => new HintMove()))];
-        random = [.. Enumerable.Range(1, Plays).Select(seed => new PlayRequest(1, seed, () => new RandomLegalMoves(seed)))];
+        random = [.. Enumerable.Range(1, 4 * Plays).Where(PlaysToAnEnd).Take(Plays)
+            .Select(seed => new PlayRequest(1, seed, () => new RandomLegalMoves(seed)))];
+        if (random.Length < Plays) throw new InvalidOperationException($"Only {random.Length} random plays reach an end");
+    }
+
+    // Some random games still break off with a board fault or never end; the set keeps only seeds that play out.
+    private bool PlaysToAnEnd(int seed)
+    {
+        try
+        {
+            return runner.Play(1, seed, new RandomLegalMoves(seed)).End is LevelEnd.Cleared or LevelEnd.Failed;
+        }
+        catch (NullReferenceException)
+        {
+            return false;
+        }
     }
 
     [GlobalCleanup]

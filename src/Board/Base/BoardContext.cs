@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Match3;
 
 /// <summary>Everything one play of the board and level layer keeps: the board, its clock and random streams,
@@ -51,7 +53,15 @@ public sealed class BoardContext
     internal readonly PivotObject.PerPlay pivots = new();
 
     /// <summary>The calling thread's context: the one entered last, or the thread's own default.</summary>
-    public static BoardContext Current => current ??= new BoardContext();
+    public static BoardContext Current
+    {
+        // Kept small enough to inline into every forwarder; the first use on a thread takes the slow path.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => current ?? MakeDefault();
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static BoardContext MakeDefault() => current = new BoardContext();
 
     /// <summary>Makes this context current on the calling thread until the scope is disposed, which puts back
     /// the one before it.</summary>

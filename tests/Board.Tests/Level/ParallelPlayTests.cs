@@ -78,16 +78,23 @@ public sealed class ParallelPlayTests : IDisposable
         Assert.Empty(content.Diagnostics);
     }
 
-    [Fact]
-    public void A_play_leaves_the_callers_loop_and_board_context_as_they_were()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_play_leaves_the_callers_loop_and_board_context_as_they_were(bool callerHasLoop)
     {
-        using var host = new Engine.ManualHost();
+        var host = new Engine.ManualHost();
+        if (!callerHasLoop) host.Dispose();
         var mine = BoardContext.Current;
         var level = Blackboard.level = new DataDictionary { ["level"] = 9 };
-        new LevelRunner(content.Settings).Play(1, 3, new HintMove());
-        Assert.Same(host.Loop, Engine.EngineLoop.Current);
-        Assert.False(host.Loop.HasQuit);
+        var runner = new LevelRunner(content.Settings);
+        var alone = runner.Play(1, 3, new HintMove());
+        var batch = runner.PlayMany([new PlayRequest(1, 3, static () => new HintMove())], threads: 2);
+        Assert.Equal(alone.Score, Assert.Single(batch).Score);
+        Assert.Same(callerHasLoop ? host.Loop : null, Engine.EngineLoop.Current);
+        Assert.Equal(!callerHasLoop, host.Loop.HasQuit);
         Assert.Same(mine, BoardContext.Current);
         Assert.Same(level, Blackboard.level);
+        host.Dispose();
     }
 }

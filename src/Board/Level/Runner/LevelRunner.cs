@@ -49,7 +49,7 @@ public sealed class LevelRunner
         var outcomes = new LevelOutcome[plays.Count];
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads > 0 ? threads : Environment.ProcessorCount };
         LoadTables();
-        OffThread(() => Parallel.For(0, plays.Count, options, i =>
+        OnOwnLoop(() => Parallel.For(0, plays.Count, options, i =>
         {
             var play = plays[i];
             outcomes[i] = Run(play.Level, play.Seed, play.Policy(), play.Boosters, null, shared);
@@ -71,10 +71,12 @@ public sealed class LevelRunner
     private static readonly Lock TablesGate = new();
 
     // The caller's sink is read on the caller's thread (it belongs to the caller's board context) and handed on.
-    // The play goes to a pool thread and the caller waits on a bare completion, which is never run inline: a play
-    // on the caller's thread would start a loop of its own there and so end the caller's.
-    private static T OffThread<T>(Func<T> work)
+    // A play starts a loop of its own, which would end a loop running on the same thread: a caller with a loop
+    // has the play run on a pool thread (waiting on a bare completion, never run inline), a caller without one
+    // runs it itself and saves the hop.
+    private static T OnOwnLoop<T>(Func<T> work)
     {
+        if (EngineLoop.Current == null) return work();
         var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
@@ -93,7 +95,7 @@ public sealed class LevelRunner
     private static LevelOutcome Isolated(Func<LevelOutcome> play)
     {
         LoadTables();
-        return OffThread(play);
+        return OnOwnLoop(play);
     }
 
     /// <summary>One play from start to end on the calling thread, in a fresh engine loop and board context.</summary>
