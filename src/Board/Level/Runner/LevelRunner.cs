@@ -20,7 +20,8 @@ public sealed class LevelRunner
     public bool RunBonus { get; init; } = true;
 
     /// <summary>Plays level <paramref name="level"/> from <paramref name="seed"/>, taking swaps from the policy.
-    /// The play runs on a loop and a board context of its own, on a worker thread: the caller's are untouched.</summary>
+    /// The play runs on a loop and a board context of its own (on a worker thread when the caller runs a loop):
+    /// the caller's are left as they were.</summary>
     public LevelOutcome Play(int level, int seed, IPlayPolicy policy, DataList? boosters = null)
     {
         var sink = Diagnostics.Sink;
@@ -99,7 +100,7 @@ public sealed class LevelRunner
     }
 
     /// <summary>One play from start to end on the calling thread, in a fresh engine loop and board context.</summary>
-    internal LevelOutcome Run(int number, int seed, IPlayPolicy policy, DataList? boosters, PlayRecord? replay, System.Action<string> sink)
+    private LevelOutcome Run(int number, int seed, IPlayPolicy policy, DataList? boosters, PlayRecord? replay, System.Action<string> sink)
     {
         using var host = new ManualHost();
         var context = new BoardContext();
