@@ -12,6 +12,8 @@ public sealed partial class Fsm
         public Vector2Int aceel;
         public Position bound;
         public Vector2Int forward = NotFalling;
+        // The top speed, read from the board settings when the fall starts or turns rather than on every tick.
+        protected int max;
 
         public static readonly Vector2Int NotFalling = new(int.MaxValue, int.MaxValue);
 
@@ -22,14 +24,15 @@ public sealed partial class Fsm
             forward = direction;
             move = new Position(direction.X * speed, direction.Y * speed);
             bound = new Position(direction.X * 2049, direction.Y * 2049);
-            aceel = new Vector2Int(Math.Sign(direction.X) * Blackboard.fallFrameFieldAceel, Math.Sign(direction.Y) * Blackboard.fallFrameFieldAceel);
+            int accel = Blackboard.fallFrameFieldAceel;
+            aceel = new Vector2Int(Math.Sign(direction.X) * accel, Math.Sign(direction.Y) * accel);
+            max = Blackboard.fallFrameFieldMax;
         }
 
         /// <summary>The next position with the current velocity; the velocity then grows, capped per axis.</summary>
         protected Position Move()
         {
             var p = Obj.FieldPosition + move;
-            int max = Blackboard.fallFrameFieldMax;
             move = new Position(Math.Clamp(move.intX + aceel.X, -max, max), Math.Clamp(move.intY + aceel.Y, -max, max));
             return p;
         }
@@ -199,6 +202,7 @@ public sealed partial class Fsm
         public override void Enter()
         {
             var obj = Obj;
+            max = Blackboard.fallFrameFieldMax;
             if (obj.Fsm[State.Fall] is Fall fall)
             {
                 move = fall.move;

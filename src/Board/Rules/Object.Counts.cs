@@ -33,7 +33,8 @@ public partial class Object
     public static void SetAllStay()
     {
         if (!Field.Exists) return;
-        if (activeObject != stayObject)
+        var counts = S;
+        if (counts.activeObject != counts.stayObject)
         {
             Blackboard.IsAllStayTiles = false;
             return;

@@ -249,13 +249,15 @@ public partial class Object : PoolObject<Object>
 
     public void UpdateEvent(Event e, object? value)
     {
-        var savedCurrent = Blackboard.Current;
-        var savedValue = Blackboard.eventValue;
-        Blackboard.Current = this;
-        Blackboard.eventValue = value;
+        // Every object event passes here: the slots are reached through the context once.
+        var slots = BoardContext.Current.blackboard;
+        var savedCurrent = slots.Current;
+        var savedValue = slots.eventValue;
+        slots.Current = this;
+        slots.eventValue = value;
         onUpdateEvent?.Invoke(e);
-        Blackboard.eventValue = savedValue;
-        Blackboard.Current = savedCurrent;
+        slots.eventValue = savedValue;
+        slots.Current = savedCurrent;
     }
 
     /// <summary>Raises the event on this object and each object below it that the predicate accepts.</summary>
