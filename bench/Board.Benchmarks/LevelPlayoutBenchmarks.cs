@@ -1,5 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using ContentPack;
 using Engine;
 using Match3;
 
@@ -10,33 +9,15 @@ namespace Board.Benchmarks;
 [MemoryDiagnoser]
 public class LevelPlayoutBenchmarks
 {
-    private string root = "";
+    private BenchContent content = null!;
     private LevelRunner runner = null!;
     private Manager settings = null!;
     private int seed;
 
-    private sealed class Project : IProject
-    {
-        public Project() => languages = [new Language { iso = "en" }];
-    }
-
     private void LoadContent()
     {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Match3Game.slnx"))) dir = dir.Parent;
-        var repository = dir?.FullName ?? throw new DirectoryNotFoundException("repository root");
-        root = Path.Combine(Path.GetTempPath(), "level-playout-" + Guid.NewGuid().ToString("N"));
-        Application.Current = new AppServices(new AppSettings
-        {
-            PersistentDataPath = Path.Combine(root, "persistent"),
-            StreamingDataPath = Path.Combine(root, "streaming"),
-            SystemLanguage = SystemLanguage.English,
-        });
-        new Project().Initialize();
-        ContentPacker.Pack(Path.Combine(repository, "content"), Path.Combine(root, "streaming"));
-        var settings = ManagerJson.LoadFolder(Path.Combine(repository, "content", "settings"));
-        settings.Initialize(null);
-        this.settings = settings;
+        content = new BenchContent();
+        settings = content.Settings;
         runner = new LevelRunner(settings);
     }
 
@@ -62,8 +43,7 @@ public class LevelPlayoutBenchmarks
     {
         Field.Instance?.Destroy();
         Match3.Timer.Current?.Release();
-        IProject.Instance = null;
-        Directory.Delete(root, recursive: true);
+        content.Dispose();
     }
 
     [Benchmark(Baseline = true)]

@@ -10,8 +10,20 @@ public static partial class NetworkID
     public const int MinCoordinate = -1;
     public const int MaxCoordinate = 254;
 
-    /// <summary>Generation counters by slot; every 16-bit slot, 0xFFFF included, has one.</summary>
-    public static readonly ushort[] Counts = new ushort[0x10000];
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        // Generation counters by slot, in pages of 256 slots (one column of cells) made on first use: every
+        // 16-bit slot, 0xFFFF included, has a counter, but a board touches a few pages, and a play per context
+        // must not pay for all of them.
+        public readonly ushort[]?[] Pages = new ushort[]?[256];
+
+        public ushort Count(int slot) => Pages[slot >> 8] is { } page ? page[slot & 0xFF] : (ushort)0;
+
+        public ref ushort Counter(int slot) => ref (Pages[slot >> 8] ??= new ushort[256])[slot & 0xFF];
+    }
+
+    private static PerPlay S => BoardContext.Current.networkID;
 
     public static int FromTilePosition(Vector2Int cell)
     {
@@ -29,14 +41,20 @@ public static partial class NetworkID
     public static int NewIDFromID(int id) => NewIDForSlot(id & 0xFFFF);
 
     /// <summary>Whether <paramref name="id"/> is the newest id issued for its slot.</summary>
-    public static bool CurrentID(int id) => (uint)id >> 16 >= Counts[id & 0xFFFF];
+    public static bool CurrentID(int id) => (uint)id >> 16 >= S.Count(id & 0xFFFF);
 
     /// <summary>Forgets every issued id; done at every board creation.</summary>
-    public static void Clear() => Array.Clear(Counts);
+    public static void Clear()
+    {
+        foreach (var page in S.Pages)
+        {
+            if (page != null) Array.Clear(page);
+        }
+    }
 
     private static int NewIDForSlot(int slot)
     {
-        ushort generation = unchecked(++Counts[slot]);
+        ushort generation = unchecked(++S.Counter(slot));
         return (generation << 16) | slot;
     }
 }

@@ -12,17 +12,28 @@ public sealed class Timer
     /// <summary>A timed call: due at tick <see cref="frame"/>.</summary>
     public readonly record struct InvokeMethod(int frame, System.Action method);
 
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Timer? Current;
+        public IFixedStepHost? Host;
+        public Func<int>? FallingObjectCount;
+        public System.Action? MatchAllCheck;
+    }
+
+    private static PerPlay S => BoardContext.Current.timer;
+
     /// <summary>The live clock, null between boards.</summary>
-    public static Timer? Current { get; private set; }
+    public static Timer? Current { get => S.Current; private set => S.Current = value; }
 
     /// <summary>Where clocks register their step; none when the board is stepped by hand.</summary>
-    public static IFixedStepHost? Host { get; set; }
+    public static IFixedStepHost? Host { get => S.Host; set => S.Host = value; }
 
     /// <summary>The field's count of falling objects, read by the match-all step (the clock cannot see the field).</summary>
-    public static Func<int>? FallingObjectCount { get; set; }
+    public static Func<int>? FallingObjectCount { get => S.FallingObjectCount; set => S.FallingObjectCount = value; }
 
     /// <summary>The field's board-wide match check.</summary>
-    public static System.Action? MatchAllCheck { get; set; }
+    public static System.Action? MatchAllCheck { get => S.MatchAllCheck; set => S.MatchAllCheck = value; }
 
     private readonly LinkedList<InvokeMethod> methods = new();
     private int frame;

@@ -16,11 +16,20 @@ public sealed partial class Booster : Component, IPointerDownListener
     public const string ItemGloveName = "itemGlove";
     public const string ItemPinwheelName = "itemPinwheel";
 
-    public static Booster? instance;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Booster? instance;
+        public bool ShuffleAnimated;
+    }
+
+    private static PerPlay S => BoardContext.Current.booster;
+
+    public static ref Booster? instance => ref S.instance;
 
     /// <summary>Set while a shuffle animation shows the board's shuffles; it then ends the pinwheel by
     /// calling <see cref="FinishPinwheel"/> when it finishes. Without one the pinwheel ends with the shuffle.</summary>
-    public static bool ShuffleAnimated;
+    public static ref bool ShuffleAnimated => ref S.ShuffleAnimated;
 
     /// <summary>Tile the cross drill places (scene data).</summary>
     public Tile? drillCross;

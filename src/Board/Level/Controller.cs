@@ -28,7 +28,15 @@ public sealed partial class Controller : Component, IPointerDownListener, IPoint
     private const float MinSqrDistance = 0.25f;
     private static readonly Vector2 NoPress = new(-1, -1);
 
-    public static Controller? instance;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Controller? instance;
+    }
+
+    private static PerPlay S => BoardContext.Current.controller;
+
+    public static ref Controller? instance => ref S.instance;
 
     /// <summary>The board camera; without one (headless) pointer positions are board points.</summary>
     public Camera? _camera;

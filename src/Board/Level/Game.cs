@@ -1,21 +1,40 @@
 namespace Match3;
 
-/// <summary>The play in progress, kept in the data root's "Game" record: level, moves left, goals, disabled
-/// items, pre-game boosters and the count of released tiles per tile key.</summary>
+/// <summary>The play in progress, kept in its "Game" record: level, moves left, goals, disabled items, pre-game
+/// boosters and the count of released tiles per tile key. The record belongs to the board context; a play
+/// started for the window is also published as the data root's "Game" record, where screens read it.</summary>
 public static class Game
 {
-    public static DataDictionary? data;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public DataDictionary? data;
+        public DataDictionary? goals;
+        public DataList? goalTiles;
+        public DataDictionary? haveTiles;
+        public System.Action? caclGoalCount;
+        public System.Action? clearGoal;
+        public PlayLevel? level;
+        public bool published;
+    }
+
+    private static PerPlay S => BoardContext.Current.game;
+
+    public static ref DataDictionary? data => ref S.data;
 
     /// <summary>The play's "Goal" record once resolved against the board; null before.</summary>
-    public static DataDictionary? goals;
+    public static ref DataDictionary? goals => ref S.goals;
 
     /// <summary>Every tile key that counts toward a goal (goal-group keys expanded into their tiles).</summary>
-    public static DataList? goalTiles;
+    public static ref DataList? goalTiles => ref S.goalTiles;
 
-    public static DataDictionary? haveTiles;
+    public static ref DataDictionary? haveTiles => ref S.haveTiles;
 
-    private static System.Action? caclGoalCount;
-    private static System.Action? clearGoal;
+    /// <summary>The level of the play in progress (kept after the play ends, for a restart); none before the first.</summary>
+    public static PlayLevel? Level => S.level;
+
+    private static ref System.Action? caclGoalCount => ref S.caclGoalCount;
+    private static ref System.Action? clearGoal => ref S.clearGoal;
 
     /// <summary>The goals are resolved; raised once per resolution, then cleared.</summary>
     public static event System.Action onCaclGoalCount
@@ -33,6 +52,9 @@ public static class Game
 
     public static bool IsExists => data != null;
 
+    /// <summary>The play is the data root's "Game" record (a play of the window), not only the context's.</summary>
+    public static bool IsPublished => S.published;
+
     /// <summary>Moves left; never stored below 0.</summary>
     public static int MoveCount
     {
@@ -43,18 +65,21 @@ public static class Game
         }
     }
 
-    /// <summary>Writes the "Game" record for a new play of <paramref name="level"/>; goals resolve now when a
-    /// board exists, else when the next board is built.</summary>
-    public static void Create(int level, DataList? boosters)
+    /// <summary>Writes the "Game" record for a new play of <paramref name="level"/>, into the data root's
+    /// "Game" record when <paramref name="publish"/>, else into a record of the context's own; goals list
+    /// now when a board exists, else when the next board is built.</summary>
+    public static void Create(PlayLevel level, DataList? boosters, bool publish)
     {
-        var row = Data.Runtime.Root.Dictionary("Levels").Dictionary(level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        data = Data.Runtime.Root.Dictionary("Game");
-        data["Level"] = level;
+        // A context's own record is reused by its next play, as the data root's is; a published one is left to the root.
+        data = publish ? Data.Runtime.Root.Dictionary("Game") : data != null && !S.published ? data : new DataDictionary();
+        S.level = level;
+        S.published = publish;
+        data["Level"] = level.Number;
         data["Start"] = true;
-        data["Move"] = Math.Max(0, row.Int("Move"));
-        data["Goal"] = row.Dictionary("Goal").CloneInChildren();
+        data["Move"] = level.Moves;
+        data["Goal"] = level.Goals.CloneInChildren();
         data["Star"] = 0;
-        data["Disable"] = row.List("Disable").CloneInChildren();
+        data["Disable"] = level.Disable.CloneInChildren();
         data["Boosters"] = boosters?.CloneInChildren() ?? new DataList();
         haveTiles = data.Dictionary("HaveTiles");
         haveTiles.Clear();
@@ -68,25 +93,22 @@ public static class Game
         else Field.OnCreated += CaclGoal;
     }
 
-    /// <summary>Resolves the goals against the current level's field: -1 goals go, 0 goals become the count in
-    /// the field, and the goal tiles are listed.</summary>
+    /// <summary>A new play of level <paramref name="level"/>: the level of the play in progress when it has that
+    /// number, else the current level record's; published as the play before it was (first play: published).</summary>
+    public static void Create(int level, DataList? boosters)
+    {
+        var play = S.level is { } current && current.Number == level && ReferenceEquals(current.Record, Blackboard.level)
+            ? current
+            : PlayLevel.FromRecord(level, Blackboard.level ?? new DataDictionary());
+        Create(play, boosters, S.level == null || S.published);
+    }
+
+    /// <summary>Lists the goal tiles of the play's goals (resolved when its level was loaded) once the board
+    /// exists, and raises <see cref="onCaclGoalCount"/>.</summary>
     public static void CaclGoal()
     {
         if (data == null) return;
         goals = data.Dictionary("Goal");
-        var field = Blackboard.level?.List("field") ?? new DataList();
-        var changes = new List<(string key, int count)>();
-        foreach (var (key, value) in goals)
-        {
-            int count = value is int i ? i : 0;
-            if (count == -1) changes.Add((key, -1));
-            else if (count == 0) changes.Add((key, Extentions.CaclGoalCount(field, key)));
-        }
-        foreach (var (key, count) in changes)
-        {
-            if (count == -1) goals.Remove(key);
-            else goals[key] = count;
-        }
         goalTiles = new DataList();
         foreach (var (key, _) in goals)
         {

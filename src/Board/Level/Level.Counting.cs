@@ -3,7 +3,7 @@ namespace Match3;
 public sealed partial class Level
 {
     /// <summary>Set by a view that starts a goal piece's flight during its Goal event.</summary>
-    private static bool flightTaken;
+    private static ref bool flightTaken => ref S.flightTaken;
 
     /// <summary>A view calls this while handling an object's Goal event when it flies the piece to its icon;
     /// the flight then reports its arrival through the board's goal-arrival notice.</summary>

@@ -31,15 +31,7 @@ public sealed partial class Level
             Diagnostics.Error($"Level {level} has no packaged file");
             return null;
         }
-        var field = record.List("field");
-        var row = Data.Runtime.Root.Dictionary("Levels").Dictionary(level.ToString(CultureInfo.InvariantCulture));
-        var goals = new DataDictionary();
-        foreach (var (key, value) in row.Dictionary("Goal"))
-        {
-            int count = value is int i ? i : 0;
-            if (count == -1) continue;
-            goals[key] = count == 0 ? Extentions.CaclGoalCount(field, key) : value;
-        }
+        var goals = PlayLevel.ResolveGoals(PlayLevel.Row(level), record.List("field"));
         record["level"] = level;
         record["goals"] = goals;
         return record;
@@ -70,7 +62,8 @@ public sealed partial class Level
         if (level == null) return false;
         FixedRandom.Seed(EngineRandom.Range(1, int.MaxValue));
         Blackboard.level = level;
-        Data.Runtime.Root["Level"] = level;
+        // A play of the context's own (a headless one) keeps its level off the process-wide data root.
+        if (Game.Level == null || Game.IsPublished) Data.Runtime.Root["Level"] = level;
         onNextLevel?.Invoke(next);
         return true;
     }

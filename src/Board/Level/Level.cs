@@ -6,9 +6,20 @@ namespace Match3;
 /// board's notices, decides when the level is won or lost, and restarts, advances and continues plays.</summary>
 public sealed partial class Level : Component
 {
-    public static Level? instance;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Level? instance;
+        public System.Action? started;
+        public System.Action<int>? onNextLevel;
+        public bool flightTaken;
+    }
 
-    private static System.Action? started;
+    private static PerPlay S => BoardContext.Current.level;
+
+    public static ref Level? instance => ref S.instance;
+
+    private static ref System.Action? started => ref S.started;
 
     /// <summary>Raised at the end of every <see cref="BeginPlay"/>. A handler is held once however often it
     /// is added, so a popup that adds its handler at every level start does not run it twice.</summary>
@@ -23,7 +34,7 @@ public sealed partial class Level : Component
     }
 
     /// <summary>Raised with the level number <see cref="StartNextLevel"/> loaded.</summary>
-    public static System.Action<int>? onNextLevel;
+    public static ref System.Action<int>? onNextLevel => ref S.onNextLevel;
 
     /// <summary>The move label and goal icons; none headless.</summary>
     public ILevelView? view;

@@ -5,8 +5,16 @@ namespace Match3;
 /// <summary>Where the level layer meets the board root of the scene it runs in.</summary>
 public static class LevelHooks
 {
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public IBoardRoot? BoardRoot;
+    }
+
+    private static PerPlay S => BoardContext.Current.levelHooks;
+
     /// <summary>The board root that builds and tears down the board of the game scene.</summary>
-    public static IBoardRoot? BoardRoot;
+    public static ref IBoardRoot? BoardRoot => ref S.BoardRoot;
 }
 
 /// <summary>The board root of the game scene: builds the board for <see cref="Blackboard.level"/> and tears it down.</summary>

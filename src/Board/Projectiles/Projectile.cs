@@ -9,15 +9,26 @@ public abstract class Projectile : PoolObject<Projectile>
     [Flags]
     public enum InitFlag { None = 0, Breeding = 1 }
 
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public readonly Dictionary<int, Projectile> Projectiles = new();
+        public readonly Dictionary<int, System.Action<Projectile>> AwakeEvents = new();
+        public readonly List<Projectile> live = new();
+        public int extraCount;
+    }
+
+    private static PerPlay S => BoardContext.Current.projectile;
+
     /// <summary>Live projectiles by id.</summary>
-    public static readonly Dictionary<int, Projectile> Projectiles = new();
+    public static Dictionary<int, Projectile> Projectiles => S.Projectiles;
 
     /// <summary>Callbacks waiting for an id to be initialised.</summary>
-    public static readonly Dictionary<int, System.Action<Projectile>> AwakeEvents = new();
+    public static Dictionary<int, System.Action<Projectile>> AwakeEvents => S.AwakeEvents;
 
     // Registration order, so tear-down releases in an order that does not depend on the dictionary.
-    private static readonly List<Projectile> live = new();
-    private static int extraCount;
+    private static List<Projectile> live => S.live;
+    private static ref int extraCount => ref S.extraCount;
 
     public int id;
     public Position position;

@@ -7,8 +7,16 @@ namespace Match3;
 /// play recording when it starts and is released by the bonus driver.</summary>
 public sealed class ProjectileLastpang : ProjectileRainbow
 {
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal new sealed class PerPlay
+    {
+        public Queue<Object>? transmuteObjects;
+    }
+
+    private static PerPlay S => BoardContext.Current.lastpang;
+
     /// <summary>The boosters made by the last bonus sweep; none outside a sweep's board.</summary>
-    public static Queue<Object>? transmuteObjects;
+    public static ref Queue<Object>? transmuteObjects => ref S.transmuteObjects;
 
     public int moveCount;
 

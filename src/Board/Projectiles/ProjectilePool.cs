@@ -2,19 +2,28 @@ using Engine;
 
 namespace Match3;
 
-/// <summary>One pool per projectile kind, made on first use.</summary>
+/// <summary>One pool per projectile kind, made on first use. Each board context has its own and a headless
+/// play makes a context per play, so the pools start empty and make projectiles as the play needs them.</summary>
 public static class ProjectilePool
 {
-    private static Dictionary<ProjectileType, Pool<Projectile>>? pool;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Dictionary<ProjectileType, Pool<Projectile>>? pool;
+    }
+
+    private static PerPlay S => BoardContext.Current.projectilePool;
+
+    private static ref Dictionary<ProjectileType, Pool<Projectile>>? pool => ref S.pool;
 
     public static Dictionary<ProjectileType, Pool<Projectile>> Pool => pool ??= new()
     {
-        [ProjectileType.Straight] = new Pool<Projectile>(100, static () => new ProjectileStraight()),
-        [ProjectileType.Choose] = new Pool<Projectile>(100, static () => new ProjectileChoose()),
-        [ProjectileType.Rainbow] = new Pool<Projectile>(100, static () => new ProjectileRainbow()),
-        [ProjectileType.Lastpang] = new Pool<Projectile>(1, static () => new ProjectileLastpang()),
-        [ProjectileType.Target] = new Pool<Projectile>(100, static () => new ProjectileTarget()),
-        [ProjectileType.TargetCycle] = new Pool<Projectile>(100, static () => new ProjectileTargetCycle()),
+        [ProjectileType.Straight] = new Pool<Projectile>(0, static () => new ProjectileStraight()),
+        [ProjectileType.Choose] = new Pool<Projectile>(0, static () => new ProjectileChoose()),
+        [ProjectileType.Rainbow] = new Pool<Projectile>(0, static () => new ProjectileRainbow()),
+        [ProjectileType.Lastpang] = new Pool<Projectile>(0, static () => new ProjectileLastpang()),
+        [ProjectileType.Target] = new Pool<Projectile>(0, static () => new ProjectileTarget()),
+        [ProjectileType.TargetCycle] = new Pool<Projectile>(0, static () => new ProjectileTargetCycle()),
     };
 
     public static Projectile New(ProjectileType type) =>

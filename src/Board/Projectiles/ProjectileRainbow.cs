@@ -9,8 +9,16 @@ public partial class ProjectileRainbow : Projectile
 {
     public const int TransmuteSlots = 32;
 
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal new sealed class PerPlay
+    {
+        public readonly List<int> SelectColors = new();
+    }
+
+    private static PerPlay S => BoardContext.Current.rainbow;
+
     /// <summary>Colours held by live sweeps; a second sweep avoids them.</summary>
-    public static readonly List<int> SelectColors = new();
+    public static List<int> SelectColors => S.SelectColors;
 
     public int startFrame;
     public int intervalFrame;

@@ -8,8 +8,16 @@ namespace Match3;
 /// or not a view listens; with no view bound it ends itself where a view would end it (off screen, at a block).</summary>
 public sealed class ProjectileStraight : Projectile
 {
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal new sealed class PerPlay
+    {
+        public readonly List<ProjectileStraight> projectileStraights = new();
+    }
+
+    private static PerPlay S => BoardContext.Current.straight;
+
     /// <summary>Live straight projectiles.</summary>
-    public static readonly List<ProjectileStraight> projectileStraights = new();
+    public static List<ProjectileStraight> projectileStraights => S.projectileStraights;
 
     public Position move;
     public System.Action? onCollisionBlock;

@@ -4,11 +4,20 @@ namespace Match3;
 
 public sealed partial class ProjectileTarget
 {
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal new sealed class PerPlay
+    {
+        public readonly List<int> cellIndexs = new();
+        public int activeCount;
+    }
+
+    private static PerPlay S => BoardContext.Current.target;
+
     /// <summary>The shuffled cells of the current burst; chosen cells are taken out.</summary>
-    public static readonly List<int> cellIndexs = new();
+    public static List<int> cellIndexs => S.cellIndexs;
 
     /// <summary>Live homing projectiles of both kinds.</summary>
-    public static int activeCount;
+    public static ref int activeCount => ref S.activeCount;
 
     /// <summary>Counts a new homing projectile; the first of a burst reshuffles the board's cells with the
     /// public stream and answers <see cref="Blackboard.ChooseFlag.First"/>.</summary>

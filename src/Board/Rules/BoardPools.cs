@@ -5,15 +5,29 @@ namespace Match3;
 /// headless boards keep the plain allocating factories.</summary>
 public static class BoardPools
 {
-    public static Pool<Object>? Objects { get; private set; }
-    public static Pool<Cell>? Cells { get; private set; }
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Pool<Object>? Objects;
+        public Pool<Cell>? Cells;
+        public Func<Fsm.IState>[]? states;
+        public Func<Fsm.IStateDamage>[]? damages;
+        public Func<Fsm.IState>[]? mechanics;
+        public Func<Fsm.IStateDamage>[]? mechanicDamages;
+        public Pool<Object>? Groups;
+    }
 
-    private static Func<Fsm.IState>[]? states;
-    private static Func<Fsm.IStateDamage>[]? damages;
-    private static Func<Fsm.IState>[]? mechanics;
-    private static Func<Fsm.IStateDamage>[]? mechanicDamages;
+    private static PerPlay S => BoardContext.Current.boardPools;
 
-    public static Pool<Object>? Groups { get; private set; }
+    public static Pool<Object>? Objects { get => S.Objects; private set => S.Objects = value; }
+    public static Pool<Cell>? Cells { get => S.Cells; private set => S.Cells = value; }
+
+    private static ref Func<Fsm.IState>[]? states => ref S.states;
+    private static ref Func<Fsm.IStateDamage>[]? damages => ref S.damages;
+    private static ref Func<Fsm.IState>[]? mechanics => ref S.mechanics;
+    private static ref Func<Fsm.IStateDamage>[]? mechanicDamages => ref S.mechanicDamages;
+
+    public static Pool<Object>? Groups { get => S.Groups; private set => S.Groups = value; }
 
     /// <summary>Makes the pools on the first call and points the board's factories at them.</summary>
     public static void Install()

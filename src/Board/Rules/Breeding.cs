@@ -7,7 +7,15 @@ namespace Match3;
 /// has at most one layer, for one tile.</summary>
 public sealed class Breeding
 {
-    private static Breeding? breeding;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Breeding? breeding;
+    }
+
+    private static PerPlay S => BoardContext.Current.breeding;
+
+    private static ref Breeding? breeding => ref S.breeding;
 
     private readonly string tile;
     private readonly bool[] actives;

@@ -10,8 +10,16 @@ public sealed partial class Cell : PoolObject<Cell>
     [Flags]
     public enum Property { None = 0, Break = 1, TeleportIn = 2, TeleportOut = 4, Collector = 8 }
 
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Func<Cell> Factory = static () => new Cell();
+    }
+
+    private static PerPlay S => BoardContext.Current.cells;
+
     /// <summary>Makes cells; a pool plugs in here later.</summary>
-    public static Func<Cell> Factory = static () => new Cell();
+    public static ref Func<Cell> Factory => ref S.Factory;
 
     internal readonly Cell?[] neighborhoods = new Cell?[8];
     public Direction direction = Direction.Bottom;

@@ -11,7 +11,15 @@ public static partial class Colors
     /// <summary>Shapes from the largest down, the order in which a board-wide check resolves them.</summary>
     public static readonly Match[] LargestFirst = [Match._5, Match._3x3, Match._4x1, Match._1x4, Match._2x2, Match._3];
 
-    private static int[] current = [];
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public int[] current = [];
+    }
+
+    private static PerPlay S => BoardContext.Current.colors;
+
+    private static ref int[] current => ref S.current;
 
     public static int[] Current => current;
 
@@ -21,7 +29,12 @@ public static partial class Colors
 
     public static void SetColor(int index, int color) => current[index] = color;
 
-    public static int GetSafeColor(Vector2Int cell) => Field.IsInField(cell) ? current[cell.Y * Field.Width + cell.X] : 0;
+    public static int GetSafeColor(Vector2Int cell)
+    {
+        var context = BoardContext.Current;
+        var field = context.field;
+        return field.Contains(cell) ? context.colors.current[cell.Y * field.width + cell.X] : 0;
+    }
 
     private static int At(int x, int y) => GetSafeColor(new Vector2Int(x, y));
 

@@ -2,8 +2,16 @@ namespace Match3;
 
 public static partial class Extentions
 {
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Func<string, IReadOnlyList<Tile>?> GoalGroups = static _ => null;
+    }
+
+    private static PerPlay S => BoardContext.Current.extentions;
+
     /// <summary>Goal groups of the settings (tiles counted together as one goal), by key; filled at start-up.</summary>
-    public static Func<string, IReadOnlyList<Tile>?> GoalGroups = static _ => null;
+    public static ref Func<string, IReadOnlyList<Tile>?> GoalGroups => ref S.GoalGroups;
 
     /// <summary>How many of a goal the level holds, read from its "field" list. A key that is neither a tile
     /// nor a goal group counts 0, with a diagnostic.</summary>

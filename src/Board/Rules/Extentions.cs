@@ -5,7 +5,11 @@ namespace Match3;
 /// <summary>Board geometry helpers (field indexes, cells, board positions, areas) and goal counting.</summary>
 public static partial class Extentions
 {
-    public static Vector2Int ToTilePosition(int index) => new(index % Field.Width, index / Field.Width);
+    public static Vector2Int ToTilePosition(int index)
+    {
+        int width = Field.Width;
+        return new(index % width, index / width);
+    }
 
     public static int ToFieldIndex(Vector2Int position) => position.Y * Field.Width + position.X;
 

@@ -98,10 +98,12 @@ public sealed partial class Field
     private static List<int> Run(int x, int y, int dx, int dy, int color)
     {
         var run = new List<int>();
-        for (int cx = x + dx, cy = y + dy; cx >= 0 && cx < width && cy >= 0 && cy < height; cx += dx, cy += dy)
+        int w = width, h = height;
+        var colors = Colors.Current;
+        for (int cx = x + dx, cy = y + dy; cx >= 0 && cx < w && cy >= 0 && cy < h; cx += dx, cy += dy)
         {
-            int i = cy * width + cx;
-            if (Colors.Current[i] != color) break;
+            int i = cy * w + cx;
+            if (colors[i] != color) break;
             run.Add(i);
         }
         return run;

@@ -5,19 +5,40 @@ namespace Match3;
 /// <summary>The board: its size, cells, objects in play, weighted tile roles and marked cells.</summary>
 public sealed partial class Field
 {
-    private static Field? instance;
-    private static bool exists;
-    private static int width;
-    private static int height;
-    private static Cell?[]? cells;
-    private static System.Action? onCreated;
-    private static System.Action? onDestroy;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Field? instance;
+        public bool exists;
+        public int width;
+        public int height;
+        public Cell?[]? cells;
+        public System.Action? onCreated;
+        public System.Action? onDestroy;
+        public readonly List<Cell> Breaks = new(200);
+        public readonly List<Cell> TeleportIn = new(200);
+        public readonly List<Cell> TeleportOut = new(200);
+        public readonly List<Cell> TeleportInOut = new(200);
+        public readonly List<Cell> Collectors = new(200);
 
-    public static readonly List<Cell> Breaks = new(200);
-    public static readonly List<Cell> TeleportIn = new(200);
-    public static readonly List<Cell> TeleportOut = new(200);
-    public static readonly List<Cell> TeleportInOut = new(200);
-    public static readonly List<Cell> Collectors = new(200);
+        public bool Contains(Vector2Int p) => (uint)p.X < (uint)width && (uint)p.Y < (uint)height;
+    }
+
+    private static PerPlay S => BoardContext.Current.field;
+
+    private static ref Field? instance => ref S.instance;
+    private static ref bool exists => ref S.exists;
+    private static ref int width => ref S.width;
+    private static ref int height => ref S.height;
+    private static ref Cell?[]? cells => ref S.cells;
+    private static ref System.Action? onCreated => ref S.onCreated;
+    private static ref System.Action? onDestroy => ref S.onDestroy;
+
+    public static List<Cell> Breaks => S.Breaks;
+    public static List<Cell> TeleportIn => S.TeleportIn;
+    public static List<Cell> TeleportOut => S.TeleportOut;
+    public static List<Cell> TeleportInOut => S.TeleportInOut;
+    public static List<Cell> Collectors => S.Collectors;
 
     public static Field? Instance => instance;
     public static bool Exists => exists;
@@ -54,9 +75,14 @@ public sealed partial class Field
     public IEnumerable<Object> Objects => objects ?? Enumerable.Empty<Object>();
     public IReadOnlyList<Tile> Tiles => tiles;
 
-    public static bool IsInField(Vector2Int p) => p.X >= 0 && p.X < width && p.Y >= 0 && p.Y < height;
+    // The cell look-ups run many times a tick: they reach the context once, not once per field they read.
+    public static bool IsInField(Vector2Int p) => S.Contains(p);
 
-    public static Cell? GetSafeCell(Vector2Int p) => cells != null && IsInField(p) ? cells[p.Y * width + p.X] : null;
+    public static Cell? GetSafeCell(Vector2Int p)
+    {
+        var s = S;
+        return s.cells != null && s.Contains(p) ? s.cells[p.Y * s.width + p.X] : null;
+    }
 
     public static Object? GetSafeTopObject(Vector2Int p) => GetSafeCell(p)?.TopObject;
 

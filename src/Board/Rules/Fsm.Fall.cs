@@ -12,6 +12,8 @@ public sealed partial class Fsm
         public Vector2Int aceel;
         public Position bound;
         public Vector2Int forward = NotFalling;
+        // The top speed, read from the board settings when the fall starts or turns rather than on every tick.
+        protected int max;
 
         public static readonly Vector2Int NotFalling = new(int.MaxValue, int.MaxValue);
 
@@ -22,19 +24,38 @@ public sealed partial class Fsm
             forward = direction;
             move = new Position(direction.X * speed, direction.Y * speed);
             bound = new Position(direction.X * 2049, direction.Y * 2049);
-            aceel = new Vector2Int(Math.Sign(direction.X) * Blackboard.fallFrameFieldAceel, Math.Sign(direction.Y) * Blackboard.fallFrameFieldAceel);
+            int accel = Blackboard.fallFrameFieldAceel;
+            aceel = new Vector2Int(Math.Sign(direction.X) * accel, Math.Sign(direction.Y) * accel);
+            max = Blackboard.fallFrameFieldMax;
         }
 
         /// <summary>The next position with the current velocity; the velocity then grows, capped per axis.</summary>
         protected Position Move()
         {
             var p = Obj.FieldPosition + move;
-            int max = Blackboard.fallFrameFieldMax;
             move = new Position(Math.Clamp(move.intX + aceel.X, -max, max), Math.Clamp(move.intY + aceel.Y, -max, max));
             return p;
         }
 
         protected Vector2Int ClaimCell(Position p) => (p + bound).ToVector2Int();
+
+        /// <summary>One tick through a teleport: the object sinks into the entrance until it is half a cell past
+        /// the entrance's centre, then reappears half a cell before the centre of the exit and goes on. The exit
+        /// is the cell the object holds, whichever way it came into it (a slide as well). False while sinking;
+        /// true with the position after the crossing.</summary>
+        protected bool CrossTeleport(Cell entrance, Cell exit, out Position crossed)
+        {
+            var p = Move();
+            int a = Position.Dot(p - entrance.FieldPosition, ToPosition(entrance.InDirection));
+            if (a <= Position.HalfUnit)
+            {
+                Obj.FieldPosition = p;
+                crossed = default;
+                return false;
+            }
+            crossed = exit.FieldPosition + Scale(exit.InDirection, a - Position.Unit);
+            return true;
+        }
 
         public override void Exit() => forward = NotFalling;
 
@@ -143,16 +164,7 @@ public sealed partial class Fsm
 
         private void UpdateTeleportIn()
         {
-            var p = Move();
-            var entrance = teleportIn!;
-            int a = Position.Dot(p - entrance.FieldPosition, ToPosition(entrance.InDirection));
-            if (a <= Position.HalfUnit)
-            {
-                Obj.FieldPosition = p;
-                return;
-            }
-            var exit = cell!;
-            var q = exit.FieldPosition + Scale(exit.InDirection, a - Position.Unit);
+            if (!CrossTeleport(teleportIn!, cell!, out var q)) return;
             teleportIn = null;
             SetRoutine(UpdateFall);
             var claim = ClaimCell(q);
@@ -190,6 +202,7 @@ public sealed partial class Fsm
         public override void Enter()
         {
             var obj = Obj;
+            max = Blackboard.fallFrameFieldMax;
             if (obj.Fsm[State.Fall] is Fall fall)
             {
                 move = fall.move;
@@ -212,16 +225,8 @@ public sealed partial class Fsm
 
         private void UpdateTeleportIn()
         {
-            var p = Move();
-            var entrance = teleportIn!;
-            int a = Position.Dot(p - entrance.FieldPosition, ToPosition(entrance.InDirection));
-            if (a <= Position.HalfUnit)
-            {
-                Obj.FieldPosition = p;
-                return;
-            }
-            var exit = entrance.OutCell!;
-            var q = exit.FieldPosition + Scale(exit.InDirection, a - Position.Unit);
+            // The object keeps the cell it held when it was hit: that is the exit it comes out of.
+            if (!CrossTeleport(teleportIn!, Field.GetSafeCell(Obj.TilePosition)!, out var q)) return;
             teleportIn = null;
             Timer.Current!.onUpdateTile -= routine;
             routine = UpdateFall;

@@ -5,23 +5,47 @@ public sealed partial class Fsm
     /// <summary>Makes state objects; <see cref="BoardPools"/> points these at pools.</summary>
     public static class StateDefine
     {
-        public static Func<IState> Stay = static () => new Stay();
-        public static Func<IState> Fall = static () => new Fall();
-        public static Func<IState> Swap = static () => new ISwap();
-        public static Func<IState> Destroy = static () => new Destroy();
-        public static Func<IState> Appear = static () => new Appear();
-        public static Func<IState> FallDestroy = static () => new FallDestroy();
-        public static Func<IStateDamage> StateDamage = static () => new IStateDamage();
-        public static Func<IStateDamage> StateDamageSolid = static () => new DamageSolid();
-        public static Func<IStateDamage> StateDamageColors = static () => new DamageColors();
-        public static Func<IStateDamage> StateDamageIceMaker = static () => new DamageIceMaker();
-        public static Func<IState> StayCollector = static () => new StayCollector();
-        public static Func<IState> StayCounter = static () => new StayCounter();
-        public static Func<IState> StayIceMaker = static () => new StayIceMaker();
-        public static Func<IState> GroupFall = static () => new GroupFall();
-        public static Func<IState> MemberStay = static () => new IStay();
-        public static Func<IState> MemberDestroy = static () => new IStateEvent();
-        public static Func<IState> MemberFall = static () => new IStateFallEvent();
+        /// <summary>What this type keeps per play; each board context has its own.</summary>
+        internal sealed class PerPlay
+        {
+            public Func<IState> Stay = static () => new Stay();
+            public Func<IState> Fall = static () => new Fall();
+            public Func<IState> Swap = static () => new ISwap();
+            public Func<IState> Destroy = static () => new Destroy();
+            public Func<IState> Appear = static () => new Appear();
+            public Func<IState> FallDestroy = static () => new FallDestroy();
+            public Func<IStateDamage> StateDamage = static () => new IStateDamage();
+            public Func<IStateDamage> StateDamageSolid = static () => new DamageSolid();
+            public Func<IStateDamage> StateDamageColors = static () => new DamageColors();
+            public Func<IStateDamage> StateDamageIceMaker = static () => new DamageIceMaker();
+            public Func<IState> StayCollector = static () => new StayCollector();
+            public Func<IState> StayCounter = static () => new StayCounter();
+            public Func<IState> StayIceMaker = static () => new StayIceMaker();
+            public Func<IState> GroupFall = static () => new GroupFall();
+            public Func<IState> MemberStay = static () => new IStay();
+            public Func<IState> MemberDestroy = static () => new IStateEvent();
+            public Func<IState> MemberFall = static () => new IStateFallEvent();
+        }
+
+        private static PerPlay S => BoardContext.Current.stateDefine;
+
+        public static ref Func<IState> Stay => ref S.Stay;
+        public static ref Func<IState> Fall => ref S.Fall;
+        public static ref Func<IState> Swap => ref S.Swap;
+        public static ref Func<IState> Destroy => ref S.Destroy;
+        public static ref Func<IState> Appear => ref S.Appear;
+        public static ref Func<IState> FallDestroy => ref S.FallDestroy;
+        public static ref Func<IStateDamage> StateDamage => ref S.StateDamage;
+        public static ref Func<IStateDamage> StateDamageSolid => ref S.StateDamageSolid;
+        public static ref Func<IStateDamage> StateDamageColors => ref S.StateDamageColors;
+        public static ref Func<IStateDamage> StateDamageIceMaker => ref S.StateDamageIceMaker;
+        public static ref Func<IState> StayCollector => ref S.StayCollector;
+        public static ref Func<IState> StayCounter => ref S.StayCounter;
+        public static ref Func<IState> StayIceMaker => ref S.StayIceMaker;
+        public static ref Func<IState> GroupFall => ref S.GroupFall;
+        public static ref Func<IState> MemberStay => ref S.MemberStay;
+        public static ref Func<IState> MemberDestroy => ref S.MemberDestroy;
+        public static ref Func<IState> MemberFall => ref S.MemberFall;
     }
 
     /// <summary>The six state objects of a new object of <paramref name="tile"/>, wired by what the tile allows.</summary>

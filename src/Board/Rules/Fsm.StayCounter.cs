@@ -6,8 +6,16 @@ public sealed partial class Fsm
     /// every piece of its colour that leaves the board. Matches, explosions and projectiles cannot destroy it.</summary>
     public class StayCounter : IStay
     {
+        /// <summary>What this type keeps per play; each board context has its own.</summary>
+        internal sealed class PerPlay
+        {
+            public readonly Dictionary<int, SortedList<int, StayCounter>> ColorOrders = new();
+        }
+
+        private static PerPlay S => BoardContext.Current.stayCounter;
+
         /// <summary>Counters by colour, sorted by order; shared by every board.</summary>
-        public static readonly Dictionary<int, SortedList<int, StayCounter>> ColorOrders = new();
+        public static Dictionary<int, SortedList<int, StayCounter>> ColorOrders => S.ColorOrders;
 
         public IState? destroy;
         public int order = -1;

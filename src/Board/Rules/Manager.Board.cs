@@ -2,9 +2,14 @@ namespace Match3;
 
 public sealed partial class Manager
 {
-    /// <summary>Hands the filled catalogues and timings to the board's context.</summary>
-    partial void PublishToBoard()
+    partial void PublishToBoard() => Install();
+
+    /// <summary>Hands the filled catalogues and timings to the calling thread's board context, making these the
+    /// context's settings; <see cref="Initialize"/> does it for the context it runs in, a new context needs it
+    /// before its first board. The settings themselves are only read from then on, by every context.</summary>
+    public void Install()
     {
+        instance = this;
         Blackboard.TileDictionary.Clear();
         foreach (var (key, tile) in TileDictionary) Blackboard.TileDictionary[key] = tile;
         Blackboard.BoosterDictionary.Clear();

@@ -2,9 +2,9 @@ namespace Match3;
 
 public partial class Object
 {
-    private static int fallingObject;
-    private static int activeObject;
-    private static int stayObject;
+    private static ref int fallingObject => ref S.fallingObject;
+    private static ref int activeObject => ref S.activeObject;
+    private static ref int stayObject => ref S.stayObject;
 
     public static int FallingObject => fallingObject;
 
@@ -33,7 +33,8 @@ public partial class Object
     public static void SetAllStay()
     {
         if (!Field.Exists) return;
-        if (activeObject != stayObject)
+        var counts = S;
+        if (counts.activeObject != counts.stayObject)
         {
             Blackboard.IsAllStayTiles = false;
             return;

@@ -50,12 +50,27 @@ public partial class Object : PoolObject<Object>
         ProductionFar = 129,
     }
 
-    /// <summary>Makes board objects; a pool plugs in here later.</summary>
-    public static Func<Object> Factory = static () => new Object();
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Func<Object> Factory = static () => new Object();
+        public int instanceCount;
+        public bool transforming;
+        public System.Action<Object>? onObjectRelease;
+        public System.Action<Object>? onReleaseTrigger;
+        public int fallingObject;
+        public int activeObject;
+        public int stayObject;
+    }
 
-    private static int instanceCount;
+    private static PerPlay S => BoardContext.Current.objects;
+
+    /// <summary>Makes board objects; a pool plugs in here later.</summary>
+    public static ref Func<Object> Factory => ref S.Factory;
+
+    private static ref int instanceCount => ref S.instanceCount;
     // Set while an object is made that must get no view of its own (a transform, a group's members).
-    private protected static bool transforming;
+    private protected static ref bool transforming => ref S.transforming;
 
     private Tile? tile;
     private readonly Fsm fsm = new();
@@ -75,8 +90,8 @@ public partial class Object : PoolObject<Object>
     public System.Action<Vector2Int>? onUpdateTilePosition;
     private System.Action<Event>? onUpdateEvent;
 
-    public static event System.Action<Object>? onObjectRelease;
-    public static event System.Action<Object>? onReleaseTrigger;
+    public static event System.Action<Object>? onObjectRelease { add => S.onObjectRelease += value; remove => S.onObjectRelease -= value; }
+    public static event System.Action<Object>? onReleaseTrigger { add => S.onReleaseTrigger += value; remove => S.onReleaseTrigger -= value; }
 
     public Tile? Tile => tile;
     public string TileKey => tile?.Key ?? "NULL";
@@ -135,7 +150,7 @@ public partial class Object : PoolObject<Object>
         }
         solidNeighborhood.Clear();
         fsm.Release();
-        onObjectRelease?.Invoke(this);
+        S.onObjectRelease?.Invoke(this);
         if (Field.Exists && HasFlag(Flags.Outside)) Field.GetSafeCell(tilePosition)?.OnOutsideRelease(this);
         onRelease?.Invoke(this);
         // Score and goals count released pieces; the notice is raised here so that it also happens with no view.
@@ -217,7 +232,7 @@ public partial class Object : PoolObject<Object>
             {
                 obj.SetFlag(Flags.ReleaseTrigger, true);
                 Field.GetSafeCell(obj.tilePosition)?.ReleaseTrigger(obj);
-                onReleaseTrigger?.Invoke(obj);
+                S.onReleaseTrigger?.Invoke(obj);
                 var below = obj.prev;
                 bool chain = obj.tile != null && obj.tile.IsFlag(Tile.Flag.동반자살) && obj.next == null
                     && below != null && below.Layer >= Blackboard.ColorTileLayer && !below.ReleaseTrigger
@@ -234,13 +249,15 @@ public partial class Object : PoolObject<Object>
 
     public void UpdateEvent(Event e, object? value)
     {
-        var savedCurrent = Blackboard.Current;
-        var savedValue = Blackboard.eventValue;
-        Blackboard.Current = this;
-        Blackboard.eventValue = value;
+        // Every object event passes here: the slots are reached through the context once.
+        var slots = BoardContext.Current.blackboard;
+        var savedCurrent = slots.Current;
+        var savedValue = slots.eventValue;
+        slots.Current = this;
+        slots.eventValue = value;
         onUpdateEvent?.Invoke(e);
-        Blackboard.eventValue = savedValue;
-        Blackboard.Current = savedCurrent;
+        slots.eventValue = savedValue;
+        slots.Current = savedCurrent;
     }
 
     /// <summary>Raises the event on this object and each object below it that the predicate accepts.</summary>

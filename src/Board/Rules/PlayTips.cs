@@ -14,22 +14,39 @@ public static class PlayTips
     private static readonly System.Action cancelTip = CancelTip;
     private static readonly System.Action<Queue<(int from, int to)>?> onShuffle = OnShuffle;
 
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public IFrameStepHost? FrameHost = new HubLateUpdate();
+        public bool PlantAtStart = true;
+        public int from = -1;
+        public int to = -1;
+        public Colors.Combination? combination;
+        public System.Action? disabled;
+        public bool enable = true;
+        public float delay;
+        public bool play;
+        public bool initialize;
+    }
+
+    private static PerPlay S => BoardContext.Current.playTips;
+
     /// <summary>Where the countdown runs after every frame: the update hub, or none when a test steps
     /// <see cref="Delay"/> by hand.</summary>
-    public static IFrameStepHost? FrameHost { get; set; } = new HubLateUpdate();
+    public static IFrameStepHost? FrameHost { get => S.FrameHost; set => S.FrameHost = value; }
 
     /// <summary>A board built without any move or booster gets a move planted. The game leaves this on; tests
     /// of other rules switch it off to keep their small boards as drawn.</summary>
-    public static bool PlantAtStart { get; set; } = true;
+    public static bool PlantAtStart { get => S.PlantAtStart; set => S.PlantAtStart = value; }
 
-    public static int from = -1;
-    public static int to = -1;
-    public static Colors.Combination? combination;
-    private static System.Action? disabled;
-    private static bool enable = true;
-    private static float delay;
-    private static bool play;
-    private static bool initialize;
+    public static ref int from => ref S.from;
+    public static ref int to => ref S.to;
+    public static ref Colors.Combination? combination => ref S.combination;
+    private static ref System.Action? disabled => ref S.disabled;
+    private static ref bool enable => ref S.enable;
+    private static ref float delay => ref S.delay;
+    private static ref bool play => ref S.play;
+    private static ref bool initialize => ref S.initialize;
 
     /// <summary>Raised on every write of <see cref="Enable"/>, also one that changes nothing.</summary>
     public static event System.Action? onDisable

@@ -5,7 +5,7 @@ namespace Match3;
 public static partial class Record
 {
     /// <summary>Action lists by tick, in the order the ticks were first used.</summary>
-    private sealed class FrameTable
+    internal sealed class FrameTable
     {
         private readonly List<int> order = new();
         private readonly Dictionary<int, List<FrameAction>> byTick = new();

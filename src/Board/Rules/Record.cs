@@ -32,18 +32,33 @@ public static partial class Record
         };
     }
 
-    private static Info info;
-    private static FrameTable records = new();
-    private static FrameTable? playActions;
-    private static bool play;
-    private static bool record;
-    // Counts loaded plays, so the tear-down of one replay board never disarms a play loaded after it.
-    private static int loadedPlays;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Info info;
+        public FrameTable records = new();
+        public FrameTable? playActions;
+        public bool play;
+        public bool record;
+        public int loadedPlays;
+        public System.Action? onStop;
+        public System.Action<string>? onReplayError;
+    }
 
-    public static event System.Action? onStop;
+    private static PerPlay S => BoardContext.Current.record;
+
+    private static ref Info info => ref S.info;
+    private static ref FrameTable records => ref S.records;
+    private static ref FrameTable? playActions => ref S.playActions;
+    private static ref bool play => ref S.play;
+    private static ref bool record => ref S.record;
+    // Counts loaded plays, so the tear-down of one replay board never disarms a play loaded after it.
+    private static ref int loadedPlays => ref S.loadedPlays;
+
+    public static event System.Action? onStop { add => S.onStop += value; remove => S.onStop -= value; }
 
     /// <summary>Raised with a message when a replayed action cannot run on this board; the replay stops there.</summary>
-    public static event System.Action<string>? onReplayError;
+    public static event System.Action<string>? onReplayError { add => S.onReplayError += value; remove => S.onReplayError -= value; }
 
     public static bool Play => play;
     public static bool IsRecord => record;
@@ -82,7 +97,7 @@ public static partial class Record
     {
         if (!record) return;
         record = false;
-        onStop?.Invoke();
+        S.onStop?.Invoke();
     }
 
     public static void AddRecord(int frame, bool breeding, string method, object? data)
@@ -141,7 +156,7 @@ public static partial class Record
     {
         EndReplay();
         Diagnostics.Error(message);
-        onReplayError?.Invoke(message);
+        S.onReplayError?.Invoke(message);
     }
 
     /// <summary>Deep copy of action data, so later changes by the sender or a reader never reach the record.</summary>

@@ -37,7 +37,15 @@ public sealed partial class Manager
     /// <summary>A goal group: tiles counted together as one goal.</summary>
     public sealed record Assorted(string key, string? sprite, Tile[] tiles);
 
-    private static Manager? instance;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Manager? instance;
+    }
+
+    private static PerPlay S => BoardContext.Current.manager;
+
+    private static ref Manager? instance => ref S.instance;
 
     public int version;
     public string? floor;

@@ -4,10 +4,26 @@ namespace Match3;
 /// object made by transforming another keeps the other's number, hence its sprite.</summary>
 public sealed class PlacementSprites
 {
-    /// <summary>Placement number by object instance number, shared by every tile.</summary>
-    public static readonly Dictionary<int, int> instanceIdToIndex = new();
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public readonly Dictionary<int, int> instanceIdToIndex = new();
 
-    public int index = -1;
+        // The last number each tile gave out on this board: the tiles are shared by every context.
+        public readonly Dictionary<PlacementSprites, int> lastIndex = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static PerPlay S => BoardContext.Current.placementSprites;
+
+    /// <summary>Placement number by object instance number, shared by every tile.</summary>
+    public static Dictionary<int, int> instanceIdToIndex => S.instanceIdToIndex;
+
+    /// <summary>The last number given out on the current board; -1 before the first.</summary>
+    public int index
+    {
+        get => S.lastIndex.GetValueOrDefault(this, -1);
+        set => S.lastIndex[this] = value;
+    }
 
     /// <summary>The placement number of an object; <paramref name="previousInstanceId"/> is the object it
     /// replaces during a transform, if any.</summary>
@@ -27,7 +43,7 @@ public sealed class PlacementSprites
     /// <summary>Starts numbering again; done when the board is destroyed.</summary>
     public void Reset()
     {
-        index = -1;
+        S.lastIndex.Remove(this);
         instanceIdToIndex.Clear();
     }
 }

@@ -27,9 +27,18 @@ public sealed partial class Tile
             [typeof(TargetCycle)] = static text => TargetCycle.Read(text),
         };
 
+        /// <summary>What this type keeps per play; each board context has its own.</summary>
+        internal sealed class PerPlay
+        {
+            public string swapFrom = "";
+            public string swapTo = "";
+        }
+
+        private static PerPlay S => BoardContext.Current.propertyProjectile;
+
         /// <summary>Tile keys of the combination being fired; empty outside a firing.</summary>
-        public static string swapFrom = "";
-        public static string swapTo = "";
+        public static ref string swapFrom => ref S.swapFrom;
+        public static ref string swapTo => ref S.swapTo;
 
         public Object.Event eve = Object.Event.Destroy;
         public bool breeding;

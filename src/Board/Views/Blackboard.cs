@@ -6,32 +6,53 @@ namespace MapDesign;
 /// tile views of the event in progress and the registered view pools.</summary>
 public static class Blackboard
 {
-    /// <summary>View rectangle of the board camera in board units; none until the input side stores it.</summary>
-    public static Rect? cameraCulling;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public Rect? cameraCulling;
+        public System.Numerics.Vector3 FieldCenter;
+        public Transform? MapPivot;
+        public int animatorFall;
+        public int animatorFallX;
+        public int animatorFallY;
+        public int animatorWaveTrigger;
+        public int animatorWaveX;
+        public int animatorWaveY;
+        public TileObject? current;
+        public TileObject? swapFrom;
+        public TileObject? swapTo;
+        public readonly Dictionary<string, Object.Pool> ObjectPool = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, string> ObjectNamePool = new(StringComparer.Ordinal);
+    }
 
-    public static System.Numerics.Vector3 FieldCenter { get; set; }
+    private static PerPlay S => Match3.BoardContext.Current.views;
+
+    /// <summary>View rectangle of the board camera in board units; none until the input side stores it.</summary>
+    public static ref Rect? cameraCulling => ref S.cameraCulling;
+
+    public static System.Numerics.Vector3 FieldCenter { get => S.FieldCenter; set => S.FieldCenter = value; }
 
     /// <summary>The "Maps" parent of the floor and border tilemaps.</summary>
-    public static Transform? MapPivot { get; set; }
+    public static Transform? MapPivot { get => S.MapPivot; set => S.MapPivot = value; }
 
     // Animation parameter ids of the tile views, from the settings' parameter names; 0 before.
-    public static int animatorFall;
-    public static int animatorFallX;
-    public static int animatorFallY;
-    public static int animatorWaveTrigger;
-    public static int animatorWaveX;
-    public static int animatorWaveY;
+    public static ref int animatorFall => ref S.animatorFall;
+    public static ref int animatorFallX => ref S.animatorFallX;
+    public static ref int animatorFallY => ref S.animatorFallY;
+    public static ref int animatorWaveTrigger => ref S.animatorWaveTrigger;
+    public static ref int animatorWaveX => ref S.animatorWaveX;
+    public static ref int animatorWaveY => ref S.animatorWaveY;
 
     /// <summary>Tile views of the event in progress; set only for the duration of a call.</summary>
-    public static TileObject? current;
-    public static TileObject? swapFrom;
-    public static TileObject? swapTo;
+    public static ref TileObject? current => ref S.current;
+    public static ref TileObject? swapFrom => ref S.swapFrom;
+    public static ref TileObject? swapTo => ref S.swapTo;
 
     /// <summary>Every registered pool by template name.</summary>
-    public static readonly Dictionary<string, Object.Pool> ObjectPool = new(StringComparer.Ordinal);
+    public static Dictionary<string, Object.Pool> ObjectPool => S.ObjectPool;
 
     /// <summary>Registered templates by their object's name, for named effects.</summary>
-    public static readonly Dictionary<string, string> ObjectNamePool = new(StringComparer.Ordinal);
+    public static Dictionary<string, string> ObjectNamePool => S.ObjectNamePool;
 
     /// <summary>The camera's rectangle, or, with no camera, the one a portrait 9:16 view fitted to the board
     /// would show: centred on the board, half a cell wider than the board, at least half a cell taller.</summary>

@@ -25,8 +25,16 @@ public sealed class BoardViews : IBoardViews, ISettingsViews
         Blackboard.Views = this;
     }
 
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public BoardViews? Current;
+    }
+
+    private static PerPlay S => BoardContext.Current.boardViews;
+
     /// <summary>The installed view side, or none.</summary>
-    public static BoardViews? Current { get; private set; }
+    public static BoardViews? Current { get => S.Current; private set => S.Current = value; }
 
     /// <summary>Parent of released copies.</summary>
     public Transform PoolRoot => poolRoot.Transform;

@@ -7,7 +7,15 @@ namespace MapDesign;
 /// shake returns it there.</summary>
 public abstract class CameraTransform : Component
 {
-    public static CameraTransform? instance;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public CameraTransform? instance;
+    }
+
+    private static PerPlay S => Match3.BoardContext.Current.camera;
+
+    public static ref CameraTransform? instance => ref S.instance;
 
     [NotCloned] public Transform? tm;
     [NotCloned] public Camera? _camera;

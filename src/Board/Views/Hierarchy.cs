@@ -8,8 +8,17 @@ namespace Match3;
 /// the tear-down. Installed as the level layer's board root while it lives.</summary>
 public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
 {
-    public static Hierarchy? instance;
-    private static Transform? effectPivot;
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal new sealed class PerPlay
+    {
+        public Hierarchy? instance;
+        public Transform? effectPivot;
+    }
+
+    private static PerPlay S => BoardContext.Current.hierarchy;
+
+    public static ref Hierarchy? instance => ref S.instance;
+    private static ref Transform? effectPivot => ref S.effectPivot;
 
     [NotCloned] public Transform? pivotRoot;
     [NotCloned] private SceneObject? maps;
@@ -38,7 +47,6 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         pivotRoot = Child("Tiles");
         effectPivot = Child("Effects");
         LevelHooks.BoardRoot = this;
-        BuildBoard();
     }
 
     private Transform Child(string name)
@@ -49,7 +57,8 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         return child.Transform;
     }
 
-    /// <summary>Builds the board of <see cref="Blackboard.level"/>; nothing when a board exists or no level is loaded.</summary>
+    /// <summary>Builds the board of <see cref="Blackboard.level"/>; nothing when a board exists or no level is loaded.
+    /// The play's start (<see cref="LevelStart"/>) calls it once the level and the play record are in place.</summary>
     public void BuildBoard()
     {
         if (Field.Exists || Blackboard.level is not { } level) return;

@@ -5,8 +5,16 @@ namespace MapDesign;
 /// <summary>The base of the board root: knows every live view object and releases them all at tear-down.</summary>
 public class Objects : Component
 {
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public readonly List<Object> list = new();
+    }
+
+    private static PerPlay S => Match3.BoardContext.Current.viewObjects;
+
     /// <summary>Every live (initialised, not released) view object.</summary>
-    public static readonly List<Object> list = new();
+    public static List<Object> list => S.list;
 
     /// <summary>Raised after a full release.</summary>
     public event System.Action? onRelease;

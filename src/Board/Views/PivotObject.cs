@@ -6,8 +6,16 @@ namespace Match3;
 /// transformation and events, and keeps its tile view as a child.</summary>
 public sealed class PivotObject : MapDesign.Object
 {
+    /// <summary>What this type keeps per play; each board context has its own.</summary>
+    internal sealed class PerPlay
+    {
+        public readonly Dictionary<Object, PivotObject> ObjectPivots = new(ReferenceEqualityComparer.Instance);
+    }
+
+    private static PerPlay S => BoardContext.Current.pivots;
+
     /// <summary>The holder of every live board object.</summary>
-    public static readonly Dictionary<Object, PivotObject> ObjectPivots = new(ReferenceEqualityComparer.Instance);
+    public static Dictionary<Object, PivotObject> ObjectPivots => S.ObjectPivots;
 
     [NotCloned] public Object? fieldObject;
     [NotCloned] public TileObject? tileObject;

@@ -9,7 +9,8 @@ public static class TileArt
 {
     public const int Size = 96;
 
-    private static readonly Dictionary<string, Sprite> Drawn = new(StringComparer.Ordinal);
+    // Shared by every loop and thread: a sprite is only drawn pixels, never changed once made.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Sprite> Drawn = new(StringComparer.Ordinal);
 
     /// <summary>Light and dark tone of each gem colour, by colour number 1 to 6.</summary>
     public static readonly (Color Light, Color Dark)[] GemTones =
@@ -27,12 +28,7 @@ public static class TileArt
     /// <summary>The sprite for a tile's sprite name; every name gets one (an unknown name a plain tile).</summary>
     public static Sprite Get(string name)
     {
-        if (!Drawn.TryGetValue(name, out var sprite))
-        {
-            sprite = new Sprite(name, Draw(name), pixelsPerUnit: Size);
-            Drawn[name] = sprite;
-        }
-        return sprite;
+        return Drawn.GetOrAdd(name, static key => new Sprite(key, Draw(key), pixelsPerUnit: Size));
     }
 
     private static PixelImage Draw(string name)

@@ -1,13 +1,16 @@
 using Engine;
 
 /// <summary>
-/// The update hub's state for one engine loop: the listener slots by update mode (slot 0 always
+/// The update hub's state for one engine loop (kept in its services): the listener slots by update mode (slot 0 always
 /// empty; an empty slot 1..5 means no hub object), the pending one-shot fixed actions, the destroy
 /// callbacks and the quit flag.
 /// </summary>
 internal sealed class HubWorld
 {
-    private static HubWorld s_current = new(null);
+    // The world last handed out on this thread, so a frame's many registrations skip the services lookup.
+    // A loop's world lives in the loop's services: each loop keeps its own, whichever thread steps it.
+    [ThreadStatic]
+    private static HubWorld? t_last;
 
     private HubWorld(EngineLoop? loop) => Loop = loop;
 
@@ -21,22 +24,30 @@ internal sealed class HubWorld
 
     public bool IsApplicationQuit { get; set; }
 
-    /// <summary>The state of the running loop, made fresh when a new loop is running.</summary>
+    /// <summary>The state of the calling thread's running loop; with no loop, a detached one of the thread.</summary>
     public static HubWorld Current
     {
         get
         {
             var loop = EngineLoop.Current;
-            if (!ReferenceEquals(s_current.Loop, loop))
+            var last = t_last;
+            if (last != null && ReferenceEquals(last.Loop, loop))
+                return last;
+            HubWorld next;
+            if (loop != null)
             {
-                var next = new HubWorld(loop);
-                if (s_current.Loop == null)
-                    next.FixedOnce.MoveFrom(s_current.FixedOnce); // queued before any loop: the first loop runs them
-                else if (loop == null)
-                    next.IsApplicationQuit = s_current.IsApplicationQuit; // after shutdown, stay shut
-                s_current = next;
+                next = loop.Services.GetOrAdd(() => new HubWorld(loop));
+                if (last is { Loop: null })
+                    next.FixedOnce.MoveFrom(last.FixedOnce); // queued before any loop: the next loop runs them
             }
-            return s_current;
+            else
+            {
+                next = new HubWorld(null);
+                if (last != null)
+                    next.IsApplicationQuit = last.IsApplicationQuit; // after shutdown, stay shut
+            }
+            t_last = next;
+            return next;
         }
     }
 }

@@ -68,7 +68,19 @@ public sealed class InputState
 /// <summary>Static access to the current frame's input; the loop owns <see cref="State"/>.</summary>
 public static class GameInput
 {
-    public static InputState State { get; set; } = new();
+    private static InputState processState = new();
+
+    /// <summary>The running loop's input (each loop has its own), or the process's when no loop runs.</summary>
+    public static InputState State
+    {
+        get => EngineLoop.Current is { } loop ? loop.Services.GetOrAdd(static () => new InputState()) : processState;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (EngineLoop.Current is { } loop) loop.Services.Set(value);
+            else processState = value;
+        }
+    }
 
     /// <summary>True in the frame in which the back key (Escape) went down.</summary>
     public static bool BackKeyDown => State.BackKeyDown;

@@ -8,8 +8,20 @@ namespace Engine;
 /// </summary>
 public static class EngineRandom
 {
-    /// <summary>The generator behind the static calls; replace or reseed it in tests.</summary>
-    public static RandomGenerator Generator { get; set; } = new(StartSeed());
+    private static RandomGenerator processGenerator = new(StartSeed());
+
+    /// <summary>The generator behind the static calls: the running loop's own (each loop starts on a fresh
+    /// seed), or the process's when no loop runs. Replace or reseed it in tests.</summary>
+    public static RandomGenerator Generator
+    {
+        get => EngineLoop.Current is { } loop ? loop.Services.GetOrAdd(static () => new RandomGenerator(StartSeed())) : processGenerator;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (EngineLoop.Current is { } loop) loop.Services.Set(value);
+            else processGenerator = value;
+        }
+    }
 
     public static void InitState(int seed) => Generator.Reseed(seed);
 

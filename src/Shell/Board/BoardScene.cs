@@ -32,24 +32,17 @@ internal static class BoardScene
             settings = LoadSettings();
             settingsLoop = EngineLoop.Current;
         }
-        // A board left by an earlier load of the scene would keep this one from being built.
-        Field.Instance?.Destroy();
-        var level = Match3.Level.Load(FirstLevel) ?? throw new InvalidDataException($"Level {FirstLevel} is not in the packaged content");
-        FixedRandom.Seed(EngineRandom.Range(1, int.MaxValue));
-        Blackboard.level = level;
-        Data.Runtime.Root["Level"] = level;
-        Match3.Game.Create(FirstLevel, null);
+        var level = PlayLevel.Load(FirstLevel) ?? throw new InvalidDataException($"Level {FirstLevel} is not in the packaged content");
 
-        // The board root builds the board as it is made; the camera is fitted to that board.
+        // The play builds the board through the board root; the camera is fitted to that board.
         var root = new SceneObject("BoardRoot").AddComponent<Hierarchy>();
+        var play = LevelStart.Begin(level, EngineRandom.Range(1, int.MaxValue), null, root, publish: true);
         BuildCellBackdrop(root.Transform);
         var camera = BuildCamera();
 
         var hud = BoardHud.Build(status, camera);
-        var play = new SceneObject("Play");
-        play.AddComponent<Controller>()._camera = camera;
-        play.AddComponent<Booster>();
-        var controller = play.AddComponent<Match3.Level>();
+        play.Controller._camera = camera;
+        var controller = play.LevelController;
         controller.view = hud;
         controller.onGoalClear += () => hud.ShowEnd("Level cleared!");
         controller.onFailed += () => hud.ShowEnd("Out of moves");

@@ -3,8 +3,10 @@ using MapDesign;
 
 namespace Board.Tests.Base;
 
-public class DirectionTests
+public class DirectionTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Theory]
     [InlineData(Direction.Left, 1, Direction.Top)]
     [InlineData(Direction.Left, -1, Direction.Bottom)]
@@ -93,4 +95,6 @@ public class DirectionTests
     {
         Assert.Equal(expected, new Vector2Int(x, y).IsInMap(new Vector2Int(w, h)));
     }
+
+    public void Dispose() => world.Dispose();
 }

@@ -2,9 +2,10 @@ using Match3;
 
 namespace Board.Tests.Base;
 
-[Collection(BoardStatics.Name)]
-public class FixedRandomTests
+public class FixedRandomTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     public static TheoryData<int, int, int> OracleCases => new()
     {
         { 0, 0, 10 },
@@ -52,22 +53,14 @@ public class FixedRandomTests
     [Fact]
     public void Fresh_seeds_come_from_the_engine_generator_within_its_range()
     {
-        var saved = FixedRandom.EngineRange;
-        try
+        (int min, int max) asked = default;
+        FixedRandom.EngineRange = (min, max) =>
         {
-            (int min, int max) asked = default;
-            FixedRandom.EngineRange = (min, max) =>
-            {
-                asked = (min, max);
-                return 99;
-            };
-            Assert.Equal(99, FixedRandom.NewSeed());
-            Assert.Equal((1, int.MaxValue), asked);
-        }
-        finally
-        {
-            FixedRandom.EngineRange = saved;
-        }
+            asked = (min, max);
+            return 99;
+        };
+        Assert.Equal(99, FixedRandom.NewSeed());
+        Assert.Equal((1, int.MaxValue), asked);
     }
 
     private static int[] Draw(Func<int, int, int> next)
@@ -76,4 +69,6 @@ public class FixedRandomTests
         for (int i = 0; i < values.Length; i++) values[i] = next(0, 1000);
         return values;
     }
+
+    public void Dispose() => world.Dispose();
 }

@@ -3,9 +3,10 @@ using Match3;
 
 namespace Board.Tests.Base;
 
-[Collection(BoardStatics.Name)]
-public class NetworkIDTests
+public class NetworkIDTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     public NetworkIDTests() => NetworkID.Clear();
 
     [Fact]
@@ -79,4 +80,6 @@ public class NetworkIDTests
         Assert.True(NetworkID.CurrentID(id));
         Assert.Equal(cell, NetworkID.ToTilePosition(id));
     }
+
+    public void Dispose() => world.Dispose();
 }

@@ -3,9 +3,10 @@ using Pico;
 
 namespace Board.Tests.Base;
 
-[Collection(BoardStatics.Name)]
-public class PositionCodecTests
+public class PositionCodecTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     public PositionCodecTests()
     {
         PositionCodec.Initialize();
@@ -75,4 +76,6 @@ public class PositionCodecTests
         using var reader = new BinaryReader(new MemoryStream(new byte[] { (byte)'J', 64, 1, 0, 0, 0, 2, 0 }));
         Assert.Throws<BinaryFormatException>(() => Bson.Load(reader));
     }
+
+    public void Dispose() => world.Dispose();
 }

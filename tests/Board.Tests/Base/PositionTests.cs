@@ -4,8 +4,10 @@ using Match3;
 
 namespace Board.Tests.Base;
 
-public class PositionTests
+public class PositionTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Theory]
     [InlineData(0, 0f)]
     [InlineData(1, 0.0002441406f)]
@@ -165,4 +167,6 @@ public class PositionTests
             System.Globalization.CultureInfo.CurrentCulture = culture;
         }
     }
+
+    public void Dispose() => world.Dispose();
 }

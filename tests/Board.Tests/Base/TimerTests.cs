@@ -3,27 +3,16 @@ using Timer = Match3.Timer;
 
 namespace Board.Tests.Base;
 
-[Collection(BoardStatics.Name)]
 public sealed class TimerTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly List<string> log = new();
     private readonly Timer timer;
 
-    public TimerTests()
-    {
-        Timer.Host = null;
-        Timer.FallingObjectCount = null;
-        Timer.MatchAllCheck = null;
-        timer = Timer.NewTimer(null);
-    }
+    public TimerTests() => timer = Timer.NewTimer(null);
 
-    public void Dispose()
-    {
-        Timer.Current?.Release();
-        Timer.Host = null;
-        Timer.FallingObjectCount = null;
-        Timer.MatchAllCheck = null;
-    }
+    public void Dispose() => world.Dispose();
 
     private void StepTo(int frame)
     {

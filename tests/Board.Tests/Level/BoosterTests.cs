@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Numerics;
 using Engine.Input;
 using Match3;
@@ -6,8 +7,11 @@ using Vector2Int = Engine.Vector2Int;
 namespace Board.Tests.Level;
 
 /// <summary>Each in-level item's action on the pressed cell, its cancels and its locks.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class BoosterTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     // Row 0 of the text is the top (y = 3); '.' is an empty cell, '#' no cell, 'X' a colourless stone.
     private static readonly string[] Rows =
     [
@@ -34,8 +38,8 @@ public sealed class BoosterTests : IDisposable
 
     public void Dispose()
     {
-        GameInput.State = new InputState();
         scene.Dispose();
+        world.Dispose();
     }
 
     private void Frame(params InputEvent[] input)

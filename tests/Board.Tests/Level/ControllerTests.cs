@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Numerics;
 using Engine.Input;
 using Match3;
@@ -7,8 +8,11 @@ namespace Board.Tests.Level;
 
 /// <summary>Swipes, taps and double taps on the board, with the controller's lock bits. Screen points are
 /// board points here (no camera).</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ControllerTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     // Row 0 of the text is the top (y = 4); (4,4) holds a bomb for the double tap.
     private static readonly string[] Rows =
     [
@@ -23,8 +27,8 @@ public sealed class ControllerTests : IDisposable
 
     public void Dispose()
     {
-        GameInput.State = new InputState();
         scene.Dispose();
+        world.Dispose();
     }
 
     private void Frame(params InputEvent[] events)

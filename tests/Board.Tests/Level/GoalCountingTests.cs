@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Match3;
@@ -6,8 +7,10 @@ using Object = Match3.Object;
 namespace Board.Tests.Level;
 
 /// <summary>Goals counted from the board: flights to the icons, damage, breeding, and the clear wait.</summary>
-public sealed class GoalCountingTests
+public sealed class GoalCountingTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private static readonly string[] Reds =
     [
         "GBYG",
@@ -77,17 +80,10 @@ public sealed class GoalCountingTests
     public void A_released_piece_counts_toward_the_first_goal_that_still_needs_it()
     {
         Extentions.GoalGroups = key => key == "Gems" ? [Blackboard.TileDictionary["Red"], Blackboard.TileDictionary["Blue"]] : null;
-        try
-        {
-            using var scene = new LevelScene(Reds, "{\"Red\":1,\"Gems\":5}", 10);
-            scene.Swap(2, 0, 3, 0);
-            Assert.Equal([0, 3], scene.Level.goals!.Select(g => g.goal));
-            Assert.Equal(["Red", "Red", "Blue"], Game.goalTiles!.Cast<string>());
-        }
-        finally
-        {
-            Extentions.GoalGroups = static _ => null;
-        }
+        using var scene = new LevelScene(Reds, "{\"Red\":1,\"Gems\":5}", 10);
+        scene.Swap(2, 0, 3, 0);
+        Assert.Equal([0, 3], scene.Level.goals!.Select(g => g.goal));
+        Assert.Equal(["Red", "Red", "Blue"], Game.goalTiles!.Cast<string>());
     }
 
     [Fact]
@@ -127,4 +123,6 @@ public sealed class GoalCountingTests
         Assert.DoesNotContain("Red", reported);
         Assert.Equal(3, Game.haveTiles!.Int("Red"));
     }
+
+    public void Dispose() => world.Dispose();
 }

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Numerics;
 using Engine;
 using Match3;
@@ -7,6 +8,8 @@ namespace Board.Tests.Level;
 /// <summary>The end-of-level bonus: moves spent on colour-1 tiles, the label counting down, and skips.</summary>
 public sealed class LastPangTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private sealed class Flights : ILastPangView
     {
         public readonly List<Vector3> Targets = new();
@@ -24,7 +27,11 @@ public sealed class LastPangTests : IDisposable
     private readonly Flights flights = new();
     private readonly List<string> labels = new();
 
-    public void Dispose() => scene?.Dispose();
+    public void Dispose()
+    {
+        scene?.Dispose();
+        world.Dispose();
+    }
 
     /// <summary>A won play with <paramref name="moves"/> left on the board drawn by <paramref name="rows"/>.</summary>
     private void Won(int moves, string[] rows)

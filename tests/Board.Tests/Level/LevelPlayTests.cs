@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Match3;
@@ -5,8 +6,10 @@ using Match3;
 namespace Board.Tests.Level;
 
 /// <summary>Pre-game boosters, the start notice, restart, next level.</summary>
-public sealed class LevelPlayTests
+public sealed class LevelPlayTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private static readonly string[] Rows =
     [
         "RGBYRG",
@@ -17,8 +20,9 @@ public sealed class LevelPlayTests
 
     private static DataList PlacedBoosters(int engineSeed)
     {
-        EngineRandom.InitState(engineSeed);
         using var scene = new LevelScene(Rows, "{\"Red\":5}", 10, new DataList { "boosterBomb", "boosterUnknown", "boosterMissile", "boosterDrill" });
+        // The scene's loop has a generator of its own.
+        EngineRandom.InitState(engineSeed);
         var before = Enumerable.Range(0, 24).Select(i => Field.Cells![i]!.TopObject!.TileKey).ToArray();
         scene.Level.InstallBoosters();
         Assert.Empty(Game.data!.List("Boosters"));
@@ -127,4 +131,6 @@ public sealed class LevelPlayTests
         cells.Clear();
         Assert.Equal(-1, scene.Level.TileChoose(0, cells));
     }
+
+    public void Dispose() => world.Dispose();
 }

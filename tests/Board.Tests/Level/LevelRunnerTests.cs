@@ -1,14 +1,22 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 
 namespace Board.Tests.Level;
 
 /// <summary>Whole levels played headless from packaged content, and their recorded plays replayed.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class LevelRunnerTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly PackedContent content = new();
 
-    public void Dispose() => content.Dispose();
+    public void Dispose()
+    {
+        content.Dispose();
+        world.Dispose();
+    }
 
     private LevelRunner Runner => new(content.Settings);
 

@@ -27,32 +27,24 @@ public sealed class LevelScene : IDisposable, IBoardRoot
 
     public LevelScene(string[] rows, string goal, int moves, DataList? boosters = null, int seed = 42, string drop = "RGBY")
     {
-        TestBoard.Reset();
         // The level layer names the line boosters by the line they clear; the test catalogue's stand in for them.
         Blackboard.TileDictionary["Horizontal"] = Blackboard.TileDictionary["LineX"];
         Blackboard.TileDictionary["Vertical"] = Blackboard.TileDictionary["LineY"];
         Match3.Diagnostics.Sink = Diagnostics.Add;
         Timer.Host = new HubFixedStep();
-        LevelHooks.BoardRoot = this;
-        Data.Runtime.Root["Levels"] = new DataDictionary
+        var row = new DataDictionary
         {
-            [Number.ToString(System.Globalization.CultureInfo.InvariantCulture)] = new DataDictionary
-            {
-                ["Goal"] = Pico.Json.Deserialize(goal),
-                ["Move"] = moves,
-                ["Disable"] = new DataList(),
-            },
+            ["Goal"] = Pico.Json.Deserialize(goal),
+            ["Move"] = moves,
+            ["Disable"] = new DataList(),
         };
         levelRecord = TestBoard.Level(rows, drop: drop);
         levelRecord["level"] = Number;
-        FixedRandom.Seed(seed);
-        Blackboard.level = levelRecord;
-        Game.Create(Number, boosters);
-        BuildBoard();
-        Board = new SceneObject("Board");
-        Controller = Board.AddComponent<Controller>();
-        Booster = Board.AddComponent<Booster>();
-        Level = Board.AddComponent<Match3.Level>();
+        var play = LevelStart.Begin(PlayLevel.FromRow(Number, levelRecord, row), seed, boosters, this, publish: false);
+        Board = play.Scene;
+        Controller = play.Controller;
+        Booster = play.Booster;
+        Level = play.LevelController;
         Level.onGoalClear += () => Ends.Add("clear");
         Level.onFailed += () => Ends.Add("failed");
         Host.Step();
@@ -61,7 +53,7 @@ public sealed class LevelScene : IDisposable, IBoardRoot
     public void BuildBoard()
     {
         Record.Start(1);
-        _ = new Field(Blackboard.level!);
+        _ = new Field(levelRecord);
     }
 
     public void Release()
@@ -97,11 +89,6 @@ public sealed class LevelScene : IDisposable, IBoardRoot
     {
         Board.Destroy();
         Release();
-        Game.Destroy();
-        Timer.Current?.Release();
-        Timer.Host = null;
-        LevelHooks.BoardRoot = null;
-        Match3.Diagnostics.Sink = static _ => { };
         Host.Dispose();
     }
 }

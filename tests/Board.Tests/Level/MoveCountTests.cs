@@ -1,11 +1,14 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 
 namespace Board.Tests.Level;
 
 /// <summary>Which board notices cost a move, and how a play ends when the moves run out.</summary>
-public sealed class MoveCountTests
+public sealed class MoveCountTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     // Bottom row: swapping (2,0) with (3,0) lines up three reds; (0,2)-(1,2) is a line pair that combines;
     // (0,3) is a bomb for a double tap; (1,3)-(2,3) swap without a match and roll back.
     private static readonly string[] Rows =
@@ -108,4 +111,6 @@ public sealed class MoveCountTests
         scene.Frames(30);
         Assert.Equal(["failed"], scene.Ends);
     }
+
+    public void Dispose() => world.Dispose();
 }

@@ -14,8 +14,6 @@ public sealed class PackedContent : IDisposable
     /// <param name="contentFolder">The content to pack; the test fixtures when none is given.</param>
     public PackedContent(string? contentFolder = null)
     {
-        // A board left by an earlier test would stay counted under the boards built here.
-        Match3.Field.Instance?.Destroy();
         Directory.CreateDirectory(root);
         Application.Current = new AppServices(new AppSettings
         {
@@ -48,7 +46,6 @@ public sealed class PackedContent : IDisposable
 
     public void Dispose()
     {
-        Match3.Diagnostics.Sink = static _ => { };
         Data.Runtime.Root.Remove("Levels");
         Data.Runtime.Root.Remove("Level");
         IProject.Instance = null;

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Match3;
@@ -6,16 +7,19 @@ using Object = Match3.Object;
 namespace Board.Tests.Level;
 
 /// <summary>Level loading from packaged files, the play record and goal resolution.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class PlayRecordTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly PackedContent content = new();
+    private readonly ManualHost host = new();
 
     public void Dispose()
     {
-        Field.Instance?.Destroy();
-        Match3.Timer.Current?.Release();
-        Game.Destroy();
+        host.Dispose();
         content.Dispose();
+        world.Dispose();
     }
 
     private static List<(string, int)> Entries(DataDictionary record) => record.Select(p => (p.Key, (int)p.Value!)).ToList();
@@ -156,6 +160,8 @@ public sealed class PlayRecordTests : IDisposable
     [InlineData(3, 0, 3)]
     public void The_next_level_is_loaded_as_the_current_level(int from, int add, int expected)
     {
+        // No play in this context: the loaded level is the window's and goes to the data root.
+        using var context = new BoardContext().Enter();
         Blackboard.level = new DataDictionary { ["level"] = from };
         var told = new List<int>();
         Match3.Level.onNextLevel = told.Add;

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 
@@ -5,11 +6,18 @@ namespace Board.Tests.Level;
 
 /// <summary>The tile keys the level rules name are all in the authored catalogue, so no pre-game or
 /// end-of-level booster is dropped for a missing tile.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class RuleTileKeysTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly PackedContent content = new();
 
-    public void Dispose() => content.Dispose();
+    public void Dispose()
+    {
+        content.Dispose();
+        world.Dispose();
+    }
 
     [Fact]
     public void Every_pre_game_booster_is_placed_as_an_authored_booster_tile()

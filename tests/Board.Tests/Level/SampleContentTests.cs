@@ -1,13 +1,21 @@
+using Board.Tests.Base;
 using Match3;
 
 namespace Board.Tests.Level;
 
 /// <summary>The game's sample levels build on the authored catalogue and play to an end headless.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class SampleContentTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly PackedContent content = new(PackedContent.RepositoryContent());
 
-    public void Dispose() => content.Dispose();
+    public void Dispose()
+    {
+        content.Dispose();
+        world.Dispose();
+    }
 
     [Theory]
     [InlineData(1)]

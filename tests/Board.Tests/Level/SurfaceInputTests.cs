@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Numerics;
 using Board.Tests.Play;
 using Engine;
@@ -13,8 +14,11 @@ namespace Board.Tests.Level;
 /// <summary>The input controller on a board surface of the interface, as the game scene has it: presses come
 /// from the event system, pointer pixels become board points through the board camera, and an element
 /// lying over the board holds the swipe.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class SurfaceInputTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly IRenderBackend previousBackend = Screen.Backend;
     private readonly ManualHost host = new();
     private readonly UIEventSystem events;
@@ -25,7 +29,6 @@ public sealed class SurfaceInputTests : IDisposable
     {
         // 600 x 500 pixels showing the 6 x 5 board: one cell is 100 pixels.
         Screen.Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(600, 500));
-        GameInput.State = new InputState();
         Match3.Timer.Host = new HubFixedStep();
         TestBoard.Build("RGBYRG", "GBYRGB", "BYRGBY", "YRGBYR", "RGBYRG");
 
@@ -49,12 +52,8 @@ public sealed class SurfaceInputTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        Field.Instance?.Destroy();
-        Match3.Timer.Current?.Release();
-        Match3.Timer.Host = null;
-        MapDesign.Blackboard.cameraCulling = null;
         Screen.Backend = previousBackend;
-        GameInput.State = new InputState();
+        world.Dispose();
     }
 
     private void Frame(params InputEvent[] input)

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Match3;
@@ -6,6 +7,8 @@ namespace Board.Tests.Mechanics;
 
 public class BreedingTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
     private readonly List<int> bred = new();
 
@@ -15,6 +18,7 @@ public class BreedingTests : IDisposable
     {
         Blackboard.onBreed -= bred.Add;
         log.Dispose();
+        world.Dispose();
     }
 
     private static bool HasMoss(int index) => Field.Cells![index]!.Find(o => o.TileKey == "Moss") != null;

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Match3;
@@ -7,9 +8,15 @@ namespace Board.Tests.Mechanics;
 
 public class ColorGroupTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        world.Dispose();
+    }
 
     private static Object Wall(string[] rows, int hp, int colors)
     {

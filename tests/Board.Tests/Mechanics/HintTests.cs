@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Board.Tests.Tiles;
 using Engine;
@@ -9,6 +10,8 @@ namespace Board.Tests.Mechanics;
 
 public class HintTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
     private int shuffles;
 
@@ -16,15 +19,16 @@ public class HintTests : IDisposable
     {
         // The hint and shuffle waits come from the current settings.
         Catalogue.Initialized(new Manager { playTipTime = 1f, shuffleTime = 0.25f });
+        // Those settings have no tiles: the test catalogue goes back over their empty one.
+        TestBoard.Catalogue();
         Blackboard.onShuffle += CountShuffle;
     }
 
     public void Dispose()
     {
         Blackboard.onShuffle -= CountShuffle;
-        Field.Instance?.Destroy();
-        PlayTips.Enable = false;
         log.Dispose();
+        world.Dispose();
     }
 
     /// <summary>Writes down registrations instead of running on the update hub; tests step the countdown by hand.</summary>
@@ -43,7 +47,6 @@ public class HintTests : IDisposable
 
     private Field Build(params string[] rows)
     {
-        TestBoard.Reset();
         PlayTips.FrameHost = host;
         PlayTips.PlantAtStart = true;
         PlayTips.Enable = true;
@@ -153,7 +156,6 @@ public class HintTests : IDisposable
     public void A_board_that_needed_a_planted_move_replays_identically_without_hints()
     {
         var level = TestBoard.Level(["RGBY", "BYRG", "RGBY", "BYRG"]);
-        TestBoard.Reset();
         PlayTips.PlantAtStart = true;
         PlayTips.Enable = true;
         FixedRandom.Seed(11);

@@ -24,7 +24,6 @@ public static class MechBoard
 
     public static Field Build(DataDictionary level, int seed = 42)
     {
-        Play.TestBoard.Reset();
         AddTiles();
         FixedRandom.Seed(seed);
         Timer.NewTimer(null);

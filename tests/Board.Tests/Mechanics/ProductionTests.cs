@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Board.Tests.Tiles;
 using Engine;
@@ -9,9 +10,15 @@ namespace Board.Tests.Mechanics;
 
 public class ProductionTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        world.Dispose();
+    }
 
     private static Production Parse(string text)
     {

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Match3;
@@ -7,9 +8,15 @@ namespace Board.Tests.Mechanics;
 
 public class RestingStateTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        world.Dispose();
+    }
 
     private static Fsm.StayCounter Counter(int x, int y) => (Fsm.StayCounter)Field.GetSafeTopObject(new Vector2Int(x, y))!.Fsm[Fsm.State.Stay]!;
 

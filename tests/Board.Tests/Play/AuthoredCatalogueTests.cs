@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 
@@ -6,13 +7,17 @@ namespace Board.Tests.Play;
 /// <summary>The board on the authored settings and tile catalogue.</summary>
 public class AuthoredCatalogueTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     public AuthoredCatalogueTests()
     {
-        TestBoard.Reset();
         TestBoard.AuthoredCatalogue();
     }
 
-    public void Dispose() => Field.Instance?.Destroy();
+    public void Dispose()
+    {
+        world.Dispose();
+    }
 
     private static Field Build(DataDictionary level)
     {

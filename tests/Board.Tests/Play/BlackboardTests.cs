@@ -1,14 +1,16 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 
 namespace Board.Tests.Play;
 
-public class BlackboardTests
+public class BlackboardTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Fact]
     public void Settled_flag_changes_raise_only_with_a_board_and_only_on_change()
     {
-        TestBoard.Reset();
         int on = 0, off = 0;
         void countOn() => on++;
         void countOff() => off++;
@@ -77,4 +79,6 @@ public class BlackboardTests
         Blackboard.MoveToPivot = new Vector2Int(2, 3);
         Assert.Equal(new System.Numerics.Vector3(2.5f, 3.5f, 0f), Blackboard.moveToPosition);
     }
+
+    public void Dispose() => world.Dispose();
 }

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using Object = Match3.Object;
@@ -6,12 +7,14 @@ namespace Board.Tests.Play;
 
 public class BoardFaultTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
 
     public void Dispose()
     {
-        Object.Factory = static () => new Object();
         log.Dispose();
+        world.Dispose();
     }
 
     [Fact]

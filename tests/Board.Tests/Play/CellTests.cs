@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using Object = Match3.Object;
@@ -5,8 +6,10 @@ using Timer = Match3.Timer;
 
 namespace Board.Tests.Play;
 
-public class CellTests
+public class CellTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private static Vector2Int At(Cell cell, int slot) => cell[slot]?.position ?? new Vector2Int(-9, -9);
 
     [Theory]
@@ -92,10 +95,14 @@ public class CellTests
         Assert.Same(red, cell.TopObject);
         Assert.Null(red.Next);
     }
+
+    public void Dispose() => world.Dispose();
 }
 
-public class BendFallTests
+public class BendFallTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Fact]
     public void A_tile_falls_down_into_a_bend_and_on_along_the_turned_flow()
     {
@@ -110,10 +117,14 @@ public class BendFallTests
         Assert.Same(red, Field.GetSafeTopObject(new Vector2Int(2, 0)));
         Assert.Equal(Extentions.ToFieldPosition(new Vector2Int(2, 0)), red.FieldPosition);
     }
+
+    public void Dispose() => world.Dispose();
 }
 
-public class SlideRuleTests
+public class SlideRuleTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Theory]
     // rows (top first), the cell whose top tries to fall, where it ends (x, y)
     [InlineData(new[] { "R.", "G." }, 0, 1, 0, 1)] // below-right is fed down its own column: not used
@@ -130,4 +141,6 @@ public class SlideRuleTests
         TestBoard.Tick(60);
         Assert.Equal(new Vector2Int(ex, ey), piece.TilePosition);
     }
+
+    public void Dispose() => world.Dispose();
 }

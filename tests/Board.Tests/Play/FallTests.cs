@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using Object = Match3.Object;
@@ -6,9 +7,15 @@ namespace Board.Tests.Play;
 
 public class FallTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        world.Dispose();
+    }
 
     [Fact]
     public void A_straight_fall_accelerates_to_the_top_speed_and_lands_on_the_centre()
@@ -153,33 +160,26 @@ public class FallTests : IDisposable
         int idle = 0;
         void count() => idle++;
         int projectiles = 1;
-        var registry = Blackboard.ProjectileCount;
         Blackboard.ProjectileCount = () => projectiles;
         Blackboard.onFreezeObjects += count;
-        try
-        {
-            var red = Field.GetSafeTopObject(Vector2Int.Zero)!;
-            red.Fsm.Transition(Fsm.State.Swap);
-            ((Fsm.ISwap)red.Fsm.Current!).Finish(Field.GetSafeCell(Vector2Int.Zero)!, false);
-            TestBoard.Tick(2);
-            Assert.True(Blackboard.IsAllStayTiles);
-            Assert.False(Blackboard.IsFreeze);
-            projectiles = 0;
-            Blackboard.FreezeCheck();
-            Blackboard.FreezeCheck();
-            Assert.True(Blackboard.IsFreeze);
-            Assert.Equal(1, idle);
-        }
-        finally
-        {
-            Blackboard.onFreezeObjects -= count;
-            Blackboard.ProjectileCount = registry;
-        }
+        var red = Field.GetSafeTopObject(Vector2Int.Zero)!;
+        red.Fsm.Transition(Fsm.State.Swap);
+        ((Fsm.ISwap)red.Fsm.Current!).Finish(Field.GetSafeCell(Vector2Int.Zero)!, false);
+        TestBoard.Tick(2);
+        Assert.True(Blackboard.IsAllStayTiles);
+        Assert.False(Blackboard.IsFreeze);
+        projectiles = 0;
+        Blackboard.FreezeCheck();
+        Blackboard.FreezeCheck();
+        Assert.True(Blackboard.IsFreeze);
+        Assert.Equal(1, idle);
     }
 }
 
-public class RidingAndHitWhileFallingTests
+public class RidingAndHitWhileFallingTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Fact]
     public void A_cover_falling_carries_the_colour_layer_piece_below_it_and_leaves_the_floor()
     {
@@ -214,10 +214,14 @@ public class RidingAndHitWhileFallingTests
         Assert.Equal(held, red.TilePosition);
         Assert.Equal(Extentions.ToFieldPosition(held), red.FieldPosition);
     }
+
+    public void Dispose() => world.Dispose();
 }
 
-public class TeleportPairFallTests
+public class TeleportPairFallTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Fact]
     public void A_tile_falls_through_a_teleport_pair_into_the_exit_and_on_below_it()
     {
@@ -233,4 +237,42 @@ public class TeleportPairFallTests
         Assert.Same(red, Field.GetSafeTopObject(new Vector2Int(1, 0)));
         Assert.Equal(Extentions.ToFieldPosition(new Vector2Int(1, 0)), red.FieldPosition);
     }
+
+    /// <summary>(0,1) has a hole below; the exit (1,0) of the stone's teleport (1,1) lies diagonally below it, cut
+    /// off from any refill, so the red tile slides into the exit, passing (0,1) as its teleport entrance.</summary>
+    private static Object SlideIntoTeleportExit()
+    {
+        var level = TestBoard.Level(["RX", "#."], drop: "B");
+        var field = (DataList)level["field"]!;
+        ((DataDictionary)field[3]!)["properties"] = new DataList(["In", 5]);
+        ((DataDictionary)field[1]!)["properties"] = new DataList(["Out", 5]);
+        TestBoard.Build(level);
+        var red = Field.GetSafeTopObject(new Vector2Int(0, 1))!;
+        Assert.True(Field.GetSafeCell(new Vector2Int(0, 1))!.TryFall(true));
+        Assert.NotNull(((Fsm.Fall)red.Fsm[Fsm.State.Fall]!).teleportIn);
+        return red;
+    }
+
+    [Fact]
+    public void A_tile_sliding_into_a_teleport_exit_comes_out_of_it_and_rests_there()
+    {
+        var red = SlideIntoTeleportExit();
+        TestBoard.Settle();
+        Assert.Same(red, Field.GetSafeTopObject(new Vector2Int(1, 0)));
+        Assert.Equal(Extentions.ToFieldPosition(new Vector2Int(1, 0)), red.FieldPosition);
+    }
+
+    [Fact]
+    public void A_tile_hit_while_sliding_into_a_teleport_exit_comes_out_of_the_cell_it_holds_and_is_destroyed()
+    {
+        var red = SlideIntoTeleportExit();
+        TestBoard.Tick();
+        red.Fsm.Transition(Fsm.State.Destroy);
+        Assert.IsType<Fsm.FallDestroy>(red.Fsm.Current);
+        TestBoard.Settle();
+        Assert.True(red.IsReleased);
+        Assert.Equal(new Vector2Int(1, 0), red.TilePosition);
+    }
+
+    public void Dispose() => world.Dispose();
 }

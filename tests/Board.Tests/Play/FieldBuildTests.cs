@@ -1,10 +1,13 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 
 namespace Board.Tests.Play;
 
-public class FieldBuildTests
+public class FieldBuildTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Fact]
     public void Cells_are_indexed_row_by_row_from_the_bottom_and_holes_are_skipped()
     {
@@ -45,7 +48,6 @@ public class FieldBuildTests
     [Fact]
     public void Created_listeners_run_once_for_the_next_board_only()
     {
-        TestBoard.Reset();
         int created = 0;
         Field.OnCreated += () => created++;
         TestBoard.Build("R");
@@ -73,4 +75,6 @@ public class FieldBuildTests
         var error = Assert.Throws<InvalidDataException>(() => TestBoard.Build(level));
         Assert.Contains("Dragon", error.Message);
     }
+
+    public void Dispose() => world.Dispose();
 }

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 
@@ -5,18 +6,18 @@ namespace Board.Tests.Play;
 
 public class HelperTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly List<string> diagnostics = new();
 
     public HelperTests()
     {
-        TestBoard.Reset();
         Diagnostics.Sink = diagnostics.Add;
     }
 
     public void Dispose()
     {
-        Diagnostics.Sink = static _ => { };
-        Extentions.GoalGroups = static _ => null;
+        world.Dispose();
     }
 
     private static DataList Field(params object?[] entries) => new(entries.Select(e => e is string[] keys ? new DataDictionary { ["tiles"] = new DataList(keys) } : e));

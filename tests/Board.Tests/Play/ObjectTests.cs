@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using Object = Match3.Object;
@@ -6,9 +7,15 @@ namespace Board.Tests.Play;
 
 public class ObjectTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        world.Dispose();
+    }
 
     [Fact]
     public void Destroy_is_refused_while_appearing_and_allowed_once_the_piece_rests()
@@ -82,16 +89,8 @@ public class ObjectTests : IDisposable
     public void Tear_down_drops_the_clock_and_reseeds()
     {
         var field = TestBoard.Build("RG");
-        var engine = FixedRandom.EngineRange;
         FixedRandom.EngineRange = static (min, max) => 4242;
-        try
-        {
-            field.Destroy();
-        }
-        finally
-        {
-            FixedRandom.EngineRange = engine;
-        }
+        field.Destroy();
         Assert.Null(Match3.Timer.Current);
         Assert.False(Field.Exists);
         Assert.Equal(4242, FixedRandom.seed);
@@ -99,8 +98,10 @@ public class ObjectTests : IDisposable
     }
 }
 
-public class StampAndSolidTests
+public class StampAndSolidTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private static Match3.Object StampAt(int x) => Field.GetSafeCell(new Vector2Int(x, 0))!.Find(o => o.TileKey == "Stamp")!;
 
     [Fact]
@@ -136,10 +137,14 @@ public class StampAndSolidTests
         field.Match(new Colors.Combination(new Vector2Int(first, 0), Colors.Current[first]), -1);
         Assert.Equal(hit, crate.ReleaseTrigger);
     }
+
+    public void Dispose() => world.Dispose();
 }
 
-public class ReleaseNoticeTests
+public class ReleaseNoticeTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Fact]
     public void Every_released_piece_is_reported_once_with_its_tile_even_without_a_view()
     {
@@ -159,4 +164,6 @@ public class ReleaseNoticeTests
         }
         Assert.Equal(new[] { "Red", "Red", "Red" }, released);
     }
+
+    public void Dispose() => world.Dispose();
 }

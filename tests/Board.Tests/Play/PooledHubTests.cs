@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using Object = Match3.Object;
@@ -9,11 +10,8 @@ namespace Board.Tests.Play;
 /// cell and state from its pool, so released items are handed out again.</summary>
 public sealed class PooledHubTests : IDisposable
 {
-    private readonly Func<Object> objectFactory = Object.Factory;
-    private readonly Func<Cell> cellFactory = Cell.Factory;
-    private readonly Func<Fsm.IState>[] stateFactories =
-        [Fsm.StateDefine.Stay, Fsm.StateDefine.Fall, Fsm.StateDefine.Swap, Fsm.StateDefine.Destroy, Fsm.StateDefine.Appear, Fsm.StateDefine.FallDestroy];
-    private readonly Func<Fsm.IStateDamage>[] damageFactories = [Fsm.StateDefine.StateDamage, Fsm.StateDefine.StateDamageSolid];
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
     private readonly List<string> replayErrors = new();
     private readonly HashSet<Object> distinct = new(ReferenceEqualityComparer.Instance);
@@ -22,7 +20,6 @@ public sealed class PooledHubTests : IDisposable
 
     public PooledHubTests()
     {
-        TestBoard.Reset();
         Record.onReplayError += replayErrors.Add;
         Object.onObjectRelease += NoteReleased;
     }
@@ -31,16 +28,9 @@ public sealed class PooledHubTests : IDisposable
     {
         Object.onObjectRelease -= NoteReleased;
         Record.onReplayError -= replayErrors.Add;
-        Field.Instance?.Destroy();
-        Match3.Timer.Current?.Release();
-        Match3.Timer.Host = null;
         host?.Dispose();
-        Object.Factory = objectFactory;
-        Cell.Factory = cellFactory;
-        (Fsm.StateDefine.Stay, Fsm.StateDefine.Fall, Fsm.StateDefine.Swap) = (stateFactories[0], stateFactories[1], stateFactories[2]);
-        (Fsm.StateDefine.Destroy, Fsm.StateDefine.Appear, Fsm.StateDefine.FallDestroy) = (stateFactories[3], stateFactories[4], stateFactories[5]);
-        (Fsm.StateDefine.StateDamage, Fsm.StateDefine.StateDamageSolid) = (damageFactories[0], damageFactories[1]);
         log.Dispose();
+        world.Dispose();
     }
 
     private void NoteReleased(Object obj)

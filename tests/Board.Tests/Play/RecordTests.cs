@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using Pico;
@@ -8,21 +9,22 @@ namespace Board.Tests.Play;
 
 public class RecordTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
     private readonly List<string> replayErrors = new();
 
     public RecordTests()
     {
         Record.onReplayError += replayErrors.Add;
-        TestBoard.Reset();
         if (Record.Play) DrainArmedReplay();
     }
 
     public void Dispose()
     {
         Record.onReplayError -= replayErrors.Add;
-        Field.Instance?.Destroy();
         log.Dispose();
+        world.Dispose();
     }
 
     // A replay left armed by a failed test would take over the next board.

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using Object = Match3.Object;
@@ -6,9 +7,15 @@ namespace Board.Tests.Play;
 
 public class SwapTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
 
-    public void Dispose() => log.Dispose();
+    public void Dispose()
+    {
+        log.Dispose();
+        world.Dispose();
+    }
 
     public static TheoryData<string[], int, int, int, int, bool, bool, Object.Event, int> Cases => new()
     {
@@ -116,8 +123,10 @@ public class SwapTests : IDisposable
     }
 }
 
-public class SwapRefillTests
+public class SwapRefillTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Fact]
     public void A_tile_swapped_into_an_empty_cell_leaves_its_own_cell_to_refill()
     {
@@ -131,4 +140,6 @@ public class SwapRefillTests
         Assert.True(refill.Falling);
         Assert.Equal(new Vector2Int(0, 1), refill.TilePosition);
     }
+
+    public void Dispose() => world.Dispose();
 }

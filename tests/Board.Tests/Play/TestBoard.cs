@@ -3,8 +3,6 @@ using Match3;
 using Object = Match3.Object;
 using Timer = Match3.Timer;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
-
 namespace Board.Tests.Play;
 
 /// <summary>Builds small boards from text rows (the first row is the top of the board) with a fixed catalogue.</summary>
@@ -143,10 +141,10 @@ public static class TestBoard
         return (DataDictionary)Pico.Json.Deserialize(text)!;
     }
 
-    /// <summary>Tears down any board left by an earlier test, then builds a new one with a clock.</summary>
+    /// <summary>Builds a new board with a clock, tearing down the one this test built before, if any.</summary>
     public static Field Build(DataDictionary level, int seed = 42)
     {
-        Reset();
+        Field.Instance?.Destroy();
         FixedRandom.Seed(seed);
         Timer.NewTimer(null);
         Blackboard.level = level;
@@ -154,17 +152,6 @@ public static class TestBoard
     }
 
     public static Field Build(params string[] rows) => Build(Level(rows));
-
-    public static void Reset()
-    {
-        Field.Instance?.Destroy();
-        // Most test boards have no move on purpose: none is planted, and hints are off. Hint tests switch both on.
-        PlayTips.PlantAtStart = false;
-        PlayTips.Enable = false;
-        PlayTips.FrameHost = null;
-        Timer.Current?.Release();
-        Catalogue();
-    }
 
     public static void Tick(int count = 1)
     {

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Numerics;
 using Engine;
 using Match3;
@@ -7,9 +8,15 @@ namespace Board.Tests.Projectiles;
 
 public sealed class ArcPathTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly ProjectileBoard board = new();
 
-    public void Dispose() => board.Dispose();
+    public void Dispose()
+    {
+        board.Dispose();
+        world.Dispose();
+    }
 
     public static TheoryData<float, float, float> Targets => new()
     {

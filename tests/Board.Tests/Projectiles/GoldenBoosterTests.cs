@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Match3;
@@ -11,22 +12,21 @@ namespace Board.Tests.Projectiles;
 /// on the authored catalogue replays to the same events and board.</summary>
 public sealed class GoldenBoosterTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly EventLog log = new();
     private readonly List<string> replayErrors = new();
 
     public GoldenBoosterTests()
     {
         Record.onReplayError += replayErrors.Add;
-        TestBoard.Reset();
-        Blackboard.ProjectileCount = static () => Projectile.Count;
-        MapDesign.Blackboard.cameraCulling = null;
     }
 
     public void Dispose()
     {
         Record.onReplayError -= replayErrors.Add;
-        Field.Instance?.Destroy();
         log.Dispose();
+        world.Dispose();
     }
 
     /// <summary>What the player does, one step each time the board is idle.</summary>

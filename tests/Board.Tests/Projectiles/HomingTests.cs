@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Numerics;
 using Engine;
 using Match3;
@@ -7,10 +8,16 @@ namespace Board.Tests.Projectiles;
 
 public sealed class HomingTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private const int Seed = 42;
     private readonly ProjectileBoard board = new();
 
-    public void Dispose() => board.Dispose();
+    public void Dispose()
+    {
+        board.Dispose();
+        world.Dispose();
+    }
 
     private static ProjectileTarget Missile(Vector2Int from, int delay, int speed = 0, string spawnTile = "", Projectile.InitFlag flag = Projectile.InitFlag.None)
     {

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using Object = Match3.Object;
@@ -7,6 +8,8 @@ namespace Board.Tests.Projectiles;
 
 public sealed class LastpangTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly ProjectileBoard board = new();
     private readonly List<Object> made = new();
     private ProjectileLastpang? bonus;
@@ -16,6 +19,7 @@ public sealed class LastpangTests : IDisposable
     {
         Record.Stop();
         board.Dispose();
+        world.Dispose();
     }
 
     private static DataDictionary BonusRecord(int moves) => new()

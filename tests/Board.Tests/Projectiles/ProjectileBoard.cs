@@ -23,11 +23,6 @@ public sealed class ProjectileBoard : IDisposable
 
     public ProjectileBoard()
     {
-        TestBoard.Reset();
-        // Another test may have stood in for the registry.
-        Blackboard.ProjectileCount = static () => Projectile.Count;
-        MapDesign.Blackboard.cameraCulling = null;
-        Blackboard.tileDestroyChoose = null;
         Add(new Tile { key = "Block", flag = Tile.Flag.블록 | Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = 2 });
         Add(new Tile { key = "Wall", flag = Tile.Flag.파괴불가 | Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = 2 });
         Add(new Tile { key = "Cover", layer = 6, flag = Tile.Flag.고정 | Tile.Flag.조작불가, destroyFrame = 2 });
@@ -37,10 +32,6 @@ public sealed class ProjectileBoard : IDisposable
     public void Dispose()
     {
         Blackboard.onDamagedObject -= NoteHit;
-        Field.Instance?.Destroy();
-        Match3.Timer.Current?.Release();
-        MapDesign.Blackboard.cameraCulling = null;
-        Blackboard.tileDestroyChoose = null;
     }
 
     private void NoteHit(Object obj) => Hits.Add((Match3.Timer.Current?.Frame ?? -1, obj.TilePosition, obj.TileKey));
@@ -91,7 +82,6 @@ public sealed class ProjectileBoard : IDisposable
     public Field Build(DataDictionary level, int seed = 42)
     {
         Field.Instance?.Destroy();
-        Match3.Timer.Current?.Release();
         FixedRandom.Seed(seed);
         Match3.Timer.NewTimer(null);
         Blackboard.level = level;

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Tiles;
 using Engine;
 using Match3;
@@ -8,9 +9,15 @@ namespace Board.Tests.Projectiles;
 
 public sealed class PropertyProjectileTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly ProjectileBoard board = new();
 
-    public void Dispose() => board.Dispose();
+    public void Dispose()
+    {
+        board.Dispose();
+        world.Dispose();
+    }
 
     [Theory]
     [InlineData("", "1,0:0,0:-1,0")]

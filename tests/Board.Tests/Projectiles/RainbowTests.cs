@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using Object = Match3.Object;
@@ -6,9 +7,15 @@ namespace Board.Tests.Projectiles;
 
 public sealed class RainbowTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly ProjectileBoard board = new();
 
-    public void Dispose() => board.Dispose();
+    public void Dispose()
+    {
+        board.Dispose();
+        world.Dispose();
+    }
 
     private static ProjectileRainbow Sweep(Vector2Int from, int color, int start = 0, int interval = 2, int end = 5, string transmute = "")
     {

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 
@@ -5,11 +6,17 @@ namespace Board.Tests.Projectiles;
 
 public sealed class RegistryTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly ProjectileBoard board = new();
 
     public RegistryTests() => board.Build(["RGB", "GBR"]);
 
-    public void Dispose() => board.Dispose();
+    public void Dispose()
+    {
+        board.Dispose();
+        world.Dispose();
+    }
 
     private static DataDictionary Record(int id) => new() { ["id"] = id, ["move"] = Position.Zero };
 

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using Object = Match3.Object;
@@ -6,9 +7,15 @@ namespace Board.Tests.Projectiles;
 
 public sealed class StraightTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly ProjectileBoard board = new();
 
-    public void Dispose() => board.Dispose();
+    public void Dispose()
+    {
+        board.Dispose();
+        world.Dispose();
+    }
 
     [Fact]
     public void A_drill_enters_the_next_cell_after_8_ticks_then_every_16_and_never_hits_its_start()

@@ -1,10 +1,12 @@
+using Board.Tests.Base;
 using Match3;
 
 namespace Board.Tests.Tiles;
 
-[Collection(Board.Tests.Base.BoardStatics.Name)]
-public class ManagerJsonTests
+public class ManagerJsonTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private const string Tiles = """
         [
           { "key": "Red", "color": 1, "sprite": "gem_red" },
@@ -100,4 +102,6 @@ public class ManagerJsonTests
         var error = Assert.Throws<BoardSettingsException>(() => m.Initialize(null));
         Assert.Contains("no booster for the _3x3 shape", error.Message, StringComparison.Ordinal);
     }
+
+    public void Dispose() => world.Dispose();
 }

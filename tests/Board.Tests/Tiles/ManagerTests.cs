@@ -1,10 +1,12 @@
+using Board.Tests.Base;
 using Match3;
 
 namespace Board.Tests.Tiles;
 
-[Collection(Board.Tests.Base.BoardStatics.Name)]
-public class ManagerTests
+public class ManagerTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Fact]
     public void Default_units_become_ticks_and_fixed_point_speeds()
     {
@@ -98,4 +100,6 @@ public class ManagerTests
         Assert.False(gem.isTileMap);
         Assert.Same(floor, m.TileDictionary["Floor"]);
     }
+
+    public void Dispose() => world.Dispose();
 }

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Globalization;
 using Engine;
 using Match3;
@@ -5,9 +6,11 @@ using Name = Match3.Tile.Property.Name;
 
 namespace Board.Tests.Tiles;
 
-[Collection(Board.Tests.Base.BoardStatics.Name)]
-public class PropertyTextTests
+[Collection(ProcessWide.Name)]
+public class PropertyTextTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private static readonly Tile A = new() { key = "a" };
     private static readonly Tile B = new() { key = "b" };
 
@@ -212,4 +215,6 @@ public class PropertyTextTests
         counter.Reset();
         Assert.Equal(0, counter.Current(101, null));
     }
+
+    public void Dispose() => world.Dispose();
 }

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Match3;
 using Flag = Match3.Tile.Flag;
 using Name = Match3.Tile.Property.Name;
@@ -5,9 +6,10 @@ using Slot = Match3.Tile.FieldProperty;
 
 namespace Board.Tests.Tiles;
 
-[Collection(Board.Tests.Base.BoardStatics.Name)]
-public class TileTests
+public class TileTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     [Theory]
     [InlineData(Flag.영구고정, 5, true, false)]
     [InlineData(Flag.조작불가 | Flag.고정 | Flag.파괴불가, 5, true, false)]
@@ -144,4 +146,6 @@ public class TileTests
         public void PreparePool(string template) => Pools.Add(template);
         public void InitializeViews(Manager settings) => Initialized = settings;
     }
+
+    public void Dispose() => world.Dispose();
 }

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Numerics;
 using Board.Tests.Play;
 using Engine;
@@ -8,16 +9,19 @@ using Match3;
 namespace Board.Tests.Views;
 
 /// <summary>Placing and sizing the board camera for a few boards and screens.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class CameraTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly IRenderBackend previousBackend = Screen.Backend;
     private readonly ManualHost host = new();
 
     public void Dispose()
     {
-        TestBoard.Reset();
         Screen.Backend = previousBackend;
         host.Dispose();
+        world.Dispose();
     }
 
     private static string[] Rows(int width, int height) =>

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Match3;
@@ -8,10 +9,12 @@ namespace Board.Tests.Views;
 /// shows it, so a projectile id of the same cell is superseded alike in both plays.</summary>
 public sealed class CombineEffectTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     public void Dispose()
     {
         Blackboard.CombineObjects.Remove("AB");
-        TestBoard.Reset();
+        world.Dispose();
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Numerics;
 using Board.Tests.Play;
 using Engine;
@@ -11,9 +12,15 @@ namespace Board.Tests.Views;
 /// them and survive transformations; released copies are reused.</summary>
 public sealed class HolderTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly ViewBoard board = new();
 
-    public void Dispose() => board.Dispose();
+    public void Dispose()
+    {
+        board.Dispose();
+        world.Dispose();
+    }
 
     [Fact]
     public void Every_piece_gets_a_holder_with_its_sprite_at_its_board_position()

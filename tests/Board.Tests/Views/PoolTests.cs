@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Numerics;
 using Engine;
 
@@ -7,6 +8,8 @@ namespace Board.Tests.Views;
 /// reach the next spawn of the same copy.</summary>
 public sealed class PoolTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly ManualHost host = new();
     private readonly SceneObject root = new("Pool");
     private readonly SceneObject parent = new("Effects");
@@ -29,6 +32,7 @@ public sealed class PoolTests : IDisposable
         MapDesign.Extention.ClearPools();
         MapDesign.Objects.list.Clear();
         host.Dispose();
+        world.Dispose();
     }
 
     private static MapDesign.Object Spawn(Transform parent, int id = 7) =>

@@ -41,26 +41,10 @@ public sealed class ReplayScene : IDisposable
         Blackboard.onMatchTiles += onMatch;
 
         Record.Playback(record.Header, record.Actions);
-        FixedRandom.Seed(record.Header.seed);
-        var level = Match3.Level.Load(record.Header.level)!;
-        Blackboard.level = level;
-        Data.Runtime.Root["Level"] = level;
-        Game.Create(record.Header.level, null);
-        if (withViews)
-        {
-            // The board root builds the board as it is created.
-            root = new SceneObject("BoardRoot").AddComponent<Hierarchy>();
-        }
-        else
-        {
-            root = new HeadlessBoardRoot(settings);
-            LevelHooks.BoardRoot = root;
-            root.BuildBoard();
-        }
-        scene = new SceneObject("Board");
-        scene.AddComponent<Controller>();
-        scene.AddComponent<Booster>();
-        var controller = scene.AddComponent<Match3.Level>();
+        root = withViews ? new SceneObject("BoardRoot").AddComponent<Hierarchy>() : new HeadlessBoardRoot(settings);
+        var play = LevelStart.Begin(PlayLevel.Load(record.Header.level)!, record.Header.seed, null, root, publish: false);
+        scene = play.Scene;
+        var controller = play.LevelController;
         controller.onGoalClear += () => End = "cleared";
         controller.onFailed += () => End = "failed";
     }
@@ -88,11 +72,7 @@ public sealed class ReplayScene : IDisposable
         Blackboard.onMatchTiles -= onMatch;
         scene.Destroy();
         root.Release();
-        Game.Destroy();
         views?.Uninstall();
-        Timer.Current?.Release();
-        Timer.Host = null;
-        LevelHooks.BoardRoot = null;
         host.Dispose();
     }
 }

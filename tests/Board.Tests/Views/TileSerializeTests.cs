@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Numerics;
 using Engine;
 using Match3;
@@ -9,6 +10,8 @@ namespace Board.Tests.Views;
 /// while the effect lives, or its holder is dragged along with the effect.</summary>
 public sealed class TileSerializeTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly ViewBoard board = new();
 
     public TileSerializeTests()
@@ -30,7 +33,11 @@ public sealed class TileSerializeTests : IDisposable
         }
     }
 
-    public void Dispose() => board.Dispose();
+    public void Dispose()
+    {
+        board.Dispose();
+        world.Dispose();
+    }
 
     private static MapDesign.Object Spawn(TileObject source, TileSerialize.ToTile mode)
     {

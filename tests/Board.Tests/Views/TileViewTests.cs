@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using System.Numerics;
 using Board.Tests.Play;
 using Match3;
@@ -10,9 +11,15 @@ namespace Board.Tests.Views;
 /// destroy animations, which run on view time and never touch the board.</summary>
 public sealed class TileViewTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly ViewBoard board = new();
 
-    public void Dispose() => board.Dispose();
+    public void Dispose()
+    {
+        board.Dispose();
+        world.Dispose();
+    }
 
     private static TileObject ViewAt(int x, int y) => ViewBoard.HolderOf(ViewBoard.At(x, y)).tileObject!;
 
@@ -30,7 +37,6 @@ public sealed class TileViewTests : IDisposable
             return part;
         });
         board.Views.PreparePool("GemPart");
-        TestBoard.Reset();
         Blackboard.TileDictionary["Red"]._object = "GemPart";
         FixedRandom.Seed(42);
         Match3.Timer.NewTimer(null);

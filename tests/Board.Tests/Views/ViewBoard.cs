@@ -14,8 +14,6 @@ public sealed class ViewBoard : IDisposable
 
     public ViewBoard()
     {
-        TestBoard.Reset();
-        Blackboard.level = null;
         ViewTemplates.Register(["Marker"]);
         Views = new BoardViews(TileArt.Get);
         Views.PreparePool(ViewTemplates.TileView);
@@ -66,7 +64,6 @@ public sealed class ViewBoard : IDisposable
         Root.Release();
         Root.SceneObject.Destroy();
         Views.Uninstall();
-        TestBoard.Reset();
         Host.Dispose();
     }
 }

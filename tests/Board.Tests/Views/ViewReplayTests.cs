@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Level;
 using Match3;
 
@@ -5,11 +6,18 @@ namespace Board.Tests.Views;
 
 /// <summary>Views follow the board and never steer it: a recorded play replays to the same board, through
 /// the same releases and matches at the same ticks, with the view side attached and without it.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ViewReplayTests : IDisposable
 {
+    private readonly TestWorld world = new();
+
     private readonly PackedContent content = new();
 
-    public void Dispose() => content.Dispose();
+    public void Dispose()
+    {
+        content.Dispose();
+        world.Dispose();
+    }
 
     [Theory]
     [InlineData(1, 1234, "cleared")]

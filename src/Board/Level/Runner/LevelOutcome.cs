@@ -26,3 +26,10 @@ public sealed record LevelOutcome(LevelEnd End, int MovesUsed, int MovesLeft, in
 {
     public bool Cleared => End == LevelEnd.Cleared;
 }
+
+/// <summary>One play of a batch (<see cref="LevelRunner.PlayMany"/>).</summary>
+/// <param name="Level">The level number.</param>
+/// <param name="Seed">The play seed.</param>
+/// <param name="Policy">Makes the play's own policy: policies keep state, so plays never share one.</param>
+/// <param name="Boosters">The pre-game boosters, if any.</param>
+public sealed record PlayRequest(int Level, int Seed, Func<IPlayPolicy> Policy, DataList? Boosters = null);

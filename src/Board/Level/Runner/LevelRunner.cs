@@ -19,73 +19,131 @@ public sealed class LevelRunner
     /// <summary>A clear with moves left runs the end-of-level bonus, whose releases count in the score.</summary>
     public bool RunBonus { get; init; } = true;
 
-    /// <summary>Plays level <paramref name="level"/> from <paramref name="seed"/>, taking swaps from the policy.</summary>
-    public LevelOutcome Play(int level, int seed, IPlayPolicy policy, DataList? boosters = null) => Run(level, seed, policy, boosters);
+    /// <summary>Plays level <paramref name="level"/> from <paramref name="seed"/>, taking swaps from the policy.
+    /// The play runs on a loop and a board context of its own (on a worker thread when the caller runs a loop):
+    /// the caller's are left as they were.</summary>
+    public LevelOutcome Play(int level, int seed, IPlayPolicy policy, DataList? boosters = null)
+    {
+        var sink = Diagnostics.Sink;
+        return Isolated(() => Run(level, seed, policy, boosters, null, sink));
+    }
 
     /// <summary>Replays a recorded play from its recorded level and seed.</summary>
     public LevelOutcome Replay(PlayRecord record)
     {
-        Record.Playback(record.Header, record.Actions);
-        return Run(record.Header.level, record.Header.seed, new NoMoves(), null);
+        var sink = Diagnostics.Sink;
+        return Isolated(() => Run(record.Header.level, record.Header.seed, new NoMoves(), null, record, sink));
+    }
+
+    /// <summary>Plays every request at once, on up to <paramref name="threads"/> worker threads (0: one per core).
+    /// Each play runs on its own engine loop and board context, so its outcome and record are the ones it has
+    /// when played alone. Outcomes come back in request order; diagnostics go to the caller's sink, one at a time.</summary>
+    public IReadOnlyList<LevelOutcome> PlayMany(IReadOnlyList<PlayRequest> plays, int threads = 0)
+    {
+        ArgumentNullException.ThrowIfNull(plays);
+        var sink = Diagnostics.Sink;
+        var gate = new Lock();
+        System.Action<string> shared = message =>
+        {
+            lock (gate) sink(message);
+        };
+        var outcomes = new LevelOutcome[plays.Count];
+        var options = new ParallelOptions { MaxDegreeOfParallelism = threads > 0 ? threads : Environment.ProcessorCount };
+        LoadTables();
+        OnOwnLoop(() => Parallel.For(0, plays.Count, options, i =>
+        {
+            var play = plays[i];
+            outcomes[i] = Run(play.Level, play.Seed, play.Policy(), play.Boosters, null, shared);
+        }));
+        return outcomes;
     }
 
     /// <summary>Reads the packaged "Levels" table into the data root when it is not there yet.</summary>
     public static void LoadTables()
     {
-        if (Data.Runtime.Root.ContainsKey("Levels")) return;
-        if (ParserData.Load("Assets/Data/Levels.csv") is DataDictionary levels) Data.Runtime.Root["Levels"] = levels;
-        else Diagnostics.Error("The packaged \"Levels\" table is missing");
+        lock (TablesGate)
+        {
+            if (Data.Runtime.Root.ContainsKey("Levels")) return;
+            if (ParserData.Load("Assets/Data/Levels.csv") is DataDictionary levels) Data.Runtime.Root["Levels"] = levels;
+            else Diagnostics.Error("The packaged \"Levels\" table is missing");
+        }
     }
 
-    private LevelOutcome Run(int number, int seed, IPlayPolicy policy, DataList? boosters)
+    private static readonly Lock TablesGate = new();
+
+    // The caller's sink is read on the caller's thread (it belongs to the caller's board context) and handed on.
+    // A play starts a loop of its own, which would end a loop running on the same thread: a caller with a loop
+    // has the play run on a pool thread (waiting on a bare completion, never run inline), a caller without one
+    // runs it itself and saves the hop.
+    private static T OnOwnLoop<T>(Func<T> work)
+    {
+        if (EngineLoop.Current == null) return work();
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception error)
+            {
+                done.SetException(error);
+            }
+        }, null);
+        return done.Task.GetAwaiter().GetResult();
+    }
+
+    private static LevelOutcome Isolated(Func<LevelOutcome> play)
     {
         LoadTables();
-        var level = Level.Load(number);
+        return OnOwnLoop(play);
+    }
+
+    /// <summary>One play from start to end on the calling thread, in a fresh engine loop and board context.</summary>
+    private LevelOutcome Run(int number, int seed, IPlayPolicy policy, DataList? boosters, PlayRecord? replay, System.Action<string> sink)
+    {
+        using var host = new ManualHost();
+        var context = new BoardContext();
+        using var entered = context.Enter();
+        Diagnostics.Sink = sink;
+        // Pre-game boosters are placed by the loop's engine generator: seeded from the play, a play is one game.
+        EngineRandom.InitState(seed);
+        Timer.Host = new HubFixedStep();
+        settings.Install();
+        if (replay != null) Record.Playback(replay.Header, replay.Actions);
+        var level = PlayLevel.Load(number);
         if (level == null) return new LevelOutcome(LevelEnd.Missing, 0, 0, 0, [], null, 0);
 
-        using var host = new ManualHost();
-        var savedHost = Timer.Host;
-        var savedRoot = LevelHooks.BoardRoot;
-        Timer.Host = new HubFixedStep();
         var root = new HeadlessBoardRoot(settings);
-        LevelHooks.BoardRoot = root;
-        var play = new HeadlessPlay(policy);
+        var headless = new HeadlessPlay(policy);
         try
         {
-            // A board left from an earlier play would keep its pieces counted and the new one would never rest.
-            root.Release();
-            FixedRandom.Seed(seed);
-            Blackboard.level = level;
-            Data.Runtime.Root["Level"] = level;
-            Game.Create(number, boosters);
-            root.BuildBoard();
+            var play = LevelStart.Begin(level, seed, boosters, root, publish: false);
             int movesAtStart = Game.MoveCount;
-            play.Attach();
+            headless.Attach(play);
             int frame = 0;
-            for (; frame < MaxFrames && play.End == LevelEnd.Unfinished; frame++)
+            for (; frame < MaxFrames && headless.End == LevelEnd.Unfinished; frame++)
             {
                 host.Step();
-                play.AfterFrame();
+                headless.AfterFrame();
             }
             int movesLeft = Game.MoveCount;
-            if (RunBonus && play.End == LevelEnd.Cleared && movesLeft > 0)
+            if (RunBonus && headless.End == LevelEnd.Cleared && movesLeft > 0)
             {
-                var bonus = play.StartBonus();
+                var bonus = headless.StartBonus();
                 for (; frame < MaxFrames && bonus.Enabled; frame++) host.Step();
             }
             var goals = new List<(string, int)>();
             foreach (var (key, value) in Game.goals ?? new DataDictionary()) goals.Add((key, value is int i ? i : 0));
             var record = new PlayRecord(Record.Setting, Record.Records);
-            return new LevelOutcome(play.End, movesAtStart - movesLeft, movesLeft, play.Score, goals, record,
+            return new LevelOutcome(headless.End, movesAtStart - movesLeft, movesLeft, headless.Score, goals, record,
                 Timer.Current?.Frame ?? 0);
         }
         finally
         {
-            play.Detach();
+            headless.Detach();
             root.Release();
             Game.Destroy();
-            Timer.Host = savedHost;
-            LevelHooks.BoardRoot = savedRoot;
         }
     }
 
@@ -94,7 +152,6 @@ public sealed class LevelRunner
     private sealed class HeadlessPlay(IPlayPolicy policy)
     {
         private SceneObject? scene;
-        private Level? level;
         private Controller? controller;
         private int nextMoveTick;
         private bool waitingResult;
@@ -103,12 +160,11 @@ public sealed class LevelRunner
 
         public int Score { get; private set; }
 
-        public void Attach()
+        public void Attach(LevelPlay play)
         {
-            scene = new SceneObject("Board");
-            controller = scene.AddComponent<Controller>();
-            scene.AddComponent<Booster>();
-            level = scene.AddComponent<Level>();
+            scene = play.Scene;
+            controller = play.Controller;
+            var level = play.LevelController;
             level.onGoalClear += () => End = LevelEnd.Cleared;
             level.onFailed += () => End = End == LevelEnd.Cleared ? End : LevelEnd.Failed;
             level.onReleaseTile += tile => Score += tile.Score;
