@@ -31,6 +31,17 @@ public sealed record PlayLevel(int Number, DataDictionary Record, DataDictionary
             row?.ConvertValue<DataDictionary?>("Stars", null) ?? new DataDictionary());
     }
 
+    /// <summary>A deep copy, for a play that must not share its records with another; the goals stay the
+    /// record's "goals" when they were.</summary>
+    public PlayLevel Copy()
+    {
+        var record = Record.CloneInChildren();
+        var goals = ReferenceEquals(Record.ConvertValue<DataDictionary?>("goals", null), Goals)
+            ? record.ConvertValue<DataDictionary?>("goals", null)!
+            : Goals.CloneInChildren();
+        return this with { Record = record, Goals = goals, Disable = Disable.CloneInChildren(), Stars = Stars.CloneInChildren() };
+    }
+
     /// <summary>The "Levels" row of a level, or none. Read without writing: plays on several threads share the table.</summary>
     internal static DataDictionary? Row(int number) =>
         Data.Runtime.Root.ConvertValue<DataDictionary?>("Levels", null)?.ConvertValue<DataDictionary?>(number.ToString(CultureInfo.InvariantCulture), null);

@@ -13,11 +13,9 @@ public sealed class PlayRecordTests : IDisposable
     private readonly TestWorld world = new();
 
     private readonly PackedContent content = new();
-    private readonly ManualHost host = new();
 
     public void Dispose()
     {
-        host.Dispose();
         content.Dispose();
         world.Dispose();
     }
@@ -167,7 +165,6 @@ public sealed class PlayRecordTests : IDisposable
         Match3.Level.onNextLevel = told.Add;
         try
         {
-            using var host = new ManualHost();
             var controller = new SceneObject("Level").AddComponent<Match3.Level>();
             Assert.True(controller.StartNextLevel(add));
             Assert.Equal(expected, Blackboard.level.Int("level"));
@@ -186,7 +183,6 @@ public sealed class PlayRecordTests : IDisposable
     {
         var current = new DataDictionary { ["level"] = 3 };
         Blackboard.level = current;
-        using var host = new ManualHost();
         var controller = new SceneObject("Level").AddComponent<Match3.Level>();
         Assert.False(controller.StartNextLevel(1));
         Assert.Same(current, Blackboard.level);

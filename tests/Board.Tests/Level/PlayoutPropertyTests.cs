@@ -1,3 +1,4 @@
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Match3;
@@ -7,6 +8,7 @@ namespace Board.Tests.Level;
 /// <summary>Seeded headless plays of every fixture and sample level, with random and hinted swaps, as authored
 /// and with a goal no play reaches: each ends in a clear or a fail within a bound of ticks and none throws.
 /// Seeds that once crashed or never ended are kept as golden plays.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class PlayoutPropertyTests
 {
     /// <summary>Board ticks a play may take, its fail wait or end-of-level bonus included. The longest plays
@@ -19,14 +21,10 @@ public sealed class PlayoutPropertyTests
 
     public enum Policy { Random, Hint }
 
-    /// <summary>Packs the content and puts back the game's hint settings, which board tests switch off: a board
-    /// left without a move then gets its automatic shuffle, as in the game.</summary>
-    private static PackedContent Pack(Content content)
-    {
-        PlayTips.FrameHost = new HubLateUpdate();
-        PlayTips.PlantAtStart = true;
-        return content == Content.Sample ? new PackedContent(PackedContent.RepositoryContent()) : new PackedContent();
-    }
+    /// <summary>Packs the content; each play then runs in a board context of its own, with the game's hint
+    /// settings, so a board left without a move gets its automatic shuffle, as in the game.</summary>
+    private static PackedContent Pack(Content content) =>
+        content == Content.Sample ? new PackedContent(PackedContent.RepositoryContent()) : new PackedContent();
 
     /// <summary>Gives every level a goal no play reaches and 30 moves: each play then lasts until its moves are spent.</summary>
     private static void MakeGoalsUnreachable()
@@ -109,19 +107,11 @@ public sealed class PlayoutPropertyTests
     {
         using var packed = Pack(content);
         if (unreachable) MakeGoalsUnreachable();
-        var runner = new LevelRunner(packed.Settings);
         var pairs = new List<string>();
         void combined() => pairs.Add(Blackboard.CombineFrom?.TileKey + "+" + Blackboard.CombineTo?.TileKey);
-        Blackboard.onCombine += combined;
-        LevelOutcome played;
-        try
-        {
-            played = runner.Play(level, seed, PolicyFor(policy, seed));
-        }
-        finally
-        {
-            Blackboard.onCombine -= combined;
-        }
+        // The play runs in a board context of its own: the listener joins it there.
+        var runner = new LevelRunner(packed.Settings) { OnPlayStart = () => Blackboard.onCombine += combined };
+        var played = runner.Play(level, seed, PolicyFor(policy, seed));
         Assert.Contains(pair, pairs);
         Assert.Equal((end, movesUsed, score, ticks), (played.End, played.MovesUsed, played.Score, played.Ticks));
 
@@ -134,7 +124,9 @@ public sealed class PlayoutPropertyTests
 /// makes: a combination tile, one that goes off in no time, only an effect, or nothing.</summary>
 public sealed class BoosterPairTests : IDisposable
 {
-    public void Dispose() => TestBoard.Reset();
+    private readonly TestWorld world = new();
+
+    public void Dispose() => world.Dispose();
 
     public enum Makes { Tile, InstantTile, Effect, Nothing }
 

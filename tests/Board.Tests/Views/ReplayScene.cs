@@ -14,7 +14,7 @@ public sealed class ReplayScene : IDisposable
 {
     private const int MaxFrames = 60 * 60 * 10;
 
-    private readonly ManualHost host = new();
+    private readonly ManualHost host;
     private readonly BoardViews? views;
     private readonly IBoardRoot root;
     private readonly SceneObject scene;
@@ -25,8 +25,10 @@ public sealed class ReplayScene : IDisposable
     public string End = "unfinished";
     public int ViewsSeen;
 
-    public ReplayScene(PlayRecord record, bool withViews)
+    /// <param name="host">The test's loop: the packed content it reads belongs to that loop.</param>
+    public ReplayScene(ManualHost host, PlayRecord record, bool withViews)
     {
+        this.host = host;
         Timer.Host = new HubFixedStep();
         var settings = ManagerJson.LoadFolder(Path.Combine(PackedContent.RepositoryContent(), "settings"));
         if (withViews)
@@ -73,6 +75,5 @@ public sealed class ReplayScene : IDisposable
         scene.Destroy();
         root.Release();
         views?.Uninstall();
-        host.Dispose();
     }
 }

@@ -30,13 +30,13 @@ public sealed class ViewReplayTests : IDisposable
 
         List<string> headless, withViews;
         int views;
-        using (var scene = new ReplayScene(played.Record, withViews: false))
+        using (var scene = new ReplayScene(world.Host, played.Record, withViews: false))
         {
             scene.Run();
             headless = scene.Events;
             Assert.Equal(end, scene.End);
         }
-        using (var scene = new ReplayScene(played.Record, withViews: true))
+        using (var scene = new ReplayScene(world.Host, played.Record, withViews: true))
         {
             scene.Run();
             withViews = scene.Events;

@@ -16,6 +16,10 @@ public sealed class LevelRunner
     /// <summary>Engine frames a play may take before it is reported unfinished.</summary>
     public int MaxFrames { get; init; } = 60 * 60 * 20;
 
+    /// <summary>Runs in each play's own board context once its board is built, before the first move: where a
+    /// tool listens to the play's board events. With <see cref="PlayMany"/> it runs on several threads at once.</summary>
+    public System.Action? OnPlayStart { get; init; }
+
     /// <summary>A clear with moves left runs the end-of-level bonus, whose releases count in the score.</summary>
     public bool RunBonus { get; init; } = true;
 
@@ -25,14 +29,16 @@ public sealed class LevelRunner
     public LevelOutcome Play(int level, int seed, IPlayPolicy policy, DataList? boosters = null)
     {
         var sink = Diagnostics.Sink;
-        return Isolated(() => Run(level, seed, policy, boosters, null, sink));
+        var loaded = Prepare(level);
+        return OnOwnLoop(() => Run(loaded, seed, policy, boosters, null, sink));
     }
 
     /// <summary>Replays a recorded play from its recorded level and seed.</summary>
     public LevelOutcome Replay(PlayRecord record)
     {
         var sink = Diagnostics.Sink;
-        return Isolated(() => Run(record.Header.level, record.Header.seed, new NoMoves(), null, record, sink));
+        var loaded = Prepare(record.Header.level);
+        return OnOwnLoop(() => Run(loaded, record.Header.seed, new NoMoves(), null, record, sink));
     }
 
     /// <summary>Plays every request at once, on up to <paramref name="threads"/> worker threads (0: one per core).
@@ -47,15 +53,28 @@ public sealed class LevelRunner
         {
             lock (gate) sink(message);
         };
+        var levels = new Dictionary<int, PlayLevel?>();
+        foreach (var play in plays)
+        {
+            if (!levels.ContainsKey(play.Level)) levels[play.Level] = Prepare(play.Level);
+        }
         var outcomes = new LevelOutcome[plays.Count];
         var options = new ParallelOptions { MaxDegreeOfParallelism = threads > 0 ? threads : Environment.ProcessorCount };
-        LoadTables();
         OnOwnLoop(() => Parallel.For(0, plays.Count, options, i =>
         {
             var play = plays[i];
-            outcomes[i] = Run(play.Level, play.Seed, play.Policy(), play.Boosters, null, shared);
+            outcomes[i] = Run(levels[play.Level], play.Seed, play.Policy(), play.Boosters, null, shared);
         }));
         return outcomes;
+    }
+
+    /// <summary>The level as the caller's world has it (its packaged content, its "Levels" table), read once on
+    /// the caller's thread: a play's own loop has no content of its own, and many plays of one level share
+    /// one read. Null when the level is missing.</summary>
+    private static PlayLevel? Prepare(int level)
+    {
+        LoadTables();
+        return PlayLevel.Load(level);
     }
 
     /// <summary>Reads the packaged "Levels" table into the data root when it is not there yet.</summary>
@@ -93,14 +112,8 @@ public sealed class LevelRunner
         return done.Task.GetAwaiter().GetResult();
     }
 
-    private static LevelOutcome Isolated(Func<LevelOutcome> play)
-    {
-        LoadTables();
-        return OnOwnLoop(play);
-    }
-
     /// <summary>One play from start to end on the calling thread, in a fresh engine loop and board context.</summary>
-    private LevelOutcome Run(int number, int seed, IPlayPolicy policy, DataList? boosters, PlayRecord? replay, System.Action<string> sink)
+    private LevelOutcome Run(PlayLevel? loaded, int seed, IPlayPolicy policy, DataList? boosters, PlayRecord? replay, System.Action<string> sink)
     {
         using var host = new ManualHost();
         var context = new BoardContext();
@@ -111,14 +124,15 @@ public sealed class LevelRunner
         Timer.Host = new HubFixedStep();
         settings.Install();
         if (replay != null) Record.Playback(replay.Header, replay.Actions);
-        var level = PlayLevel.Load(number);
-        if (level == null) return new LevelOutcome(LevelEnd.Missing, 0, 0, 0, [], null, 0);
+        if (loaded == null) return new LevelOutcome(LevelEnd.Missing, 0, 0, 0, [], null, 0);
+        var level = loaded.Copy();
 
         var root = new HeadlessBoardRoot(settings);
         var headless = new HeadlessPlay(policy);
         try
         {
             var play = LevelStart.Begin(level, seed, boosters, root, publish: false);
+            OnPlayStart?.Invoke();
             int movesAtStart = Game.MoveCount;
             headless.Attach(play);
             int frame = 0;
