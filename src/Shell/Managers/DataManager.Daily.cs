@@ -92,6 +92,9 @@ public sealed partial class DataManager
     /// <summary>The day counter after <paramref name="step"/>: 1 after 30.</summary>
     public static int NextRouletteDay(int step) => step + 1 > RouletteDays ? 1 : step + 1;
 
+    // Every "a to b" of the daily draws includes both ends: the engine's integer range excludes its maximum, so
+    // each is drawn as Range(a, b + 1) (slots 0 to 5, gold slots 0 to 2, items 0 to 11, amounts 1 to 5).
+
     /// <summary>
     /// The day's six slots as twelve texts (slot k's item at 2k, its amount at 2k + 1): the day's reward row in
     /// the prize slot; then perhaps one box, up to two gold slots (one less when the prize is gold), and items.

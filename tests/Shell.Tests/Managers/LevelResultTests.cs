@@ -48,6 +48,28 @@ public sealed class LevelResultTests
         Assert.Equal(0, world.Player.Int("Level"));
     }
 
+    [Fact]
+    public void The_pre_game_boosters_are_placed_once_at_every_start_however_often_the_scene_is_made()
+    {
+        using var world = new ManagerWorld("""{"Level":0,"Gold":0,"FirstLogin":false}""");
+        using var play = new BoardPlay(world, goal: 60, moves: 20, boosters: ["boosterBomb"]);
+        // The scene made again: a second result manager of the same kind registers the same handler.
+        var again = GameManager.AddTo(new SceneObject("Game again"));
+        world.Frames(2);
+        Assert.Equal(1, Placements());
+
+        Match3.Level.instance!.RestartGame(Level, ["boosterMissile", "boosterBomb"]);
+        world.Frames(2);
+        var placed = Assert.Single(PlacementActions());
+        Assert.Equal(4, placed.List("data").Count);
+        again.SceneObject.Destroy();
+    }
+
+    private static IEnumerable<DataDictionary> PlacementActions() =>
+        Match3.Record.Records.Values.OfType<DataList>().SelectMany(l => l.OfType<DataDictionary>()).Where(a => a.String("method") == "TransformTiles");
+
+    private static int Placements() => PlacementActions().Count();
+
     /// <summary>The game scene of one play, headless: the board of level 1 with a smaller red goal and the given moves.</summary>
     private sealed class BoardPlay : IDisposable
     {
@@ -57,7 +79,7 @@ public sealed class LevelResultTests
         private readonly IPlayPolicy policy = new HintMove();
         private int nextMove;
 
-        public BoardPlay(ManagerWorld world, int goal, int moves)
+        public BoardPlay(ManagerWorld world, int goal, int moves, DataList? boosters = null)
         {
             this.world = world;
             IProject.Instance = new TestProject();
@@ -76,7 +98,7 @@ public sealed class LevelResultTests
             world.Progress.GAMELEVEL = Level;
             FixedRandom.Seed(7);
             Blackboard.level = Match3.Level.Load(Level);
-            Match3.Game.Create(Level, null);
+            Match3.Game.Create(Level, boosters);
             Match3.Game.data!.Dictionary("Goal")["Red"] = goal;
             Match3.Game.MoveCount = moves;
             root.BuildBoard();
