@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Input;
 
 using Fen.Manager;
 
@@ -30,6 +31,34 @@ public sealed class LevelResultTests
         Assert.Equal(Level, world.Player.Int("Level"));
         Assert.Equal(game.clearStar, Assert.IsType<BitList>(world.Player["Levels"])[Level - 1]);
         Assert.Equal(Level, world.Progress.playerdata.Level);
+    }
+
+    [Fact]
+    public void A_tap_during_the_bonus_ends_it_at_once_and_clears_with_the_bonus_score_already_added()
+    {
+        using var world = new ManagerWorld("""{"Level":0,"Gold":0,"FirstLogin":false}""");
+        using var play = new BoardPlay(world, goal: 3, moves: 20);
+        var game = play.Game;
+        play.PlayUntil(() => game.IsBonusRunning);
+        int withBonus = game.totalScore;
+        Assert.False(game.IsCleared);
+
+        GameInput.State.BeginFrame([InputEvent.Down(0, System.Numerics.Vector2.Zero)]);
+        try
+        {
+            world.Frames(1);
+        }
+        finally
+        {
+            GameInput.State.BeginFrame([]);
+        }
+
+        Assert.True(game.isGameSkip);
+        Assert.True(game.IsCleared);
+        Assert.Contains("ShowWin", world.Popups.Calls);
+        Assert.Equal(withBonus, game.totalScore);
+        Assert.True(withBonus >= game.bonusMoves * 100, $"{withBonus} lacks the bonus of {game.bonusMoves} moves");
+        Assert.Equal(game.clearStar, Assert.IsType<BitList>(world.Player["Levels"])[Level - 1]);
     }
 
     [Fact]
