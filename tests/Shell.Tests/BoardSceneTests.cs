@@ -9,6 +9,7 @@ namespace Shell.Tests;
 
 /// <summary>The game's board scene, headless: level 1 from the packaged content, fitted to the screen, and a
 /// mouse swipe over two cells playing that move on the board.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class BoardSceneTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("board-scene-").FullName;

@@ -7,6 +7,7 @@ using Server;
 namespace Shell.Tests.Startup;
 
 /// <summary>The game's start-up, headless, logging in to a real game server on loopback.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class StartupTests : IAsyncLifetime
 {
     private readonly string folder = Directory.CreateTempSubdirectory("game-startup-").FullName;
