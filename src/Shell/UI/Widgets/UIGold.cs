@@ -1,5 +1,3 @@
-using Engine;
-
 using Fen.Manager;
 
 namespace Fen.UI;
@@ -22,11 +20,11 @@ public class UIGold : UIItemData
 
     public override void OnClick()
     {
-        if (Scenes.ActiveSceneName == "Game" && Play.GetShopOpen())
+        UIBaseManager? manager = UIBaseManager.Instance;
+        if (manager?.SceneName == "Game" && Play.GetShopOpen())
         {
             return;
         }
-        UIBaseManager? manager = UIBaseManager.Instance;
         manager?.PlaySound(0);
         manager?.SetGoldSrotTop(false);
         manager?.SetShopOpen(true);

@@ -146,8 +146,9 @@ public class UIItem : UIItemData
         SetLock(false);
         if (toggle is not null)
         {
+            // Fixed on by making it not interactable: a disabled toggle would no longer count as chosen.
             toggle.SetIsOnWithoutNotify(true);
-            toggle.Enabled = false;
+            toggle.Interactable = false;
         }
         base.SetData();
     }
