@@ -26,8 +26,6 @@ public class UILobbyManager : UIBaseManager
 #pragma warning disable CA1051 // The scene's parts, set by the scene builders.
     public TweenGroup? tgroup;
 
-    public UIBase? roulettePopup;
-
     public readonly List<CanvasScaler> canvasscalers = [];
 
     /// <summary>Rectangles whose scale follows the screen's aspect.</summary>

@@ -1,5 +1,3 @@
-using Engine.UI;
-
 using Fen.Manager;
 
 namespace Fen.UI;
@@ -7,10 +5,6 @@ namespace Fen.UI;
 /// <summary>The player's tickets; a click closes every screen.</summary>
 public class UITicket : UIItemData
 {
-#pragma warning disable CA1051 // A part of the scene.
-    public UIRect? rt;
-#pragma warning restore CA1051
-
     public override void SetData()
     {
         data = Progress.playerdata.Ticket;
