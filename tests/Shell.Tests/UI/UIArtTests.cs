@@ -83,7 +83,8 @@ public class UIArtTests
         {
             return;
         }
-        PngEncoder.Write(path, ArtSheet.Compose([.. UIArt.Names], 140));
+        PngEncoder.Write(path, ArtSheet.Compose([.. UIArt.Names.Where(n => !n.StartsWith("lobby/", StringComparison.Ordinal))], 140));
+        PngEncoder.Write(Path.ChangeExtension(path, ".lobby.png"), ArtSheet.Compose([.. Enumerable.Range(1, UIArt.EpisodeCount).Select(UIArt.LobbyName)], 300));
     }
 
     private static (int Opaque, int Colours) Coverage(PixelImage image)

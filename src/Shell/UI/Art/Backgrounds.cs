@@ -55,17 +55,22 @@ internal static class Backgrounds
             }
         }
 
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 5; i++)
         {
-            float x = random.Next(-20, Width + 20), y = random.Next(40, 230), s = random.Next(0.7f, 1.3f);
-            Shape cloud = Circle(x, y, 22 * s).Union(Circle(x + (24 * s), y - (10 * s), 26 * s))
-                .Union(Circle(x + (50 * s), y, 20 * s)).Union(RoundRect(x, y - 4, 50 * s, 24 * s, 12 * s));
-            c.Fill(cloud, Color.White.WithAlpha(p.Night ? 0.18f : 0.75f), 3f);
+            float x = random.Next(-30, Width), y = random.Next(40, 260), s = random.Next(0.6f, 1.2f);
+            Shape cloud = Circle(x, y, 22 * s).Union(Circle(x + (26 * s), y - (12 * s), 27 * s))
+                .Union(Circle(x + (54 * s), y, 21 * s)).Union(RoundRect(x, y - 2, 54 * s, 23 * s, 11 * s));
+            float alpha = p.Night ? 0.22f : 0.9f;
+            c.Fill(cloud.Move(0, 5 * s), p.SkyTop.WithAlpha(alpha * 0.35f), 4f);
+            c.Fill(cloud, Paints.Vertical(Color.White.WithAlpha(alpha), Color.Lerp(Color.White, p.SkyTop, 0.3f).WithAlpha(alpha), y - (40 * s), y + (22 * s)), 1.5f);
         }
 
         Hills(c, random, p.HillFar, 300, 90);
-        Hills(c, random, p.HillNear, 360, 110);
-        c.Fill(RoundRect(-10, 420, Width + 20, 80, 0), p.HillNear);
+        Trees(c, random, Color.Lerp(p.HillFar, p.HillNear, 0.6f), 330, 4);
+        Hills(c, random, p.HillNear, 365, 110);
+        Trees(c, random, Color.Lerp(p.HillNear, Color.Black, 0.15f), 400, 3);
+        c.Fill(RoundRect(-10, 430, Width + 20, 80, 0), p.HillNear);
+        Gems(c, random);
 
         // A soft darkening at the foot, where the lobby's bar sits.
         c.Fill(RoundRect(-10, 380, Width + 20, 120, 0), Paints.Vertical(Color.Black.WithAlpha(0f), Color.Black.WithAlpha(0.25f), 380, 480));
@@ -81,6 +86,31 @@ internal static class Backgrounds
         Color light = Color.Lerp(colour, Color.White, 0.25f);
         c.Fill(hills, Paints.Vertical(light, colour, top - 20, top + 120), 1.5f);
         c.Fill(hills.Outline(4f).Within(Styles.Above(top + 40)), Color.White.WithAlpha(0.2f), 3f);
+    }
+
+    /// <summary>Round trees on the hills, a darker tone of the hill behind them.</summary>
+    private static void Trees(ArtCanvas c, Placement random, Color colour, float ground, int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            float x = random.Next(10, Width - 10), s = random.Next(0.7f, 1.2f), y = ground + random.Next(-10, 10);
+            c.Fill(Capsule(x, y, x, y - (26 * s), 3.5f * s), Color.Lerp(colour, new Color(0.35f, 0.2f, 0.1f), 0.5f));
+            Shape crown = Circle(x, y - (34 * s), 15 * s).Union(Circle(x - (9 * s), y - (26 * s), 11 * s)).Union(Circle(x + (9 * s), y - (26 * s), 11 * s));
+            c.Fill(crown, Paints.Vertical(Color.Lerp(colour, Color.White, 0.3f), colour, y - (50 * s), y - (16 * s)), 1.5f);
+        }
+    }
+
+    /// <summary>A few of the board's gems floating in the sky, faint, as the game's own touch.</summary>
+    private static void Gems(ArtCanvas c, Placement random)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var (light, dark) = Match3.TileArt.GemTones[i];
+            float x = random.Next(15, Width - 15), y = random.Next(30, 330), r = random.Next(6f, 11f);
+            Shape gem = RoundRect(x - r, y - r, 2 * r, 2 * r, r * 0.55f).Turn(random.Next(-0.5f, 0.5f), x, y);
+            c.Fill(gem, Paints.Vertical(light.WithAlpha(0.55f), dark.WithAlpha(0.55f), y - r, y + r), 1.5f);
+            c.Fill(Circle(x - (r * 0.35f), y - (r * 0.35f), r * 0.3f), Color.White.WithAlpha(0.5f), 1.5f);
+        }
     }
 
     private static Color Hex(int rgb) => Color.FromBytes((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb);
