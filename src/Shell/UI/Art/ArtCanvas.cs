@@ -9,6 +9,8 @@ namespace Shell.Art;
 /// </summary>
 internal sealed class ArtCanvas
 {
+    private const int Block = 8;
+
     private readonly float[] rgba;
 
     public ArtCanvas(int width, int height)
@@ -25,30 +27,50 @@ internal sealed class ArtCanvas
     public void Fill(Shape shape, Color color, float soft = 1f) => Fill(shape, Paints.Solid(color), soft);
 
     /// <summary>Paints the shape; <paramref name="soft"/> is the width of its edge in pixels (1 = crisp, larger = blurred).</summary>
+    /// <remarks>
+    /// Every shape's distance changes by at most one pixel per pixel, so one reading at the middle of a block
+    /// of pixels tells whether the block lies wholly outside the edge (skipped) or wholly inside it.
+    /// </remarks>
     public void Fill(Shape shape, Paint paint, float soft = 1f)
     {
         float edge = MathF.Max(soft, 0.5f);
-        for (int y = 0; y < Height; y++)
+        float reach = (Block * 0.7072f) + (edge / 2f);
+        for (int by = 0; by < Height; by += Block)
         {
-            for (int x = 0; x < Width; x++)
+            for (int bx = 0; bx < Width; bx += Block)
             {
-                float px = x + 0.5f, py = y + 0.5f;
-                float d = shape(px, py);
-                float coverage = Math.Clamp(0.5f - (d / edge), 0f, 1f);
-                if (coverage <= 0f)
+                int x1 = Math.Min(bx + Block, Width), y1 = Math.Min(by + Block, Height);
+                float d = shape(bx + (Block / 2f), by + (Block / 2f));
+                if (d >= reach)
                 {
                     continue;
                 }
-                Color c = paint(px, py);
-                float a = c.A * coverage;
-                int i = ((y * Width) + x) * 4;
-                float keep = 1f - a;
-                rgba[i] = (c.R * a) + (rgba[i] * keep);
-                rgba[i + 1] = (c.G * a) + (rgba[i + 1] * keep);
-                rgba[i + 2] = (c.B * a) + (rgba[i + 2] * keep);
-                rgba[i + 3] = a + (rgba[i + 3] * keep);
+                bool inside = d <= -reach;
+                for (int y = by; y < y1; y++)
+                {
+                    for (int x = bx; x < x1; x++)
+                    {
+                        float px = x + 0.5f, py = y + 0.5f;
+                        float coverage = inside ? 1f : Math.Clamp(0.5f - (shape(px, py) / edge), 0f, 1f);
+                        if (coverage > 0f)
+                        {
+                            Lay(x, y, paint(px, py), coverage);
+                        }
+                    }
+                }
             }
         }
+    }
+
+    private void Lay(int x, int y, Color c, float coverage)
+    {
+        float a = c.A * coverage;
+        int i = ((y * Width) + x) * 4;
+        float keep = 1f - a;
+        rgba[i] = (c.R * a) + (rgba[i] * keep);
+        rgba[i + 1] = (c.G * a) + (rgba[i + 1] * keep);
+        rgba[i + 2] = (c.B * a) + (rgba[i + 2] * keep);
+        rgba[i + 3] = a + (rgba[i + 3] * keep);
     }
 
     /// <summary>A soft drop shadow of the shape, moved down by <paramref name="drop"/>.</summary>
