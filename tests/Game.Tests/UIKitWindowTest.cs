@@ -85,8 +85,11 @@ public class UIKitWindowTest
         string[] boosters = ["item/boosterMissile", "item/boosterBomb", "item/boosterDrill", "item/boosterRainbow"];
         for (int i = 0; i < boosters.Length; i++)
         {
-            Image slot = UIKit.Picture(panel, $"부스트BG{i}", Place.Centre(new Vector2(170f, 170f), new Vector2((i - 1.5f) * 190f, -90f)), "slot");
-            UIKit.Icon(slot, "부스트", Place.Fill(18f), boosters[i]);
+            Selectable slot = UIKit.ItemSlot(panel, $"부스트BG{i}", Place.Centre(new Vector2(170f, 170f), new Vector2((i - 1.5f) * 190f, -90f)), boosters[i], toggle: true);
+            slot.SceneObject.Find("개수/txt카운트")!.GetComponent<Label>()!.Text = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            slot.SceneObject.Find("개수")!.SetActive(i < 2);
+            slot.SceneObject.Find("구매")!.SetActive(i == 2);
+            slot.SceneObject.Find("가리개")!.SetActive(i == 3);
         }
 
         Slider bar = UIKit.Bar(panel, "진행도", Place.Centre(new Vector2(700f, 60f), new Vector2(0f, -250f)));

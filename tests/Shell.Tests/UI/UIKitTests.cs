@@ -57,6 +57,30 @@ public class UIKitTests
         Assert.Same(UIArt.Get("coin"), gold.imageIcon!.Sprite);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_item_slot_has_the_parts_the_item_widgets_switch(bool toggle)
+    {
+        using var scene = new ScreenScene();
+        scene.SetPlayer(("itemGlove", 0), ("boosterDrill", 4));
+        Selectable slot = UIKit.ItemSlot(scene.Canvas, "슬롯", Place.Centre(new Vector2(170f, 170f)), "item/itemGlove", toggle);
+        slot.SceneObject.SetActive(false);
+        Fen.UI.UIItemData widget = toggle
+            ? slot.SceneObject.AddComponent<Fen.UI.UIItem>().With(w => w.itemType = Fen.Packet.PlayerDataPacket.eITEM.boosterDrill)
+            : slot.SceneObject.AddComponent<Fen.UI.UIUseItem>().With(w => w.itemType = Fen.Packet.PlayerDataPacket.eITEM.itemGlove);
+        slot.SceneObject.SetActive(true);
+        scene.Frames(1);
+        widget.SetData();
+
+        bool Shown(string part) => slot.SceneObject.Find(part)!.ActiveSelf;
+        Assert.Equal(toggle ? (true, false, false) : (false, true, false), (Shown("개수"), Shown("구매"), Shown("가리개")));
+        Assert.Equal(toggle ? "4" : "0", slot.SceneObject.Find("개수/txt카운트")!.GetComponent<Label>()!.Text);
+        widget.SetLevelLock(true);
+        Assert.True(Shown("가리개"));
+        Assert.Equal(toggle, slot is Toggle);
+    }
+
     [Fact]
     public void A_button_shows_its_pressed_face_while_held_and_dims_when_it_cannot_be_used()
     {
@@ -101,4 +125,10 @@ public class UIKitTests
 internal static class KitTestExtensions
 {
     public static UIRect Rect(this Component c) => (UIRect)c.Transform;
+
+    public static T With<T>(this T value, Action<T> change)
+    {
+        change(value);
+        return value;
+    }
 }

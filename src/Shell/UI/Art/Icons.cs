@@ -43,6 +43,17 @@ internal static class Icons
         c.Fill(cross, Color.White);
     }
 
+    public static void Lock(ArtCanvas c)
+    {
+        Shape shackle = Capsule(42, 58, 42, 40, 9).Union(Capsule(86, 58, 86, 40, 9)).Union(Circle(64, 40, 31).Outline(14f).Within(Styles.Above(40)));
+        c.Fill(shackle.Grow(3f), new Color(0.2f, 0.22f, 0.3f));
+        c.Fill(shackle, Paints.Vertical(new Color(0.9f, 0.92f, 1f), new Color(0.5f, 0.55f, 0.68f), 6, 60));
+        Shape body = RoundRect(24, 54, 80, 64, 16);
+        Styles.Emboss(c, body, new Color(1f, 0.9f, 0.45f), UIPalette.GoldDeep, 54, 118);
+        Shape hole = Circle(64, 80, 9).Union(Capsule(64, 82, 64, 100, 4.5f));
+        c.Fill(hole, new Color(0.35f, 0.18f, 0.02f));
+    }
+
     public static void Star(ArtCanvas c, bool earned)
     {
         Shape star = Shapes.Star(64, 68, 54, 24).Grow(5f);

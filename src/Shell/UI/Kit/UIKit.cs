@@ -99,6 +99,28 @@ public static class UIKit
         return face.SceneObject.AddComponent<Button>();
     }
 
+    /// <summary>
+    /// An item slot as the booster toggles and item buttons expect it: the frame, the item picture ("부스트"),
+    /// the count badge ("개수" with "txt카운트"), the buy badge ("구매") and the lock cover ("가리개"); a toggle
+    /// for a pre-game booster, a button for an in-game item.
+    /// </summary>
+    public static Selectable ItemSlot(Component parent, string name, Place place, string itemArt, bool toggle)
+    {
+        Image frame = Picture(parent, name, place, "slot");
+        Icon(frame, "부스트", Place.Fill(place.Size.X * 0.1f), itemArt);
+        float badge = place.Size.X * 0.42f;
+        Image count = Picture(frame, "개수", Place.At(new Vector2(1f, 0f), new Vector2(badge * 1.3f, badge * 0.8f), new Vector2(badge * 0.15f, -badge * 0.1f)), "bar/back");
+        count.RaycastTarget = false;
+        Label(count, "txt카운트", Place.Fill(badge * 0.08f), "0", badge * 0.55f, UIPalette.TextLight);
+        Icon(frame, "구매", Place.At(new Vector2(1f, 0f), new Vector2(badge, badge), new Vector2(badge * 0.15f, -badge * 0.1f)), "plus")
+            .SceneObject.SetActive(false);
+        Image cover = Picture(frame, "가리개", Place.Fill(place.Size.X * 0.04f), "panel/inset");
+        cover.Color = new Color(0.2f, 0.12f, 0.3f, 0.75f);
+        Icon(cover, "자물쇠", Place.Centre(new Vector2(place.Size.X * 0.5f, place.Size.X * 0.5f)), "lock");
+        cover.SceneObject.SetActive(false);
+        return toggle ? frame.SceneObject.AddComponent<Toggle>() : frame.SceneObject.AddComponent<Button>();
+    }
+
     /// <summary>A progress bar: a dark well with a golden fill that follows the slider.</summary>
     public static Slider Bar(Component parent, string name, Place place)
     {
