@@ -117,11 +117,15 @@ public class SceneManagerTests
         manager.blockObj.SetActive(false);
         var stage = scene.Screen("레벨시작팝업");
         manager.Next(stage);
+        var pages = new Pages { CurrentIndex = 2 };
+        manager.pageView = pages;
 
         manager.Play();
 
         Assert.True(manager.blockObj.ActiveSelf);
         Assert.Empty(manager.showUIs);
+        var slide = pages.PageObject.GetComponent<TweenPosition>()!;
+        Assert.Equal((new Vector3(0f, -1700f, 0f), 0.3f), (slide.to, slide.duration));
         scene.Frames(12);
         Assert.Empty(scene.Progress.LoadedScenes);
         scene.Frames(10);
@@ -166,6 +170,29 @@ public class SceneManagerTests
         Assert.Equal([true], pages.ShopTurns);
     }
 
+    [Fact]
+    public void Initialisation_fills_the_widgets_first_and_then_the_screens()
+    {
+        using var scene = new ScreenScene();
+        var order = new List<string>();
+        var screen = scene.Screen<CountingScreen>("A");
+        scene.SetPlayer(("Gold", 5));
+        var gold = scene.Widget<UIGold>("골드");
+        gold.textAmount!.Text = "";
+        screen.Initialised = () => order.Add("screen:" + gold.textAmount.Text);
+
+        scene.Manager.Initalize();
+
+        Assert.Equal(["screen:5"], order);
+    }
+
+    private sealed class CountingScreen : UIBase
+    {
+        public Action? Initialised { get; set; }
+
+        public override void Initialize() => Initialised?.Invoke();
+    }
+
     private sealed class ShopPanel : UIBase, IShopPanel
     {
         public int Resets { get; private set; }
@@ -177,7 +204,7 @@ public class SceneManagerTests
     {
         public List<bool> ShopTurns { get; } = [];
 
-        public int CurrentIndex => 0;
+        public int CurrentIndex { get; init; }
 
         public SceneObject PageObject { get; } = new("Pages");
 
