@@ -39,7 +39,11 @@ internal static class BoardEffects
         Voices.Noise(b, 0.18, 0.4, 0.12f, 0.05, 0.12, FilterPass.High, 9000, 9000, 0.7, 13);
     }, room: 0.3f);
 
-    /// <summary>A soft high "plink" falling a fourth: a goal piece lands on its counter.</summary>
-    public static AudioClip GoalArrive() => Effect.Make(SoundNames.GoalArrive, 0.3, b =>
-        Voices.Glide(b, 0, 0.02, Pitch.Hz("A6"), Pitch.Hz("E6"), 0.03, 1f, Pop with { Ratio = 1, Index = 0.8, Decay = 0.07 }), room: 0.1f);
+    /// <summary>A tiny rush into a high, dry double tick: a goal piece lands on its counter.</summary>
+    public static AudioClip GoalArrive() => Effect.Make(SoundNames.GoalArrive, 0.22, b =>
+    {
+        Voices.Noise(b, 0, 0.07, 0.3f, 0.05, 0.02, FilterPass.Band, 3000, 7000, 2, 37);
+        Voices.Note(b, 0.05, 0.015, Pitch.Hz("E6"), 0.7f, Pop with { Decay = 0.04 });
+        Voices.Note(b, 0.09, 0.02, Pitch.Hz("A6"), 1f, Pop with { Decay = 0.05 });
+    });
 }
