@@ -7,7 +7,9 @@ using Engine;
 /// </summary>
 internal sealed class HubWorld
 {
-    private static HubWorld s_current = new(null);
+    // Where no loop runs: actions queued there wait for the first loop; after a loop, it keeps that loop's quit flag.
+    private static HubWorld outside = new(null);
+    private static HubWorld? lastLoopWorld;
 
     private HubWorld(EngineLoop? loop) => Loop = loop;
 
@@ -21,22 +23,30 @@ internal sealed class HubWorld
 
     public bool IsApplicationQuit { get; set; }
 
-    /// <summary>The state of the running loop, made fresh when a new loop is running.</summary>
+    /// <summary>
+    /// The state of the running loop, held by the loop itself so loops on other threads never share or replace it;
+    /// made fresh for a new loop, which takes over the actions queued where no loop ran.
+    /// </summary>
     public static HubWorld Current
     {
         get
         {
             var loop = EngineLoop.Current;
-            if (!ReferenceEquals(s_current.Loop, loop))
+            if (loop == null)
             {
-                var next = new HubWorld(loop);
-                if (s_current.Loop == null)
-                    next.FixedOnce.MoveFrom(s_current.FixedOnce); // queued before any loop: the first loop runs them
-                else if (loop == null)
-                    next.IsApplicationQuit = s_current.IsApplicationQuit; // after shutdown, stay shut
-                s_current = next;
+                if (Interlocked.Exchange(ref lastLoopWorld, null) is { } last)
+                    outside = new HubWorld(null) { IsApplicationQuit = last.IsApplicationQuit }; // after shutdown, stay shut
+                return outside;
             }
-            return s_current;
+            var world = loop.Services.Get<HubWorld>();
+            if (world == null)
+            {
+                world = new HubWorld(loop);
+                world.FixedOnce.MoveFrom(outside.FixedOnce);
+                loop.Services.Set(world);
+            }
+            lastLoopWorld = world;
+            return world;
         }
     }
 }

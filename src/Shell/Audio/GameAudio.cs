@@ -68,7 +68,8 @@ public sealed class GameAudio
     }
 
     /// <summary>
-    /// All of it: gives <paramref name="project"/> the game's controllers where it has none, adds the two sources
+    /// All of it: gives <paramref name="project"/> the game's controllers unless it holds a music and a sound
+    /// controller of its own already (a test's tables), adds the two sources
     /// under <paramref name="owner"/> and binds the controllers to them (applying the stored volumes and mutes).
     /// </summary>
     public static GameAudio Install(SceneObject owner, IProject project)
