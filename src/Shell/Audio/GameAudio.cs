@@ -33,6 +33,23 @@ public sealed class GameAudio
     /// <summary>The source the effects play on.</summary>
     public SoundSource SoundSource { get; }
 
+    /// <summary>
+    /// The music source's own mute, as the music option switches it: not stored (the stored mute is the
+    /// controller's <see cref="ISoundController.SaveMute"/>).
+    /// </summary>
+    public bool MuteMusic
+    {
+        get => MusicSource.Mute;
+        set => MusicSource.Mute = value;
+    }
+
+    /// <summary>The sound source's own mute, as the sound option switches it: not stored.</summary>
+    public bool MuteSound
+    {
+        get => SoundSource.Mute;
+        set => SoundSource.Mute = value;
+    }
+
     /// <summary>A music controller whose table names the lobby and game loops.</summary>
     public static MusicController NewMusicController() => new()
     {

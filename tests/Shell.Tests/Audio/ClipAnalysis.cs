@@ -39,20 +39,20 @@ internal static class ClipAnalysis
         double[] envelope = Envelope(clip, 0.005);
         double top = envelope.Max();
         int last = Array.FindLastIndex(envelope, e => e > top / 100);
-        return (last + 1) * 0.005;
+        return (last + 1) * FrameSeconds(clip, 0.005);
     }
 
     /// <summary>The seconds until the level is highest.</summary>
     public static double PeakTime(AudioClip clip)
     {
         double[] envelope = Envelope(clip, 0.005);
-        return Array.IndexOf(envelope, envelope.Max()) * 0.005;
+        return Array.IndexOf(envelope, envelope.Max()) * FrameSeconds(clip, 0.005);
     }
 
-    /// <summary>RMS level in consecutive frames of <paramref name="seconds"/>.</summary>
+    /// <summary>RMS level in consecutive frames of about <paramref name="seconds"/> (whole samples: <see cref="FrameSeconds"/>).</summary>
     public static double[] Envelope(AudioClip clip, double seconds)
     {
-        int frame = Math.Max(1, (int)(seconds * clip.SampleRate));
+        int frame = FrameSamples(clip, seconds);
         var levels = new double[clip.Samples.Length / frame];
         for (int i = 0; i < levels.Length; i++)
         {
@@ -60,6 +60,11 @@ internal static class ClipAnalysis
         }
         return levels;
     }
+
+    /// <summary>The exact length of an envelope frame of about <paramref name="seconds"/>.</summary>
+    public static double FrameSeconds(AudioClip clip, double seconds) => FrameSamples(clip, seconds) / (double)clip.SampleRate;
+
+    private static int FrameSamples(AudioClip clip, double seconds) => Math.Max(1, (int)(seconds * clip.SampleRate));
 
     /// <summary>The power-weighted mean frequency of the whole clip.</summary>
     public static double SpectralCentroid(AudioClip clip) => SpectralCentroid(clip.Samples);

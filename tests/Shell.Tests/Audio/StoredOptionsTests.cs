@@ -57,6 +57,20 @@ public class StoredOptionsTests
     }
 
     [Fact]
+    public void The_option_switches_mute_the_sources_and_leave_the_stored_mutes_alone()
+    {
+        using var run = new AudioRun(p => p.SetInt("Option/SoundMute", 1));
+
+        run.Audio.MuteMusic = true;
+        run.Audio.MuteSound = false;
+
+        Assert.True(run.MusicSource.Mute);
+        Assert.False(run.SoundSource.Mute);
+        Assert.False(Application.Preferences.HasKey("Option/MusicMute"));
+        Assert.True(IProject.MuteSound);
+    }
+
+    [Fact]
     public void A_fade_in_rises_to_the_stored_volume_not_beyond()
     {
         using var run = new AudioRun(p => p.SetFloat("Option/MusicVolume", 0.4f));
