@@ -15,6 +15,24 @@ public sealed class GameAudio
     public const string MusicObjectName = "MusicAudio";
     public const string SoundObjectName = "SoundAudio";
 
+    /// <summary>
+    /// The screen managers' five interface sounds, in the order they play them by index: click, screen opened,
+    /// screen closed, level cleared, level failed.
+    /// </summary>
+    public static IReadOnlyList<SoundPlay> InterfaceSounds { get; } =
+    [
+        new(SoundNames.Click, SoundController.Combo.Play.Continue),
+        new(SoundNames.PopupOpen, SoundController.Combo.Play.Continue),
+        new(SoundNames.PopupClose, SoundController.Combo.Play.Continue),
+        new(SoundNames.LevelClear, SoundController.Combo.Play.Continue),
+        new(SoundNames.LevelFail, SoundController.Combo.Play.Continue),
+    ];
+
+    /// <summary>The scenes' own music, each crossing over from whatever played before.</summary>
+    public static MusicPlay LobbyMusic { get; } = new(SoundNames.LobbyMusic, MusicController.fadeOutIn);
+
+    public static MusicPlay BoardMusic { get; } = new(SoundNames.GameMusic, MusicController.fadeOutIn);
+
     private GameAudio(MusicController music, SoundController sound, SoundSource musicSource, SoundSource soundSource)
     {
         Music = music;

@@ -134,6 +134,24 @@ public class SoundControllerTests
         Assert.Equal("Match.Clamp", sounds.sounds[1].ToString());
     }
 
+    [Fact]
+    public void The_interface_sounds_and_scene_music_name_clips_of_the_bank()
+    {
+        using var run = new AudioRun();
+        var holder = new SceneObject("Screen manager");
+        var sounds = holder.AddComponent<Sounds>();
+        sounds.sounds = [.. GameAudio.InterfaceSounds];
+
+        for (int i = 0; i < sounds.sounds.Count; i++)
+        {
+            run.Seconds(0.2);
+            sounds.Play(i);
+            Assert.Equal(i + 1, run.Mixer.VoiceCount);
+        }
+        Assert.Contains(GameAudio.LobbyMusic.name, run.Audio.Music.Names);
+        Assert.Contains(GameAudio.BoardMusic.name, run.Audio.Music.Names);
+    }
+
     private static (SoundController Sound, SoundController.Combo Combo) ThreeStepCombo()
     {
         // Each step a constant level, so the mix tells which one played.
