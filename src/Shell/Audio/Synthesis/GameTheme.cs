@@ -30,10 +30,10 @@ internal static class GameTheme
         var mix = new LoopMix(Bpm, Bars.Length, sampleRate);
         mix.Melody(Phrase.Parse(Melody), 0.24f, Timbre.Reed, legato: 0.8);
         mix.Chords(Bars, 0.06f);
-        mix.Bass(Bars, BassFigure, 0.26f);
+        mix.Bass(Bars, BassFigure, 0.22f);
         for (int beat = 0; beat < mix.Beats; beat++)
         {
-            mix.Kick(beat, 0.42f);
+            mix.Kick(beat, 0.32f);
             if (beat % 2 == 1)
             {
                 mix.Clap(beat, 0.14f);
