@@ -54,9 +54,10 @@ public sealed class SoundSource : Component
         }
     }
 
+    /// <summary>The source's own mute: controllers that drive <see cref="Source"/> directly are read back here.</summary>
     public bool Mute
     {
-        get => mute;
+        get => source?.Mute ?? mute;
         set
         {
             mute = value;
@@ -66,7 +67,7 @@ public sealed class SoundSource : Component
 
     public new bool Loop
     {
-        get => loop;
+        get => source?.Loop ?? loop;
         set
         {
             loop = value;

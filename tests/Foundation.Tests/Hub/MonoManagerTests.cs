@@ -253,6 +253,28 @@ public sealed class MonoManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_loop_on_another_thread_neither_replaces_nor_shares_this_loops_hub()
+    {
+        var counted = Log("this loop");
+        AddUpdateEvent(UpdateMode.Update, counted);
+        var other = new Thread(() =>
+        {
+            using var host = new ManualHost();
+            AddUpdateEvent(UpdateMode.Update, Log("other loop"));
+            host.Step();
+        });
+        other.Start();
+        other.Join();
+
+        _host.Step();
+        RemoveUpdateEvent(UpdateMode.Update, counted);
+        _host.Step();
+
+        Assert.Equal(["other loop", "this loop"], _log);
+        Assert.Equal(1, HubObjects());
+    }
+
+    [Fact]
     public void A_destroyed_hub_runs_its_destroy_callbacks_once_and_the_next_registration_makes_a_new_one()
     {
         var destroyed = 0;

@@ -56,6 +56,18 @@ public sealed class SoundSourceTests : IDisposable
     }
 
     [Fact]
+    public void Mute_and_loop_set_on_the_source_itself_read_back_through_the_component()
+    {
+        var sound = Make(playOnAwake: false);
+
+        sound.Source.Mute = true;
+        sound.Source.Loop = false;
+
+        Assert.True(sound.Mute);
+        Assert.False(sound.Loop);
+    }
+
+    [Fact]
     public void A_clone_plays_through_a_source_of_its_own()
     {
         var sound = Make(playOnAwake: false);
