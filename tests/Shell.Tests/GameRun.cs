@@ -4,7 +4,7 @@ using Engine;
 using Engine.Input;
 using Engine.Rendering;
 
-using Shell.Board;
+using Shell.Scenes;
 
 namespace Shell.Tests;
 
@@ -43,8 +43,18 @@ internal sealed class GameRun : IDisposable
 
     public MatchGame Game { get; }
 
-    /// <summary>The board scene's canvas, once the first scene has loaded.</summary>
-    public BoardHud Board => Game.Board ?? throw new InvalidOperationException("The board scene is not loaded.");
+    /// <summary>The game scene's canvas, while that scene is loaded.</summary>
+    public GameHud Board => Game.Board ?? throw new InvalidOperationException("The game scene is not loaded.");
+
+    /// <summary>The lobby's play side, while the lobby is loaded.</summary>
+    public LobbyPlay Lobby => Game.Lobby ?? throw new InvalidOperationException("The lobby is not loaded.");
+
+    /// <summary>Runs frames until the game scene shows a board.</summary>
+    public GameRun InGame()
+    {
+        StepUntil(() => Game.Board != null && Match3.Field.Exists);
+        return this;
+    }
 
     /// <summary>Runs frames until the start-up login has ended.</summary>
     public GameRun Started()
@@ -79,7 +89,7 @@ internal sealed class GameRun : IDisposable
     public (string? Error, object? Data) Send(string method, object? data)
     {
         (string? Error, object? Data)? reply = null;
-        Game.Startup.Link.Send(method, data, (e, d) => reply = (e, d));
+        Game.Startup!.Link.Send(method, data, (e, d) => reply = (e, d));
         StepUntil(() => reply is not null);
         return reply!.Value;
     }

@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Numerics;
+
+using Engine;
+using Engine.Rendering;
+
+using Match3;
+
+namespace Shell.Scenes;
+
+/// <summary>
+/// The "Game" scene: the level the lobby chose on the board root, drawn by the board camera, with swipes
+/// playing moves on it, and the HUD over it with the moves, goals, status line and the way back to the lobby.
+/// </summary>
+internal static class GameScene
+{
+    public const string Name = "Game";
+
+    private static readonly PerLoop<LevelChoice> Chosen = new();
+
+    /// <summary>The level the scene plays when it loads next; none before the lobby chose one.</summary>
+    public static int? LevelToPlay => Chosen.Value?.Level;
+
+    /// <param name="status">The text of the status line, read every frame.</param>
+    public static void Register(Func<string> status) => Engine.Scenes.Register(Name, () => Build(status));
+
+    /// <summary>Loads the scene to play <paramref name="level"/>.</summary>
+    public static SceneLoad Open(int level)
+    {
+        Chosen.Value = new LevelChoice(level);
+        return Engine.Scenes.LoadAsync(Name);
+    }
+
+    private static void Build(Func<string> status)
+    {
+        int number = LevelToPlay ?? throw new InvalidOperationException("The game scene loaded with no level chosen.");
+        StartLevel(number);
+
+        // The board root builds the board as it is made; the camera is fitted to that board.
+        var root = new SceneObject("BoardRoot").AddComponent<Hierarchy>();
+        BuildCellBackdrop(root.Transform);
+        var camera = BuildCamera();
+
+        SceneUI.EventSystem();
+        var hud = GameHud.Build(status, camera);
+        var play = new SceneObject("Play");
+        var controller = play.AddComponent<Match3.Level>();
+        controller.view = hud;
+        controller.onGoalClear += () => hud.ShowEnd("Level cleared!");
+        controller.onFailed += () => hud.ShowEnd("Out of moves");
+        // The game's screen manager (UIGameManager) and the result manager's bindings join the HUD here.
+    }
+
+    /// <summary>The one place a level starts: its file and goals loaded, the board's streams seeded, the play record made.</summary>
+    private static void StartLevel(int number)
+    {
+        // A board left by an earlier load of the scene would keep this one from being built.
+        Field.Instance?.Destroy();
+        var level = Match3.Level.Load(number) ?? throw new InvalidDataException($"Level {number} is not in the packaged content");
+        FixedRandom.Seed(EngineRandom.Range(1, int.MaxValue));
+        Blackboard.level = level;
+        Data.Runtime.Root["Level"] = level;
+        Match3.Game.Create(number, null);
+    }
+
+    private static Camera BuildCamera()
+    {
+        var cameraObject = new SceneObject("BoardCamera");
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.BackgroundColor = LoadingScene.Backdrop;
+        var size = cameraObject.AddComponent<CameraSize>();
+        size.count = Field.Width + 1f;
+        var place = cameraObject.AddComponent<CameraPosition>();
+        // Room above the board for the label.
+        place.offset = new Vector2(0f, 0.6f);
+        cameraObject.AddComponent<BoardCameraFit>();
+        return camera;
+    }
+
+    private static void BuildCellBackdrop(Transform root)
+    {
+        var cells = new SceneObject("Cells");
+        cells.Transform.SetParent(root, keepWorldPlacement: false);
+        var sprite = TileArt.Get("cell");
+        for (int y = 0; y < Field.Height; y++)
+        {
+            for (int x = 0; x < Field.Width; x++)
+            {
+                if (Field.GetSafeCell(new Vector2Int(x, y)) == null) continue;
+                var cell = new SceneObject(string.Create(CultureInfo.InvariantCulture, $"Cell{x}_{y}"));
+                cell.Transform.SetParent(cells.Transform, keepWorldPlacement: false);
+                cell.Transform.LocalPosition = new Vector3(x + 0.5f, y + 0.5f, 0f);
+                var renderer = cell.AddComponent<SpriteRenderer>();
+                renderer.Sprite = sprite;
+                renderer.SortingOrder = -100;
+            }
+        }
+    }
+
+    private sealed record LevelChoice(int Level);
+}
