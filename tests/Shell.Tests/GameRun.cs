@@ -49,10 +49,11 @@ internal sealed class GameRun : IDisposable
     /// <summary>The lobby's play side, while the lobby is loaded.</summary>
     public LobbyPlay Lobby => Game.Lobby ?? throw new InvalidOperationException("The lobby is not loaded.");
 
-    /// <summary>Runs frames until the game scene shows a board.</summary>
+    /// <summary>Runs frames until the game scene shows a board, and one more, in which its pieces start taking input.</summary>
     public GameRun InGame()
     {
         StepUntil(() => Game.Board != null && Match3.Field.Exists);
+        Frames(1);
         return this;
     }
 
@@ -84,6 +85,19 @@ internal sealed class GameRun : IDisposable
         }
         Assert.True(condition(), "The condition did not hold within the time limit.");
     }
+
+    /// <summary>Clicks a button as a mouse does: a press and a release at its centre, a frame apart.</summary>
+    public void Click(Engine.UI.Button button)
+    {
+        // Nothing is drawn headless, so the canvases are laid out for the screen here, as a drawn frame would.
+        Engine.UI.Canvas.RefreshAll();
+        var at = button.Rect.ScreenRect.Center;
+        Frames(1, InputEvent.Down(0, at));
+        Frames(1, InputEvent.Up(0, at));
+    }
+
+    /// <summary>The root object named <paramref name="name"/>; none when there is none.</summary>
+    public SceneObject? Root(string name) => Game.Loop.RootObjects().SingleOrDefault(o => o.Name == name);
 
     /// <summary>Sends a method through the game's link and waits for its callback.</summary>
     public (string? Error, object? Data) Send(string method, object? data)

@@ -50,7 +50,7 @@ internal sealed class GameHud : Component, ILevelView
         hud.label = AddLabel(root, "txtGoals", new Vector2(0f, 1f), 64f);
         hud.statusLine = AddLabel(root, "txtStatus", new Vector2(0f, 0f), 40f);
         var (button, _) = SceneUI.Button(SceneUI.At(root, "btnLobby", new Vector2(0f, 1f), new Vector2(260f, 110f), new Vector2(30f, -30f)), "Lobby", 52f, new Color(0.3f, 0.55f, 0.95f), Color.White);
-        button.OnClick.AddListener(() => Engine.Scenes.LoadAsync(LobbyScene.Name));
+        button.OnClick.AddListener(() => GameScene.Leave());
         hud.lobbyButton = button;
         return hud;
     }

@@ -31,6 +31,14 @@ internal static class GameScene
         return Engine.Scenes.LoadAsync(Name);
     }
 
+    /// <summary>Leaves for the lobby: the board is released first, while its views are alive to go back to
+    /// their kept pool (the scene's teardown would destroy them before the board root lets them go).</summary>
+    public static SceneLoad Leave()
+    {
+        Hierarchy.instance?.Release();
+        return Engine.Scenes.LoadAsync(LobbyScene.Name);
+    }
+
     private static void Build(Func<string> status)
     {
         int number = LevelToPlay ?? throw new InvalidOperationException("The game scene loaded with no level chosen.");
