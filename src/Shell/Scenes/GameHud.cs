@@ -41,8 +41,7 @@ internal sealed class GameHud : Component, ILevelView
         // The board's surface takes the presses on the board; the pieces above it take their own.
         var surface = SceneUI.Fill(root, "BoardSurface");
         SceneUI.Panel(surface, new Color(0f, 0f, 0f, 0f)).RaycastTarget = true;
-        surface.SceneObject.AddComponent<Controller>()._camera = camera;
-        surface.SceneObject.AddComponent<Booster>();
+        surface.SceneObject.AddComponent<BoardSurface>();
 
         var hud = canvas.SceneObject.AddComponent<GameHud>();
         hud.Status = status;

@@ -52,6 +52,8 @@ internal static class GameScene
         SceneUI.EventSystem();
         var hud = GameHud.Build(status, camera);
         var play = new SceneObject("Play");
+        play.AddComponent<Controller>()._camera = camera;
+        play.AddComponent<Booster>();
         var controller = play.AddComponent<Match3.Level>();
         controller.view = hud;
         controller.onGoalClear += () => hud.ShowEnd("Level cleared!");
