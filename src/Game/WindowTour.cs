@@ -9,7 +9,7 @@ namespace Game;
 
 /// <summary>
 /// Writes a screenshot of each step of the start-up into a folder, for the window test to look at: the
-/// loading bar once it has filled the settings' share, the lobby once it takes clicks (with where its
+/// loading scene's first frame, the loading bar once it has filled the settings' share, the lobby once it takes clicks (with where its
 /// "Play" button is), and the game scene once its board has had a few frames to settle.
 /// </summary>
 internal sealed class WindowTour(MatchGame game, string folder)
@@ -46,6 +46,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
     private string? Step()
     {
         string scene = game.SceneName;
+        if (scene == "Loading" && !taken.Contains("LoadingStart")) return "LoadingStart";
         if (scene == "Loading" && game.LoadingProgress >= 0.8f && !taken.Contains("Loading")) return "Loading";
         if (scene == "Lobby" && game.IsLobbyInteractive && !taken.Contains("Lobby")) return "Lobby";
         gameFrames = scene == "Game" ? gameFrames + 1 : 0;

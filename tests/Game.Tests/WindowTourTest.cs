@@ -58,6 +58,10 @@ public partial class WindowTourTest
                 Stop(game);
             }
 
+            // The bar rises: empty on the first frame, the settings' share once they are in.
+            var start = Shot(second, "LoadingStart");
+            Assert.True(Count(start, IsTrack) > 5000, "the loading bar's track is missing");
+            Assert.Equal(0, Count(start, IsBar));
             var loading = Shot(second, "Loading");
             var (barPixels, barShare) = Bar(loading);
             Assert.True(barPixels > 1000, $"the loading bar is missing ({barPixels} pixels)");
