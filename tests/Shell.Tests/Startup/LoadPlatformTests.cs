@@ -12,6 +12,7 @@ namespace Shell.Tests.Startup;
 public sealed class LoadPlatformTests : IDisposable
 {
     private const string Next = "Next";
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
     private readonly string folder = Directory.CreateTempSubdirectory("load-platform-").FullName;
     private readonly ManualHost host = new();
@@ -56,7 +57,9 @@ public sealed class LoadPlatformTests : IDisposable
         loader.OnLobbyLoadBegin.AddListener(() => loadBegan = frame);
         loader.OnLoadComplete.AddListener(() => completed++);
 
-        for (; frame < 600 && !loader.LoadComplete; frame++)
+        // The settings load off the loop, so the limit is real time.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (; clock.Elapsed < Limit && !loader.LoadComplete; frame++)
         {
             host.Step();
             if (settingsLoaded < 0 && Platform.Instance != null) settingsLoaded = frame;
@@ -80,7 +83,8 @@ public sealed class LoadPlatformTests : IDisposable
 
         var error = Record.Exception(() =>
         {
-            for (int i = 0; i < 600; i++)
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (clock.Elapsed < Limit)
             {
                 host.Step();
                 Thread.Yield();
