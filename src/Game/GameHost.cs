@@ -4,6 +4,8 @@ using Engine.Input;
 using Engine.Raylib;
 using Engine.Rendering;
 
+using Shell;
+
 namespace Game;
 
 /// <summary>Opens the window, sets up the engine services and runs the loop until the window closes.</summary>
@@ -41,20 +43,30 @@ internal sealed class GameHost : IDisposable
 
     public EngineLoop Loop => loop;
 
-    public int Run()
+    /// <summary>Runs the game's frames until the window closes, a quit is asked for or the frame count is reached.</summary>
+    public int Run(MatchGame game)
     {
+        var clock = new StartupClock(game);
+        var tour = options.TourFolder is { } folder ? new WindowTour(game, folder) : null;
         int frames = 0;
         var pacer = new FramePacer(loop.Clock);
         while (!quitSignalled() && !window.CloseRequested && !loop.QuitRequested && !Application.Current.IsQuitRequested)
         {
             frames++;
             bool last = options.ExitAfterFrames > 0 && frames >= options.ExitAfterFrames;
-            presenter.CaptureNextFrame = last && options.ScreenshotPath is not null;
+            bool toured = tour?.WantsCapture() == true;
+            presenter.CaptureNextFrame = toured || (last && options.ScreenshotPath is not null);
 
+            clock.BeforeFrame();
             GameInput.State.BeginFrame(input.TakeAll());
             loop.RunFrame();
             window.PollInput(input);
             audio.Update(loop.Time.UnscaledDeltaTime);
+            clock.AfterFrame();
+            if (toured)
+            {
+                tour!.Write(presenter.LastCapture);
+            }
 
             if (last)
             {

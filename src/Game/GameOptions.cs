@@ -9,6 +9,9 @@ public sealed record GameOptions
     /// <summary>Quit after this many frames (0: run until the window closes). The screenshot is taken on the last frame.</summary>
     public int ExitAfterFrames { get; init; }
 
+    /// <summary>A folder to write a screenshot of each start-up step into (loading bar, lobby, board), for the window test.</summary>
+    public string? TourFolder { get; init; }
+
     public static GameOptions Parse(IReadOnlyList<string> args)
     {
         var options = new GameOptions();
@@ -18,6 +21,7 @@ public sealed record GameOptions
             options = args[i] switch
             {
                 "--screenshot" => options with { ScreenshotPath = value },
+                "--tour" => options with { TourFolder = value },
                 "--frames" => options with { ExitAfterFrames = int.TryParse(value, out int n) && n > 0 ? n : throw new ArgumentException("--frames needs a positive number") },
                 _ => throw new ArgumentException($"unknown option {args[i]}"),
             };

@@ -19,7 +19,7 @@ public static class Program
         catch (ArgumentException e)
         {
             Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine("usage: Game [--screenshot file.png --frames N]");
+            Console.Error.WriteLine("usage: Game [--screenshot file.png --frames N] [--tour folder]");
             return 2;
         }
 
@@ -40,8 +40,8 @@ public static class Program
         try
         {
             server = ServerLifetime.Start(Application.PersistentDataPath);
-            MatchGame.Start(host.Loop, server.Endpoint);
-            int code = host.Run();
+            var game = MatchGame.Start(host.Loop, server.Endpoint);
+            int code = host.Run(game);
             if (signals.Received is { } signal)
             {
                 Debug.Log($"Quitting on {signal}");

@@ -1,35 +1,69 @@
 using Engine;
 
-using Shell.Board;
+using Shell.Scenes;
 using Shell.Startup;
 
 namespace Shell;
 
 /// <summary>
-/// The game on one engine loop: its scenes registered, the start-up objects built and the first scene loading.
-/// The window host builds it on its loop and so do the tests on a manual one; the server the start-up logs in
-/// to is the host's to find.
+/// The game on one engine loop: its three scenes registered and the first one loading, which starts the
+/// loader and the start-up graph. The window host builds it on its loop and so do the tests on a manual one;
+/// the server the start-up logs in to is the host's to find.
 /// </summary>
 public sealed class MatchGame
 {
-    private MatchGame(EngineLoop loop, GameStartup startup)
-    {
-        Loop = loop;
-        Startup = startup;
-    }
+    private MatchGame(EngineLoop loop) => Loop = loop;
 
     public EngineLoop Loop { get; }
 
-    /// <summary>What the status line shows about the start-up and the login.</summary>
-    public string StatusText => Startup.StatusText;
+    /// <summary>What the status lines show about the start-up and the login.</summary>
+    public string StatusText => Startup?.StatusText ?? "Starting…";
 
     /// <summary>True once the start-up login has ended, online or not.</summary>
-    public bool IsStarted => Startup.IsFinished;
+    public bool IsStarted => Startup?.IsFinished ?? false;
 
-    internal GameStartup Startup { get; }
+    /// <summary>True when the start-up login reached the server; false while it runs or when play goes on offline.</summary>
+    public bool IsOnline => Startup?.IsOnline ?? false;
 
-    /// <summary>The board scene's canvas, or null while the board scene is not loaded.</summary>
-    internal BoardHud? Board => Loop.RootObjects().Select(o => o.GetComponent<BoardHud>()).OfType<BoardHud>().SingleOrDefault();
+    /// <summary>The scene shown now: empty before the first one has loaded.</summary>
+    public string SceneName
+    {
+        get
+        {
+            using var entered = Loop.Enter();
+            return Engine.Scenes.ActiveSceneName;
+        }
+    }
+
+    /// <summary>The share of the loading bar filled, 0 to 1.</summary>
+    public float LoadingProgress => Loader?.Progress ?? 0f;
+
+    /// <summary>True once the loader has loaded the scene the start-up named.</summary>
+    public bool IsLoaded => Loader?.LoadComplete ?? false;
+
+    /// <summary>True while the lobby is shown and its "Play" button takes clicks.</summary>
+    public bool IsLobbyInteractive => Lobby is { PlayButton.IsInteractable: true };
+
+    /// <summary>The centre of the lobby's "Play" button in screen pixels from the top left; none outside the lobby.</summary>
+    public System.Numerics.Vector2? PlayButtonPosition
+    {
+        get
+        {
+            if (Lobby is not { } lobby) return null;
+            using var entered = Loop.Enter();
+            return lobby.PlayButton.Rect.ScreenRect.Center;
+        }
+    }
+
+    internal LoadPlatform? Loader => Find<LoadPlatform>();
+
+    internal GameStartup? Startup => Find<GameStartup>();
+
+    /// <summary>The game scene's canvas, or null while that scene is not loaded.</summary>
+    internal GameHud? Board => Find<GameHud>();
+
+    /// <summary>The lobby's play side, or null while the lobby is not loaded.</summary>
+    internal LobbyPlay? Lobby => Find<LobbyPlay>();
 
     /// <summary>Builds the game on <paramref name="loop"/>; its frames do the rest.</summary>
     /// <param name="loop">The loop the game lives on; it need not be the calling thread's current one.</param>
@@ -39,9 +73,31 @@ public sealed class MatchGame
         ArgumentNullException.ThrowIfNull(loop);
         ArgumentNullException.ThrowIfNull(server);
         using var entered = loop.Enter();
-        var startup = GameStartup.Begin(server);
-        BoardScene.Register(() => startup.StatusText);
-        startup.LoadFirstScene(BoardScene.Name);
-        return new MatchGame(loop, startup);
+        BeforeFirstScene();
+        var game = new MatchGame(loop);
+        Func<string> status = () => game.StatusText;
+        LoadingScene.Register(server, LobbyScene.Name);
+        LobbyScene.Register(status);
+        GameScene.Register(status);
+        Engine.Scenes.LoadAsync(LoadingScene.Name);
+        return game;
+    }
+
+    /// <summary>The start-up hooks that come before any scene: the typed texts of the codecs and the board's tables.</summary>
+    private static void BeforeFirstScene()
+    {
+        ExtentionJson.Initialize();
+        Match3.PositionCodec.Initialize();
+        Match3.Position.InitMagnitudes();
+    }
+
+    private T? Find<T>()
+        where T : Component
+    {
+        foreach (var root in Loop.RootObjects())
+        {
+            if (root.GetComponentInChildren<T>(includeInactive: true) is { } found) return found;
+        }
+        return null;
     }
 }

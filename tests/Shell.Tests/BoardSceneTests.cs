@@ -7,7 +7,7 @@ using Match3;
 
 namespace Shell.Tests;
 
-/// <summary>The game's board scene, headless: level 1 from the packaged content, fitted to the screen, and a
+/// <summary>The game scene, headless: a new player taken from the lobby into level 1 of the packaged content, fitted to the screen, and a
 /// mouse swipe over two cells playing that move on the board.</summary>
 [Collection(ProcessWide.Name)]
 public sealed class BoardSceneTests : IDisposable
@@ -17,7 +17,7 @@ public sealed class BoardSceneTests : IDisposable
 
     public BoardSceneTests()
     {
-        run = new GameRun(folder);
+        run = new GameRun(folder).InGame();
         run.Frames(3);
     }
 

@@ -4,7 +4,7 @@ using Engine;
 using Engine.Input;
 using Engine.Rendering;
 
-using Shell.Board;
+using Shell.Scenes;
 
 namespace Shell.Tests;
 
@@ -43,8 +43,19 @@ internal sealed class GameRun : IDisposable
 
     public MatchGame Game { get; }
 
-    /// <summary>The board scene's canvas, once the first scene has loaded.</summary>
-    public BoardHud Board => Game.Board ?? throw new InvalidOperationException("The board scene is not loaded.");
+    /// <summary>The game scene's canvas, while that scene is loaded.</summary>
+    public GameHud Board => Game.Board ?? throw new InvalidOperationException("The game scene is not loaded.");
+
+    /// <summary>The lobby's play side, while the lobby is loaded.</summary>
+    public LobbyPlay Lobby => Game.Lobby ?? throw new InvalidOperationException("The lobby is not loaded.");
+
+    /// <summary>Runs frames until the game scene shows a board, and one more, in which its pieces start taking input.</summary>
+    public GameRun InGame()
+    {
+        StepUntil(() => Game.Board != null && Match3.Field.Exists);
+        Frames(1);
+        return this;
+    }
 
     /// <summary>Runs frames until the start-up login has ended.</summary>
     public GameRun Started()
@@ -75,11 +86,24 @@ internal sealed class GameRun : IDisposable
         Assert.True(condition(), "The condition did not hold within the time limit.");
     }
 
+    /// <summary>Clicks a button as a mouse does: a press and a release at its centre, a frame apart.</summary>
+    public void Click(Engine.UI.Button button)
+    {
+        // Nothing is drawn headless, so the canvases are laid out for the screen here, as a drawn frame would.
+        Engine.UI.Canvas.RefreshAll();
+        var at = button.Rect.ScreenRect.Center;
+        Frames(1, InputEvent.Down(0, at));
+        Frames(1, InputEvent.Up(0, at));
+    }
+
+    /// <summary>The root object named <paramref name="name"/>; none when there is none.</summary>
+    public SceneObject? Root(string name) => Game.Loop.RootObjects().SingleOrDefault(o => o.Name == name);
+
     /// <summary>Sends a method through the game's link and waits for its callback.</summary>
     public (string? Error, object? Data) Send(string method, object? data)
     {
         (string? Error, object? Data)? reply = null;
-        Game.Startup.Link.Send(method, data, (e, d) => reply = (e, d));
+        Game.Startup!.Link.Send(method, data, (e, d) => reply = (e, d));
         StepUntil(() => reply is not null);
         return reply!.Value;
     }

@@ -52,7 +52,9 @@ internal sealed class ServerConnection : IAsyncDisposable
         {
             return Task.FromResult(new ServerConnection(configured.Url, configured.PublicKeyXml, null, null));
         }
-        return StartEmbeddedAsync(Path.Combine(persistentDataPath, ServerFolder), cancellation);
+        // Building the server's host takes a few hundred milliseconds before its first await: off the window's thread.
+        string folder = Path.Combine(persistentDataPath, ServerFolder);
+        return Task.Run(() => StartEmbeddedAsync(folder, cancellation), cancellation);
     }
 
     private static async Task<ServerConnection> StartEmbeddedAsync(string dataFolder, CancellationToken cancellation)

@@ -1,48 +1,43 @@
 using System.Collections;
 
 using Engine;
-using Engine.Graph;
 
 using Server;
 
 namespace Shell.Startup;
 
 /// <summary>
-/// The game's start-up after the window is up: the server link and the start-up graph live on objects kept
-/// across scene loads; once the first scene has loaded the local server functions are filled, and once the
-/// server is known the graph logs in, reconciles and loads the player.
+/// The login side of the start-up, on the loader's object: the server link lives on an object kept across
+/// scene loads; once the first scene has loaded the local server functions are filled, and once the host
+/// knows the server the link points at it and the start-up graph may log in.
 /// </summary>
 internal sealed class GameStartup : Component
 {
     public const string NetworkObjectName = "Network";
-    public const string StartupObjectName = "Startup";
 
     private volatile ServerEndpoint? known;
-    private SceneLoad? firstScene;
-    private GraphOwner? owner;
 
     /// <summary>The server link, made at once so its session key exists before anything is sent.</summary>
     public Network Link { get; private set; } = null!;
 
-    /// <summary>The login graph; it runs once the first scene has loaded and the server is known.</summary>
-    public StateMachine Graph { get; } = StartupGraph.Build();
+    /// <summary>True once the link points at the server the host found (or at none, offline).</summary>
+    public bool IsServerKnown { get; private set; }
 
+    /// <summary>True once the login part of the start-up graph has ended, online or not.</summary>
     public bool IsFinished { get; private set; }
 
     /// <summary>True when the login reached the server; false while running or when play goes on offline.</summary>
     public bool IsOnline { get; private set; }
 
-    /// <summary>What the first scene shows about the start-up.</summary>
+    /// <summary>What the screens show about the start-up.</summary>
     public string StatusText => !IsFinished
         ? "Logging in…"
         : (Player.ID.Length > 0 ? $"Player {Player.ID}" : "New player") + (IsOnline ? " · online" : " · offline");
 
-    /// <summary>Creates the kept objects; the graph waits for <see cref="LoadFirstScene"/> and the server.</summary>
-    public static GameStartup Begin(Task<ServerEndpoint> server)
+    /// <summary>Adds the start-up to <paramref name="loader"/> and makes the kept server link.</summary>
+    public static GameStartup Attach(SceneObject loader, Task<ServerEndpoint> server)
     {
         ArgumentNullException.ThrowIfNull(server);
-        BeforeFirstScene();
-
         var linkObject = new SceneObject(NetworkObjectName);
         linkObject.KeepAcrossLoads();
         var link = linkObject.AddComponent<Network>();
@@ -50,46 +45,29 @@ internal sealed class GameStartup : Component
         // Nothing may reach an old address before the real one is known.
         link.url = string.Empty;
 
-        var startupObject = new SceneObject(StartupObjectName);
-        startupObject.KeepAcrossLoads();
-        var owner = startupObject.AddComponent<GraphOwner>();
-        // Held back like the loader holds its graph: it starts when enabled.
-        owner.Enabled = false;
-        var startup = startupObject.AddComponent<GameStartup>();
-        _ = startup.LearnServerAsync(server);
+        var startup = loader.AddComponent<GameStartup>();
         startup.Link = link;
-        startup.owner = owner;
-        owner.Graph = startup.Graph;
-        startup.Graph.Ended += startup.OnGraphEnded;
+        _ = startup.LearnServerAsync(server);
         return startup;
     }
 
-    /// <summary>Starts loading the first scene; the start-up goes on once it has loaded.</summary>
-    public SceneLoad LoadFirstScene(string name)
+    /// <summary>Marks the login as ended; the graph's login states are behind it.</summary>
+    public void LoginEnded()
     {
-        if (firstScene is not null)
-        {
-            throw new InvalidOperationException("The first scene is loading already.");
-        }
-        firstScene = Scenes.LoadAsync(name);
-        return firstScene;
+        IsFinished = true;
+        IsOnline = ProjectFlags.Get(ProjectFlags.ServerLogin);
+        Debug.LogFormat("Start-up login ended: {0}", StatusText);
     }
 
-    protected override void OnStart() => StartRoutine(Run());
-
-    /// <summary>The start-up hooks that come before any scene: the typed texts of the codecs and the board's tables.</summary>
-    private static void BeforeFirstScene()
+    // The start hook comes after the first scene is built: the local functions may be filled now.
+    protected override void OnStart()
     {
-        ExtentionJson.Initialize();
-        Match3.PositionCodec.Initialize();
-        Match3.Position.InitMagnitudes();
-    }
-
-    private IEnumerator Run()
-    {
-        yield return new WaitUntil(() => firstScene is { IsDone: true });
         Packets.InitFunctions();
+        StartRoutine(PointLinkAtServer());
+    }
 
+    private IEnumerator PointLinkAtServer()
+    {
         yield return new WaitUntil(() => known is not null);
         var connection = known!;
         if (connection.Problem is { } problem)
@@ -98,7 +76,7 @@ internal sealed class GameStartup : Component
         }
         Link.url = connection.Url;
         Link.publicKey = connection.PublicKeyXml;
-        owner!.Enabled = true;
+        IsServerKnown = true;
     }
 
     /// <summary>Waits for the host's answer off the loop; only the field it sets is shared with the loop's thread.</summary>
@@ -119,12 +97,5 @@ internal sealed class GameStartup : Component
             found = ServerEndpoint.None($"No game server: {e.Message}");
         }
         known = found;
-    }
-
-    private void OnGraphEnded(GraphStatus status)
-    {
-        IsFinished = true;
-        IsOnline = ProjectFlags.Get(ProjectFlags.ServerLogin);
-        Debug.LogFormat("Start-up login ended ({0}): {1}", status, StatusText);
     }
 }

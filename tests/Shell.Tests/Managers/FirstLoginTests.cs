@@ -14,9 +14,9 @@ public sealed class FirstLoginTests
         using var world = new ManagerWorld("""{"Level":0,"Gold":0,"FirstLogin":true}""");
         IProject.Instance = new TestProject();
         var loads = new List<string>();
-        Scenes.Register("Lobby", () => { });
-        Scenes.Register("Game", () => loads.Add("Game"));
-        Scenes.LoadAsync("Lobby");
+        Engine.Scenes.Register("Lobby", () => { });
+        Engine.Scenes.Register("Game", () => loads.Add("Game"));
+        Engine.Scenes.LoadAsync("Lobby");
         world.Frames(2);
         world.Screens.Calls.Clear();
 

@@ -119,7 +119,7 @@ public sealed class GameManagerTests
         world.Progress.Initalize();
         world.Progress.GAMELEVEL = 12;
         var loaded = new List<string>();
-        Scenes.Register("Lobby", () => loaded.Add("Lobby"));
+        Engine.Scenes.Register("Lobby", () => loaded.Add("Lobby"));
         var game = GameManager.AddTo(new SceneObject("Game"));
         game.GamePlay();
         game.OnGameEnd();

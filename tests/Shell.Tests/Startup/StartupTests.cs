@@ -34,17 +34,16 @@ public sealed class StartupTests : IAsyncLifetime
     }
 
     [Fact]
-    public void A_first_start_logs_in_as_a_guest_and_a_second_start_logs_in_with_the_stored_id()
+    public void A_first_start_logs_in_as_a_guest_and_plays_and_a_second_start_logs_in_with_the_stored_id_and_waits_in_the_lobby()
     {
         string playerId;
-        using (var run = new GameRun(folder, Endpoint).Started())
+        using (var run = new GameRun(folder, Endpoint).Started().InGame())
         {
-            Assert.True(run.Game.Startup.IsOnline);
+            Assert.True(run.Game.IsOnline);
             Assert.True(ProjectFlags.Get(ProjectFlags.FirstLogin));
             playerId = Player.ID;
             Assert.NotEqual("", playerId);
             Assert.Equal($"Player {playerId} · online", run.Board.StatusLine);
-            Assert.Equal(run.Game.StatusText, run.Board.StatusLine);
             Assert.True(File.Exists(Path.Combine(folder, "Player")), "no save file");
             Assert.NotEmpty(Application.Credentials.Get(Login.PasswordName) ?? "");
 
@@ -58,11 +57,14 @@ public sealed class StartupTests : IAsyncLifetime
 
         using (var run = new GameRun(folder, Endpoint).Started())
         {
-            Assert.True(run.Game.Startup.IsOnline);
+            run.StepUntil(() => run.Game.IsLoaded);
+            run.Frames(5);
+            Assert.True(run.Game.IsOnline);
             Assert.False(ProjectFlags.Get(ProjectFlags.FirstLogin));
             Assert.Equal(playerId, Player.ID);
             Assert.Equal(25, Player.Data.Int("Gold"));
-            Assert.Equal($"Player {playerId} · online", run.Board.StatusLine);
+            Assert.Equal("Lobby", run.Game.SceneName);
+            Assert.Equal($"Player {playerId} · online", run.Lobby.StatusLine);
         }
     }
 
@@ -80,10 +82,11 @@ public sealed class StartupTests : IAsyncLifetime
         var unreachable = new ServerEndpoint("http://127.0.0.1:1/Data/Release", server.RsaPublicKeyXml);
         using (var run = new GameRun(folder, Task.FromResult(unreachable)).Started())
         {
-            Assert.False(run.Game.Startup.IsOnline);
+            run.StepUntil(() => run.Game.Lobby != null);
+            Assert.False(run.Game.IsOnline);
             Assert.Equal(playerId, Player.ID);
             Assert.Equal(40, Player.Data.Int("Gold"));
-            Assert.Equal($"Player {playerId} · offline", run.Board.StatusLine);
+            Assert.Equal($"Player {playerId} · offline", run.Lobby.StatusLine);
 
             // Local methods keep working offline and are saved.
             Assert.Null(run.Send("SetPlayerData", new DataList { "Gold", 2 }).Error);
@@ -102,25 +105,9 @@ public sealed class StartupTests : IAsyncLifetime
     [MemberData(nameof(NoServer))]
     public void Without_a_server_a_first_start_plays_offline_as_a_new_player(string why, Func<Task<ServerEndpoint>> endpoint)
     {
-        using var run = new GameRun(folder, endpoint()).Started();
+        using var run = new GameRun(folder, endpoint()).Started().InGame();
 
-        Assert.False(run.Game.Startup.IsOnline, why);
+        Assert.False(run.Game.IsOnline, why);
         Assert.Equal("New player · offline", run.Board.StatusLine);
-    }
-
-    [Fact]
-    public void The_login_waits_for_the_server_and_the_board_plays_meanwhile()
-    {
-        var pending = new TaskCompletionSource<ServerEndpoint>();
-        using var run = new GameRun(folder, pending.Task);
-
-        run.Frames(30);
-        Assert.False(run.Game.IsStarted);
-        Assert.Equal("Logging in…", run.Board.StatusLine);
-        Assert.True(Match3.Field.Exists);
-
-        pending.SetResult(Live);
-        run.Started();
-        Assert.True(run.Game.Startup.IsOnline);
     }
 }

@@ -3,7 +3,7 @@ using Engine.Rendering;
 
 using Match3;
 
-namespace Shell.Board;
+namespace Shell.Scenes;
 
 /// <summary>Keeps the board fitted to the window as it is resized.</summary>
 internal sealed class BoardCameraFit : Component

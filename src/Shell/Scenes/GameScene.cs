@@ -6,33 +6,43 @@ using Engine.Rendering;
 
 using Match3;
 
-namespace Shell.Board;
+namespace Shell.Scenes;
 
 /// <summary>
-/// The board scene: level 1 from the packaged content on the board root, drawn by the board camera, with
-/// swipes playing moves on it; a label shows the moves and goals, and the login status line sits under it.
+/// The "Game" scene: the level the lobby chose on the board root, drawn by the board camera, with swipes
+/// playing moves on it, and the HUD over it with the moves, goals, status line and the way back to the lobby.
 /// </summary>
-internal static class BoardScene
+internal static class GameScene
 {
-    public const string Name = "Board";
-    public const int FirstLevel = 1;
+    public const string Name = "Game";
 
-    private static readonly Color Backdrop = new(0.16f, 0.12f, 0.30f);
-    private static Manager? settings;
-    private static EngineLoop? settingsLoop;
+    private static readonly PerLoop<LevelChoice> Chosen = new();
+
+    /// <summary>The level the scene plays when it loads next; none before the lobby chose one.</summary>
+    public static int? LevelToPlay => Chosen.Value?.Level;
 
     /// <param name="status">The text of the status line, read every frame.</param>
-    public static void Register(Func<string> status) => Scenes.Register(Name, () => Build(status));
+    public static void Register(Func<string> status) => Engine.Scenes.Register(Name, () => Build(status));
+
+    /// <summary>Loads the scene to play <paramref name="level"/>.</summary>
+    public static SceneLoad Open(int level)
+    {
+        Chosen.Value = new LevelChoice(level);
+        return Engine.Scenes.LoadAsync(Name);
+    }
+
+    /// <summary>Leaves for the lobby: the board is released first, while its views are alive to go back to
+    /// their kept pool (the scene's teardown would destroy them before the board root lets them go).</summary>
+    public static SceneLoad Leave()
+    {
+        Hierarchy.instance?.Release();
+        return Engine.Scenes.LoadAsync(LobbyScene.Name);
+    }
 
     private static void Build(Func<string> status)
     {
-        // The view templates and pools belong to the loop; a new loop (a test) loads the settings again.
-        if (settings == null || settingsLoop != EngineLoop.Current)
-        {
-            settings = LoadSettings();
-            settingsLoop = EngineLoop.Current;
-        }
-        var level = PlayLevel.Load(FirstLevel) ?? throw new InvalidDataException($"Level {FirstLevel} is not in the packaged content");
+        int number = LevelToPlay ?? throw new InvalidOperationException("The game scene loaded with no level chosen.");
+        var level = PlayLevel.Load(number) ?? throw new InvalidDataException($"Level {number} is not in the packaged content");
 
         // The play builds the board through the board root; the camera is fitted to that board.
         var root = new SceneObject("BoardRoot").AddComponent<Hierarchy>();
@@ -40,27 +50,14 @@ internal static class BoardScene
         BuildCellBackdrop(root.Transform);
         var camera = BuildCamera();
 
-        var hud = BoardHud.Build(status, camera);
+        SceneUI.EventSystem();
+        var hud = GameHud.Build(status, camera);
         play.Controller._camera = camera;
         var controller = play.LevelController;
         controller.view = hud;
         controller.onGoalClear += () => hud.ShowEnd("Level cleared!");
         controller.onFailed += () => hud.ShowEnd("Out of moves");
-    }
-
-    /// <summary>The board settings from the settings folder shipped beside the packaged content, with the
-    /// view side plugged in; once per run, since the settings fill the board's catalogues.</summary>
-    private static Manager LoadSettings()
-    {
-        IProject.Instance ??= new BoardProject();
-        LevelRunner.LoadTables();
-        Match3.Timer.Host = new HubFixedStep();
-        var loaded = ManagerJson.LoadFolder(Path.Combine(Application.StreamingDataPath, "settings"));
-        ViewTemplates.Register(loaded.propertyObjects.Select(p => p.origin));
-        BoardViews.Current?.Uninstall();
-        var views = new BoardViews(TileArt.Get);
-        loaded.Initialize(views);
-        return loaded;
+        // The game's screen manager (UIGameManager) and the result manager's bindings join the HUD here.
     }
 
     private static Camera BuildCamera()
@@ -68,7 +65,7 @@ internal static class BoardScene
         var cameraObject = new SceneObject("BoardCamera");
         cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
         var camera = cameraObject.AddComponent<Camera>();
-        camera.BackgroundColor = Backdrop;
+        camera.BackgroundColor = LoadingScene.Backdrop;
         var size = cameraObject.AddComponent<CameraSize>();
         size.count = Field.Width + 1f;
         var place = cameraObject.AddComponent<CameraPosition>();
@@ -98,13 +95,5 @@ internal static class BoardScene
         }
     }
 
-    /// <summary>The game's project settings until the shell provides its own: English only.</summary>
-    private sealed class BoardProject : IProject
-    {
-        public BoardProject()
-        {
-            languages = [new Language { iso = "en", name = "English" }];
-            Initialize();
-        }
-    }
+    private sealed record LevelChoice(int Level);
 }

@@ -7,18 +7,19 @@ using Engine.UI;
 
 using Match3;
 
-namespace Shell.Board;
+namespace Shell.Scenes;
 
 /// <summary>
-/// The board scene's canvas: a label at the top with the moves left and each goal's count, and the login
-/// status line at the bottom. It is the level controller's view of moves and goals.
+/// The game scene's canvas: the board's surface, a label at the top with the moves left and each goal's
+/// count, a button back to the lobby, and the login status line at the bottom. It is the level controller's view of moves and goals.
 /// </summary>
-internal sealed class BoardHud : Component, ILevelView
+internal sealed class GameHud : Component, ILevelView
 {
     private readonly List<GoalText> goals = [];
     private Label? label;
     private Label? statusLine;
     private Camera? camera;
+    private Button? lobbyButton;
     private string moves = "";
     private string? end;
 
@@ -27,34 +28,37 @@ internal sealed class BoardHud : Component, ILevelView
     /// <summary>The moves and goals label as it is shown now.</summary>
     public string Text => label?.Text ?? string.Empty;
 
+    /// <summary>The button back to the lobby.</summary>
+    public Button LobbyButton => lobbyButton ?? throw new InvalidOperationException("The HUD is not built.");
+
     /// <summary>The status line's text as it is drawn now.</summary>
     public string StatusLine => Status();
 
-    public static BoardHud Build(Func<string> status, Camera camera)
+    public static GameHud Build(Func<string> status, Camera camera)
     {
-        var canvasObject = new SceneObject("Canvas", new UIRect());
-        canvasObject.AddComponent<Canvas>();
-        canvasObject.AddComponent<CanvasScaler>().Match = 0.5f;
-        var hud = canvasObject.AddComponent<BoardHud>();
+        var canvas = SceneUI.Canvas("Canvas");
+        var root = canvas.Rect;
+        // The board's surface takes the presses on the board; the pieces above it take their own.
+        var surface = SceneUI.Fill(root, "BoardSurface");
+        SceneUI.Panel(surface, new Color(0f, 0f, 0f, 0f)).RaycastTarget = true;
+        surface.SceneObject.AddComponent<BoardSurface>();
+
+        var hud = canvas.SceneObject.AddComponent<GameHud>();
         hud.Status = status;
         hud.camera = camera;
-        hud.label = AddLabel(canvasObject, "txtGoals", new Vector2(0f, 1f), 64f);
-        hud.statusLine = AddLabel(canvasObject, "txtStatus", new Vector2(0f, 0f), 40f);
+        hud.label = AddLabel(root, "txtGoals", new Vector2(0f, 1f), 64f);
+        hud.statusLine = AddLabel(root, "txtStatus", new Vector2(0f, 0f), 40f);
+        var (button, _) = SceneUI.Button(SceneUI.At(root, "btnLobby", new Vector2(0f, 1f), new Vector2(260f, 110f), new Vector2(30f, -30f)), "Lobby", 52f, new Color(0.3f, 0.55f, 0.95f), Color.White);
+        button.OnClick.AddListener(() => GameScene.Leave());
+        hud.lobbyButton = button;
         return hud;
     }
 
-    private static Label AddLabel(SceneObject canvas, string name, Vector2 anchor, float size)
+    private static Label AddLabel(UIRect canvas, string name, Vector2 anchor, float size)
     {
-        var rect = new UIRect();
-        _ = new SceneObject(name, rect);
-        rect.SetParent(canvas.Transform, keepWorldPlacement: false);
         var pivot = new Vector2(0.5f, anchor.Y);
-        rect.Set(new Vector2(0f, anchor.Y), new Vector2(1f, anchor.Y), pivot, new Vector2(-80f, size * 3.2f), new Vector2(0f, anchor.Y > 0f ? -40f : 40f));
-        var text = rect.SceneObject.AddComponent<Label>();
-        text.FontSize = size;
-        text.Color = Color.White;
-        text.Alignment = TextAlignment.MiddleCenter;
-        return text;
+        var rect = SceneUI.Rect(canvas, name, new Vector2(0f, anchor.Y), new Vector2(1f, anchor.Y), new Vector2(-80f, size * 3.2f), new Vector2(0f, anchor.Y > 0f ? -150f : 40f), pivot);
+        return SceneUI.Label(rect, "", size, Color.White);
     }
 
     /// <summary>Where goal pieces fly: the top of the board camera's view.</summary>
@@ -97,7 +101,7 @@ internal sealed class BoardHud : Component, ILevelView
     }
 
     /// <summary>One goal as text: its key and what is left.</summary>
-    private sealed class GoalText(BoardHud hud) : IGoalIcon
+    private sealed class GoalText(GameHud hud) : IGoalIcon
     {
         private int count;
         private bool clear;

@@ -1,0 +1,62 @@
+using System.Numerics;
+
+using Engine;
+using Engine.Rendering;
+using Engine.UI;
+
+using Shell.Scenes;
+
+namespace Shell.Tests;
+
+/// <summary>The lobby laid out by anchors on screens of several shapes: everything stays on screen, in place and apart.</summary>
+[Collection(ProcessWide.Name)]
+public sealed class LobbyLayoutTests : IDisposable
+{
+    private readonly IRenderBackend previousBackend = Screen.Backend;
+    private readonly string folder = Directory.CreateTempSubdirectory("lobby-layout-").FullName;
+    private readonly ManualHost host = new();
+
+    public LobbyLayoutTests() => Application.Current = new AppServices(new AppSettings { ProductName = "Match3", PersistentDataPath = folder });
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Screen.Backend = previousBackend;
+        Application.Current.Shutdown();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(1280, 720)]
+    [InlineData(600, 1400)]
+    [InlineData(400, 400)]
+    public void The_gold_bar_tops_the_screen_and_Play_sits_centred_below_it_on_every_screen(int width, int height)
+    {
+        Screen.Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(width, height));
+        LobbyScene.Register(() => "");
+        Engine.Scenes.LoadAsync(LobbyScene.Name);
+        host.Steps(2);
+        Canvas.RefreshAll();
+
+        var screen = new Rect(0, 0, width, height);
+        var gold = Find("재화현황판").ScreenRect;
+        var play = Find("btnPlay").ScreenRect;
+        var background = Find("BG").ScreenRect;
+
+        Assert.Equal(screen, background);
+        Assert.True(Inside(gold, screen) && Inside(play, screen), $"off screen: gold {gold}, play {play}");
+        Assert.True(gold.YMin < height * 0.1f, $"the gold bar {gold} is not at the top");
+        Assert.InRange(gold.Width, width * 0.8f, width);
+        Assert.InRange(play.Center.X, (width / 2f) - 1f, (width / 2f) + 1f);
+        Assert.True(play.YMin > gold.YMax, $"Play {play} overlaps the gold bar {gold}");
+    }
+
+    /// <summary>A part of the lobby by its path under the canvas, as the screens look them up.</summary>
+    private UIRect Find(string path) =>
+        (UIRect)host.Loop.RootObjects().Single(o => o.Name == "Canvas").Transform.Find(path)!;
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.XMin >= outer.XMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.YMax <= outer.YMax + 0.5f;
+}
