@@ -38,7 +38,7 @@ internal static class GameServerApp
             options,
             new LoginMethod(store, keys, new PasswordHasher(keys.PasswordSecret), guestLimiter, logger),
             new SessionGate(store),
-            MethodTable(store),
+            MethodTable(store, logger),
             logger);
         app.MapPost(ReleaseEndpoint.Path, endpoint.HandleAsync);
         if (options.EnableLoadTestEndpoint)
@@ -47,11 +47,11 @@ internal static class GameServerApp
     }
 
     /// <summary>The methods answered after the session check; purchases and the admin channel join here.</summary>
-    private static Dictionary<string, IGameMethod> MethodTable(PlayerStore store) => new(StringComparer.Ordinal)
+    private static Dictionary<string, IGameMethod> MethodTable(PlayerStore store, ILogger logger) => new(StringComparer.Ordinal)
     {
-        [WireContract.DataGet] = new DataGetMethod(store),
-        [WireContract.DataPut] = new DataPutMethod(store),
-        [WireContract.DataUpdate] = new DataUpdateMethod(store),
+        [WireContract.DataGet] = new DataGetMethod(store, logger),
+        [WireContract.DataPut] = new DataPutMethod(store, logger),
+        [WireContract.DataUpdate] = new DataUpdateMethod(store, logger),
         [WireContract.Account] = new AccountMethod(),
     };
 

@@ -1,16 +1,22 @@
+using Microsoft.Extensions.Logging;
 using Wire;
 
 namespace GameServer;
 
 /// <summary>"DataGet": the stored document with its update counter.</summary>
-internal sealed class DataGetMethod(PlayerStore store) : IGameMethod
+internal sealed class DataGetMethod(PlayerStore store, ILogger logger) : IGameMethod
 {
     public Task<MethodReply> HandleAsync(AuthenticatedRequest request)
     {
         var stored = store.ReadDocument(request.PlayerId);
-        return Task.FromResult(stored is null
-            ? MethodReply.Fail(ServerErrors.BadPacket)
-            : MethodReply.With(new DataDictionary { [WireKeys.Player] = PlayerDocument.ForClient(stored) }));
+        if (stored is null)
+            return Task.FromResult(MethodReply.Fail(ServerErrors.BadPacket));
+        if (PlayerDocument.TryParse(stored) is not { } document)
+        {
+            StoredDocumentGuard.LogUnreadable(logger, request.PlayerId);
+            return Task.FromResult(MethodReply.Fail(ServerErrors.StoredDocumentUnreadable));
+        }
+        return Task.FromResult(MethodReply.With(new DataDictionary { [WireKeys.Player] = PlayerDocument.WithCounter(document, stored.UpdateCounter) }));
     }
 }
 
@@ -18,7 +24,7 @@ internal sealed class DataGetMethod(PlayerStore store) : IGameMethod
 /// "DataUpdate": the changed keys overlay the stored document the way the game overlays them onto its own
 /// copies (records merge key by key, lists element by element, other values replace); the counter rises by one.
 /// </summary>
-internal sealed class DataUpdateMethod(PlayerStore store) : IGameMethod
+internal sealed class DataUpdateMethod(PlayerStore store, ILogger logger) : IGameMethod
 {
     public async Task<MethodReply> HandleAsync(AuthenticatedRequest request)
     {
@@ -27,20 +33,21 @@ internal sealed class DataUpdateMethod(PlayerStore store) : IGameMethod
             return MethodReply.Fail(ServerErrors.BadPacket);
         changes.Remove(PlayerDocument.UpdateKey);
 
-        var counter = await store.UpdateDocumentAsync(request.PlayerId, request.Session.SessionKey, stored =>
+        var write = await store.WriteDocumentAsync(request.PlayerId, request.Session.SessionKey, stored =>
         {
-            var document = PlayerDocument.Parse(stored);
+            if (PlayerDocument.TryParse(stored) is not { } document)
+                return StoredDocumentGuard.Refuse(logger, request.PlayerId);
             changes.UpdateInChildren(document);
-            return WireContract.Write(document);
+            return DocumentWrite.To(WireContract.Write(document), stored.UpdateCounter + 1);
         });
-        return counter is null
-            ? MethodReply.Fail(ServerErrors.OtherDevice)
-            : MethodReply.With(PlayerDocument.WireCounter(counter.Value));
+        return write.Error is { } error
+            ? MethodReply.Fail(error)
+            : MethodReply.With(PlayerDocument.WireCounter(write.Counter));
     }
 }
 
 /// <summary>"DataPut": the whole local copy replaces the stored document. The reply carries nothing.</summary>
-internal sealed class DataPutMethod(PlayerStore store) : IGameMethod
+internal sealed class DataPutMethod(PlayerStore store, ILogger logger) : IGameMethod
 {
     public async Task<MethodReply> HandleAsync(AuthenticatedRequest request)
     {
@@ -49,9 +56,13 @@ internal sealed class DataPutMethod(PlayerStore store) : IGameMethod
             return MethodReply.Fail(ServerErrors.BadPacket);
         var claimed = document.Int(PlayerDocument.UpdateKey);
         document.Remove(PlayerDocument.UpdateKey);
+        var json = WireContract.Write(document);
 
-        var counter = await store.ReplaceDocumentAsync(request.PlayerId, request.Session.SessionKey, WireContract.Write(document), claimed);
-        return counter is null ? MethodReply.Fail(ServerErrors.OtherDevice) : MethodReply.Empty;
+        var write = await store.WriteDocumentAsync(request.PlayerId, request.Session.SessionKey, stored =>
+            PlayerDocument.TryParse(stored) is null
+                ? StoredDocumentGuard.Refuse(logger, request.PlayerId)
+                : DocumentWrite.To(json, Math.Max(stored.UpdateCounter, claimed)));
+        return write.Error is { } error ? MethodReply.Fail(error) : MethodReply.Empty;
     }
 }
 
@@ -59,4 +70,20 @@ internal sealed class DataPutMethod(PlayerStore store) : IGameMethod
 internal sealed class AccountMethod : IGameMethod
 {
     public Task<MethodReply> HandleAsync(AuthenticatedRequest request) => Task.FromResult(MethodReply.Fail(ServerErrors.PlatformNotSupported));
+}
+
+/// <summary>
+/// A stored document that does not read is kept as it is for repair: every method on it is refused, since taking
+/// it for an empty one and writing would make the loss permanent.
+/// </summary>
+internal static class StoredDocumentGuard
+{
+    public static void LogUnreadable(ILogger logger, string playerId) =>
+        logger.LogError("The stored document of {PlayerId} does not read; it is kept unchanged and every request on it refused", playerId);
+
+    public static DocumentWrite Refuse(ILogger logger, string playerId)
+    {
+        LogUnreadable(logger, playerId);
+        return DocumentWrite.Refused(ServerErrors.StoredDocumentUnreadable);
+    }
 }

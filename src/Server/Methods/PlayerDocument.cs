@@ -8,13 +8,14 @@ internal static class PlayerDocument
     /// <summary>The server's update counter; stored beside the document and written into it only when it is sent.</summary>
     public const string UpdateKey = WireKeys.Update;
 
-    public static DataDictionary Parse(StoredDocument stored) => WireContract.ParseRecord(stored.DocumentJson) ?? new DataDictionary();
+    /// <summary>The stored document as a record; null when it does not read, which must never be taken for an empty one.</summary>
+    public static DataDictionary? TryParse(StoredDocument stored) =>
+        stored.DocumentJson is { } json ? WireContract.ParseRecord(json) : null;
 
     /// <summary>The document as the client receives it, carrying the current counter.</summary>
-    public static DataDictionary ForClient(StoredDocument stored)
+    public static DataDictionary WithCounter(DataDictionary document, long counter)
     {
-        var document = Parse(stored);
-        document[UpdateKey] = WireCounter(stored.UpdateCounter);
+        document[UpdateKey] = WireCounter(counter);
         return document;
     }
 

@@ -24,4 +24,7 @@ public static class ServerErrors
     public const string NotFoundMethod = "NotFoundMethod";
 
     public const string BodyTooLarge = "BodyTooLarge";
+
+    /// <summary>The stored document does not read; it is kept for repair and nothing is written over it.</summary>
+    public const string StoredDocumentUnreadable = "StoredDocumentUnreadable";
 }

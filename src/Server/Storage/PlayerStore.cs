@@ -55,7 +55,7 @@ internal sealed class PlayerStore
         database.WriteAsync(connection =>
         {
             Run(connection, "INSERT INTO players (id, password_hash, document, update_counter, created_at) VALUES ($id, $hash, $document, 0, $now)",
-                ("$id", playerId), ("$hash", passwordHash), ("$document", documentJson), ("$now", Now()));
+                ("$id", playerId), ("$hash", passwordHash), ("$document", StoredText.Encode(documentJson)), ("$now", Now()));
             InsertSession(connection, playerId, session);
             return true;
         }, fullSync: true);
@@ -111,33 +111,28 @@ internal sealed class PlayerStore
 
     /// <summary>
     /// Rewrites the document under the write lock while <paramref name="sessionKey"/> is still the player's
-    /// current session, raising the counter by one. Null when that session was superseded meanwhile.
+    /// current session. <paramref name="change"/> sees the stored document and answers the new text and counter,
+    /// or an error that leaves everything as it was. A superseded session answers <see cref="ServerErrors.OtherDevice"/>.
     /// </summary>
-    public Task<long?> UpdateDocumentAsync(string playerId, string sessionKey, Func<StoredDocument, string> change) =>
-        WriteAsync(playerId, sessionKey, stored => (change(stored), stored.UpdateCounter + 1));
-
-    /// <summary>Replaces the document; the counter never goes down, and follows a copy that claims a higher one.</summary>
-    public Task<long?> ReplaceDocumentAsync(string playerId, string sessionKey, string documentJson, long claimedCounter) =>
-        WriteAsync(playerId, sessionKey, stored => (documentJson, Math.Max(stored.UpdateCounter, claimedCounter)));
-
-    private Task<long?> WriteAsync(string playerId, string sessionKey, Func<StoredDocument, (string Json, long Counter)> change) =>
-        database.WriteAsync<long?>(connection =>
+    public Task<DocumentWrite> WriteDocumentAsync(string playerId, string sessionKey, Func<StoredDocument, DocumentWrite> change) =>
+        database.WriteAsync(connection =>
         {
             var currentKey = Scalar(connection, "SELECT session_key FROM sessions WHERE player_id = $id", ("$id", playerId)) as string;
             var stored = ReadDocument(connection, playerId);
             if (currentKey != sessionKey || stored is null)
-                return null;
-            var (json, counter) = change(stored);
-            Run(connection, "UPDATE players SET document = $document, update_counter = $counter WHERE id = $id",
-                ("$id", playerId), ("$document", json), ("$counter", counter));
-            return counter;
+                return DocumentWrite.Refused(ServerErrors.OtherDevice);
+            var write = change(stored);
+            if (write.Error is null)
+                Run(connection, "UPDATE players SET document = $document, update_counter = $counter WHERE id = $id",
+                    ("$id", playerId), ("$document", StoredText.Encode(write.Json!)), ("$counter", write.Counter));
+            return write;
         });
 
     private static StoredDocument? ReadDocument(SqliteConnection connection, string playerId)
     {
         using var command = Command(connection, "SELECT document, update_counter FROM players WHERE id = $id", ("$id", playerId));
         using var reader = command.ExecuteReader();
-        return reader.Read() ? new StoredDocument(reader.GetString(0), reader.GetInt64(1)) : null;
+        return reader.Read() ? new StoredDocument(StoredText.Decode(reader.GetFieldValue<byte[]>(0)), reader.GetInt64(1)) : null;
     }
 
     private static void InsertSession(SqliteConnection connection, string playerId, SessionRecord session) =>
