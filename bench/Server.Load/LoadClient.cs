@@ -10,19 +10,24 @@ internal sealed class LoadClient(HttpClient http, Uri endpoint, string publicKey
     private readonly string sessionKey = ExtentionString.ToBase64(Guid.NewGuid());
     private string replyKey = "";
     private string playerId = "";
+    private int lastSequence;
 
     public async Task LoginAsync()
     {
         var payload = new DataDictionary { [WireKeys.PlatformID] = "", [WireKeys.DeviceID] = "AOS_load" };
-        var body = WireContract.LoginBody(WireContract.Login, app, Sealed.WrapKey(sessionKey, publicKeyXml), Seal(payload));
+        var sealedPayload = SealedRequest.Seal(payload, 0, new RequestHeader(app, "", WireContract.Login), RequestKey.For(sessionKey, "")!);
+        var body = WireContract.LoginBody(WireContract.Login, app, Sealed.WrapKey(sessionKey, publicKeyXml), sealedPayload);
         var data = await PostAsync(WireContract.Write(body), sessionKey) as DataDictionary
             ?? throw new InvalidOperationException("login reply without data");
         playerId = data.String(WireKeys.PlayerID);
         replyKey = data.String(WireKeys.DecryptionKey);
     }
 
-    public async Task<object?> SendAsync(string method, object? data) =>
-        await PostAsync(WireContract.MethodBody(app, playerId, method, Seal(data)), replyKey);
+    public async Task<object?> SendAsync(string method, object? data)
+    {
+        var sealedData = SealedRequest.Seal(data, Interlocked.Increment(ref lastSequence), new RequestHeader(app, playerId, method), RequestKey.For(sessionKey, replyKey)!);
+        return await PostAsync(WireContract.MethodBody(app, playerId, method, sealedData), replyKey);
+    }
 
     private async Task<object?> PostAsync(string body, string key)
     {
@@ -37,6 +42,4 @@ internal sealed class LoadClient(HttpClient http, Uri endpoint, string publicKey
             ? data
             : throw new InvalidOperationException("reply data does not open under the reply key");
     }
-
-    private string Seal(object? data) => Sealed.Seal(data, Sealed.KeyOf(sessionKey)!);
 }

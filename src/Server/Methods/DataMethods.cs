@@ -6,17 +6,19 @@ namespace GameServer;
 /// <summary>"DataGet": the stored document with its update counter.</summary>
 internal sealed class DataGetMethod(PlayerStore store, ILogger logger) : IGameMethod
 {
-    public Task<MethodReply> HandleAsync(AuthenticatedRequest request)
+    public async Task<MethodReply> HandleAsync(AuthenticatedRequest request)
     {
-        var stored = store.ReadDocument(request.PlayerId);
+        var (stored, error) = await store.ReadDocumentOnceAsync(request.PlayerId, request.Session.SessionKey, request.Sequence);
+        if (error is not null)
+            return MethodReply.Fail(error);
         if (stored is null)
-            return Task.FromResult(MethodReply.Fail(ServerErrors.BadPacket));
+            return MethodReply.Fail(ServerErrors.BadPacket);
         if (PlayerDocument.TryParse(stored) is not { } document)
         {
             StoredDocumentGuard.LogUnreadable(logger, request.PlayerId);
-            return Task.FromResult(MethodReply.Fail(ServerErrors.StoredDocumentUnreadable));
+            return MethodReply.Fail(ServerErrors.StoredDocumentUnreadable);
         }
-        return Task.FromResult(MethodReply.With(new DataDictionary { [WireKeys.Player] = PlayerDocument.WithCounter(document, stored.UpdateCounter) }));
+        return MethodReply.With(new DataDictionary { [WireKeys.Player] = PlayerDocument.WithCounter(document, stored.UpdateCounter) });
     }
 }
 
@@ -33,7 +35,7 @@ internal sealed class DataUpdateMethod(PlayerStore store, ILogger logger) : IGam
             return MethodReply.Fail(ServerErrors.BadPacket);
         changes.Remove(PlayerDocument.UpdateKey);
 
-        var write = await store.WriteDocumentAsync(request.PlayerId, request.Session.SessionKey, stored =>
+        var write = await store.WriteDocumentAsync(request.PlayerId, request.Session.SessionKey, request.Sequence, stored =>
         {
             if (PlayerDocument.TryParse(stored) is not { } document)
                 return StoredDocumentGuard.Refuse(logger, request.PlayerId);
@@ -58,7 +60,7 @@ internal sealed class DataPutMethod(PlayerStore store, ILogger logger) : IGameMe
         document.Remove(PlayerDocument.UpdateKey);
         var json = WireContract.Write(document);
 
-        var write = await store.WriteDocumentAsync(request.PlayerId, request.Session.SessionKey, stored =>
+        var write = await store.WriteDocumentAsync(request.PlayerId, request.Session.SessionKey, request.Sequence, stored =>
             PlayerDocument.TryParse(stored) is null
                 ? StoredDocumentGuard.Refuse(logger, request.PlayerId)
                 : DocumentWrite.To(json, Math.Max(stored.UpdateCounter, claimed)));

@@ -19,7 +19,10 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
         if (sessionKey is null)
             return WireContract.ErrorReply(ServerErrors.BadPacket);
         var aesKey = Sealed.KeyOf(sessionKey)!;
-        if (!WireCodec.TryOpenPayload(body.String(WireKeys.Data), aesKey, out var payload) || payload is null)
+        // A login has no reply key yet, no player id in its body, and is number 0 of its session.
+        var header = new RequestHeader(body.String(WireKeys.App), "", WireContract.Login);
+        if (!SealedRequest.TryOpen(body.String(WireKeys.Data), header, RequestKey.For(sessionKey, "")!, out var opened)
+            || opened.Sequence != 0 || opened.Value is not DataDictionary payload)
             return WireContract.ErrorReply(ServerErrors.BadPacket);
 
         var deviceId = payload.String(WireKeys.DeviceID);
@@ -45,7 +48,8 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
             logger.LogInformation("Login refused for {PlayerId}", playerId);
             return WireContract.ErrorReply(ServerErrors.LoginFailed);
         }
-        await store.StartSessionAsync(playerId, session);
+        if (!await store.StartSessionAsync(playerId, session))
+            return ReplayedLogin(playerId);
         logger.LogInformation("Login:{PlayerId}, DeviceID:{DeviceId}", playerId, session.DeviceId);
         return WireContract.DataReply(new DataDictionary { [WireKeys.PlayerID] = playerId, [WireKeys.DecryptionKey] = session.ReplyKey }, aesKey);
     }
@@ -59,7 +63,8 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
         }
         var playerId = WireCodec.NewIdText();
         var password = PasswordHasher.NewPassword();
-        await store.CreatePlayerAsync(playerId, hasher.Hash(password), WireContract.Write(new DataDictionary()), session);
+        if (!await store.CreatePlayerAsync(playerId, hasher.Hash(password), WireContract.Write(new DataDictionary()), session))
+            return ReplayedLogin("a new guest");
         logger.LogInformation("New guest account {PlayerId}, DeviceID:{DeviceId}", playerId, session.DeviceId);
         return WireContract.DataReply(new DataDictionary
         {
@@ -67,5 +72,12 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
             [WireKeys.Password] = password,
             [WireKeys.DecryptionKey] = session.ReplyKey,
         }, aesKey);
+    }
+
+    // A session key is made new for every login, so one seen before means the body was captured and sent again.
+    private string ReplayedLogin(string playerId)
+    {
+        logger.LogWarning("Login for {PlayerId} refused: its session key was used before", playerId);
+        return WireContract.ErrorReply(ServerErrors.BadPacket);
     }
 }

@@ -20,6 +20,10 @@ internal sealed class PlayerStore
         using var connection = database.Open();
         SqliteDatabase.Execute(connection, "PRAGMA journal_mode = WAL;");
         SqliteDatabase.Execute(connection, Schema);
+        AddColumnIfMissing(connection, "sessions", "request_highest", "INTEGER NOT NULL DEFAULT 0");
+        AddColumnIfMissing(connection, "sessions", "request_seen", "INTEGER NOT NULL DEFAULT 0");
+        AddColumnIfMissing(connection, "superseded_sessions", "reply_key", "TEXT");
+        SqliteDatabase.Execute(connection, Indexes);
     }
 
     private const string Schema = """
@@ -49,11 +53,22 @@ internal sealed class PlayerStore
         CREATE INDEX IF NOT EXISTS superseded_by_player ON superseded_sessions(player_id);
         """;
 
-    /// <summary>Creates a player with an empty document and its first session, committed with full sync.</summary>
+    // Columns added after the first release are made by AddColumnIfMissing, so the indexes on them follow it.
+    private const string Indexes = """
+        CREATE INDEX IF NOT EXISTS sessions_by_key ON sessions(session_key);
+        CREATE INDEX IF NOT EXISTS superseded_by_key ON superseded_sessions(session_key);
+        """;
+
+    /// <summary>
+    /// Creates a player with an empty document and its first session, committed with full sync. False, and
+    /// nothing made, when the session key was used before: that login is a replay.
+    /// </summary>
     /// <remarks>A new account's password exists nowhere else once the reply is sent: it must survive a power cut.</remarks>
-    public Task CreatePlayerAsync(string playerId, byte[] passwordHash, string documentJson, SessionRecord session) =>
+    public Task<bool> CreatePlayerAsync(string playerId, byte[] passwordHash, string documentJson, SessionRecord session) =>
         database.WriteAsync(connection =>
         {
+            if (SessionKeyWasUsed(connection, session.SessionKey))
+                return false;
             Run(connection, "INSERT INTO players (id, password_hash, document, update_counter, created_at) VALUES ($id, $hash, $document, 0, $now)",
                 ("$id", playerId), ("$hash", passwordHash), ("$document", StoredText.Encode(documentJson)), ("$now", Now()));
             InsertSession(connection, playerId, session);
@@ -66,13 +81,18 @@ internal sealed class PlayerStore
         return Scalar(connection, "SELECT password_hash FROM players WHERE id = $id", ("$id", playerId)) as byte[];
     }
 
-    /// <summary>Makes <paramref name="session"/> the player's current one; the old one joins the superseded keys.</summary>
-    public Task StartSessionAsync(string playerId, SessionRecord session) =>
+    /// <summary>
+    /// Makes <paramref name="session"/> the player's current one; the old one joins the superseded sessions.
+    /// False, and nothing changed, when the session key was used before: that login is a replay.
+    /// </summary>
+    public Task<bool> StartSessionAsync(string playerId, SessionRecord session) =>
         database.WriteAsync(connection =>
         {
+            if (SessionKeyWasUsed(connection, session.SessionKey))
+                return false;
             Run(connection, """
-                INSERT INTO superseded_sessions (player_id, session_key, superseded_at)
-                SELECT player_id, session_key, $now FROM sessions WHERE player_id = $id
+                INSERT INTO superseded_sessions (player_id, session_key, reply_key, superseded_at)
+                SELECT player_id, session_key, reply_key, $now FROM sessions WHERE player_id = $id
                 """, ("$id", playerId), ("$now", Now()));
             Run(connection, "DELETE FROM sessions WHERE player_id = $id", ("$id", playerId));
             InsertSession(connection, playerId, session);
@@ -93,40 +113,92 @@ internal sealed class PlayerStore
             if (reader.Read())
                 current = new SessionRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2));
         }
-        var superseded = new List<string>();
-        using (var command = Command(connection, "SELECT session_key FROM superseded_sessions WHERE player_id = $id ORDER BY rowid DESC", ("$id", playerId)))
+        var superseded = new List<SessionRecord>();
+        using (var command = Command(connection, "SELECT session_key, reply_key FROM superseded_sessions WHERE player_id = $id ORDER BY rowid DESC", ("$id", playerId)))
         using (var reader = command.ExecuteReader())
         {
             while (reader.Read())
-                superseded.Add(reader.GetString(0));
+                superseded.Add(new SessionRecord(reader.GetString(0), reader.IsDBNull(1) ? "" : reader.GetString(1), ""));
         }
         return new SessionLookup(current, superseded);
     }
 
-    public StoredDocument? ReadDocument(string playerId)
-    {
-        using var connection = database.Open();
-        return ReadDocument(connection, playerId);
-    }
+    /// <summary>
+    /// Takes request number <paramref name="sequence"/> of the session and reads the document, in one write
+    /// transaction. Refused with <see cref="ServerErrors.OtherDevice"/> when the session was superseded meanwhile,
+    /// and with <see cref="ServerErrors.BadPacket"/> when the number was taken before.
+    /// </summary>
+    public Task<(StoredDocument? Document, string? Error)> ReadDocumentOnceAsync(string playerId, string sessionKey, int sequence) =>
+        database.WriteAsync<(StoredDocument?, string?)>(connection =>
+        {
+            var error = TakeRequest(connection, playerId, sessionKey, sequence, out var window);
+            if (error is not null)
+                return (null, error);
+            SaveWindow(connection, playerId, window);
+            return (ReadDocument(connection, playerId), null);
+        });
 
     /// <summary>
     /// Rewrites the document under the write lock while <paramref name="sessionKey"/> is still the player's
-    /// current session. <paramref name="change"/> sees the stored document and answers the new text and counter,
-    /// or an error that leaves everything as it was. A superseded session answers <see cref="ServerErrors.OtherDevice"/>.
+    /// current session, taking request number <paramref name="sequence"/> in the same transaction. <paramref name="change"/>
+    /// sees the stored document and answers the new text and counter, or an error that leaves everything as it
+    /// was. A superseded session answers <see cref="ServerErrors.OtherDevice"/>, a number taken before
+    /// <see cref="ServerErrors.BadPacket"/>.
     /// </summary>
-    public Task<DocumentWrite> WriteDocumentAsync(string playerId, string sessionKey, Func<StoredDocument, DocumentWrite> change) =>
+    public Task<DocumentWrite> WriteDocumentAsync(string playerId, string sessionKey, int sequence, Func<StoredDocument, DocumentWrite> change) =>
         database.WriteAsync(connection =>
         {
-            var currentKey = Scalar(connection, "SELECT session_key FROM sessions WHERE player_id = $id", ("$id", playerId)) as string;
+            var error = TakeRequest(connection, playerId, sessionKey, sequence, out var window);
+            if (error is not null)
+                return DocumentWrite.Refused(error);
             var stored = ReadDocument(connection, playerId);
-            if (currentKey != sessionKey || stored is null)
-                return DocumentWrite.Refused(ServerErrors.OtherDevice);
+            if (stored is null)
+                return DocumentWrite.Refused(ServerErrors.BadPacket);
             var write = change(stored);
             if (write.Error is null)
+            {
                 Run(connection, "UPDATE players SET document = $document, update_counter = $counter WHERE id = $id",
                     ("$id", playerId), ("$document", StoredText.Encode(write.Json!)), ("$counter", write.Counter));
+                SaveWindow(connection, playerId, window);
+            }
             return write;
         });
+
+    private static string? TakeRequest(SqliteConnection connection, string playerId, string sessionKey, int sequence, out RequestWindow window)
+    {
+        window = default;
+        using (var command = Command(connection, "SELECT session_key, request_highest, request_seen FROM sessions WHERE player_id = $id", ("$id", playerId)))
+        using (var reader = command.ExecuteReader())
+        {
+            if (!reader.Read() || reader.GetString(0) != sessionKey)
+                return ServerErrors.OtherDevice;
+            window = new RequestWindow(reader.GetInt64(1), reader.GetInt64(2));
+        }
+        if (window.Take(sequence) is not { } taken)
+            return ServerErrors.BadPacket;
+        window = taken;
+        return null;
+    }
+
+    private static void SaveWindow(SqliteConnection connection, string playerId, RequestWindow window) =>
+        Run(connection, "UPDATE sessions SET request_highest = $highest, request_seen = $seen WHERE player_id = $id",
+            ("$id", playerId), ("$highest", window.Highest), ("$seen", window.Seen));
+
+    private static bool SessionKeyWasUsed(SqliteConnection connection, string sessionKey) =>
+        Scalar(connection, """
+            SELECT EXISTS (SELECT 1 FROM sessions WHERE session_key = $key)
+                OR EXISTS (SELECT 1 FROM superseded_sessions WHERE session_key = $key)
+            """, ("$key", sessionKey)) is long found && found != 0;
+
+    private static void AddColumnIfMissing(SqliteConnection connection, string table, string column, string definition)
+    {
+        using (var command = Command(connection, $"SELECT 1 FROM pragma_table_info('{table}') WHERE name = $column", ("$column", column)))
+        {
+            if (command.ExecuteScalar() is not null)
+                return;
+        }
+        SqliteDatabase.Execute(connection, $"ALTER TABLE {table} ADD COLUMN {column} {definition}");
+    }
 
     private static StoredDocument? ReadDocument(SqliteConnection connection, string playerId)
     {
