@@ -1,4 +1,5 @@
 using System.Net;
+using System.Security.Cryptography;
 using System.Text;
 
 using Wire;
@@ -89,6 +90,27 @@ public sealed class ProtocolClient(HttpClient http, Uri endpoint, string publicK
 
     private Task<ProtocolReply> PostAsync(string body, string replyKey) =>
         PostAsync(new StringContent(body, Encoding.UTF8, "application/json"), replyKey);
+
+    /// <summary>
+    /// A method body whose payload is the given plain JSON text, sealed the way the protocol describes it
+    /// (written out here on its own, so it also checks that the shared seal is the one described).
+    /// </summary>
+    public string MethodBodyWithPlainPayload(string method, string payloadJson)
+    {
+        var plain = "{\"Sequence\":" + Interlocked.Increment(ref Numbers.Last) + ",\"Data\":" + payloadJson + "}";
+        var aesKey = Sealed.KeyOf(SessionKey)!;
+        var cipher = Convert.FromBase64String(ExtentionString.AESEncrypt(plain, aesKey));
+        var tagKey = HMACSHA256.HashData(aesKey, Encoding.UTF8.GetBytes("request tag\n" + ReplyKey));
+        var header = new List<byte>();
+        foreach (var part in new[] { app, PlayerId, method })
+        {
+            var bytes = Encoding.UTF8.GetBytes(part);
+            header.AddRange(BitConverter.GetBytes(bytes.Length));
+            header.AddRange(bytes);
+        }
+        var tag = HMACSHA256.HashData(tagKey, SHA256.HashData([.. header, .. cipher]));
+        return WireContract.MethodBody(app, PlayerId, method, Convert.ToBase64String(cipher) + "." + Convert.ToBase64String(tag));
+    }
 
     private sealed class RequestNumbers
     {

@@ -22,7 +22,7 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
         // A login has no reply key yet, no player id in its body, and is number 0 of its session.
         var header = new RequestHeader(body.String(WireKeys.App), "", WireContract.Login);
         if (!SealedRequest.TryOpen(body.String(WireKeys.Data), header, RequestKey.For(sessionKey, "")!, out var opened)
-            || opened.Sequence != 0 || opened.Value is not DataDictionary payload)
+            || opened.Sequence != 0 || !WireCodec.TryPayload(opened, out var payload) || payload is null)
             return WireContract.ErrorReply(ServerErrors.BadPacket);
 
         var deviceId = payload.String(WireKeys.DeviceID);

@@ -7,13 +7,13 @@ namespace GameServer;
 internal static class WireCodec
 {
     /// <summary>
-    /// The payload of an opened request: a record, or the JSON null that a method without data sends; any other
-    /// value is refused (false).
+    /// The payload of an opened request: a record, or the JSON null that a method without data sends. Any other
+    /// value, and a payload holding a number the dialect cannot hold (read as 0), is refused (false).
     /// </summary>
     public static bool TryPayload(OpenedRequest opened, out DataDictionary? payload)
     {
         payload = opened.Value as DataDictionary;
-        return opened.Value is null || payload is not null;
+        return (opened.Value is null || payload is not null) && DialectNumbers.AllFit(opened.PlainText);
     }
 
     /// <summary>A fresh 128-bit random identifier in the game's 22-character GUID text form (safe inside a JSON text).</summary>
