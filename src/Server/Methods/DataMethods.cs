@@ -39,6 +39,9 @@ internal sealed class DataUpdateMethod(PlayerStore store, ILogger logger) : IGam
         {
             if (PlayerDocument.TryParse(stored) is not { } document)
                 return StoredDocumentGuard.Refuse(logger, request.PlayerId);
+            // Answering the same counter again would tell the client its update made no change.
+            if (stored.UpdateCounter >= PlayerDocument.MaxCounter)
+                return DocumentWrite.Refused(ServerErrors.CounterOutOfRange);
             changes.UpdateInChildren(document);
             return DocumentWrite.To(WireContract.Write(document), stored.UpdateCounter + 1);
         });
@@ -57,6 +60,8 @@ internal sealed class DataPutMethod(PlayerStore store, ILogger logger) : IGameMe
         if (document is null)
             return MethodReply.Fail(ServerErrors.BadPacket);
         var claimed = document.Int(PlayerDocument.UpdateKey);
+        if (claimed > PlayerDocument.MaxClaimedCounter)
+            return MethodReply.Fail(ServerErrors.CounterOutOfRange);
         document.Remove(PlayerDocument.UpdateKey);
         var json = WireContract.Write(document);
 

@@ -19,8 +19,14 @@ internal static class PlayerDocument
         return document;
     }
 
-    /// <summary>The dialect's integers are 32-bit.</summary>
-    public static int WireCounter(long counter) => (int)Math.Clamp(counter, 0, int.MaxValue);
+    /// <summary>The largest counter a copy may carry over: the rest of the dialect's range is left to grow in.</summary>
+    public const int MaxClaimedCounter = int.MaxValue / 2;
+
+    /// <summary>The largest counter there is: the dialect's integers are 32-bit.</summary>
+    public const long MaxCounter = int.MaxValue;
+
+    /// <summary>The counter as the wire carries it; every counter stored is within the dialect's range.</summary>
+    public static int WireCounter(long counter) => (int)Math.Clamp(counter, 0, MaxCounter);
 
     /// <summary>The "Player" record of a request payload, or null when it has none.</summary>
     public static DataDictionary? PlayerOf(DataDictionary? payload) =>

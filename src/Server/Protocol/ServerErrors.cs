@@ -25,6 +25,9 @@ public static class ServerErrors
 
     public const string BodyTooLarge = "BodyTooLarge";
 
+    /// <summary>A put claimed a counter with no room left to grow, or the stored counter reached the largest there is.</summary>
+    public const string CounterOutOfRange = "CounterOutOfRange";
+
     /// <summary>The stored document does not read; it is kept for repair and nothing is written over it.</summary>
     public const string StoredDocumentUnreadable = "StoredDocumentUnreadable";
 }
