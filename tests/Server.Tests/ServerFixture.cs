@@ -15,6 +15,8 @@ public class ServerFixture : IAsyncLifetime
 
     protected virtual int GuestLoginsPerWindow => 1000;
 
+    protected virtual int MaxDocumentBytes => new GameServerOptions().MaxDocumentBytes;
+
     public GameServerOptions Options() => new()
     {
         ListenAddress = "http://127.0.0.1:0",
@@ -22,6 +24,7 @@ public class ServerFixture : IAsyncLifetime
         AcceptedApps = [App],
         MaxBodyBytes = 16 * 1024,
         GuestLoginsPerWindow = GuestLoginsPerWindow,
+        MaxDocumentBytes = MaxDocumentBytes,
     };
 
     public ProtocolClient NewClient() => new(http, Server.ReleaseEndpoint, Server.RsaPublicKeyXml, App);
@@ -51,4 +54,12 @@ public sealed class TightGuestLimitFixture : ServerFixture
     public const int Limit = 3;
 
     protected override int GuestLoginsPerWindow => Limit;
+}
+
+/// <summary>The same server with a stored-document cap small enough to reach in a test.</summary>
+public sealed class SmallDocumentFixture : ServerFixture
+{
+    public const int Cap = 4096;
+
+    protected override int MaxDocumentBytes => Cap;
 }

@@ -38,7 +38,7 @@ internal static class GameServerApp
             options,
             new LoginMethod(store, keys, new PasswordHasher(keys.PasswordSecret), guestLimiter, logger),
             new SessionGate(store),
-            MethodTable(store, logger),
+            MethodTable(store, options, logger),
             logger);
         app.MapPost(ReleaseEndpoint.Path, endpoint.HandleAsync);
         if (options.EnableLoadTestEndpoint)
@@ -47,11 +47,11 @@ internal static class GameServerApp
     }
 
     /// <summary>The methods answered after the session check; purchases and the admin channel join here.</summary>
-    private static Dictionary<string, IGameMethod> MethodTable(PlayerStore store, ILogger logger) => new(StringComparer.Ordinal)
+    private static Dictionary<string, IGameMethod> MethodTable(PlayerStore store, GameServerOptions options, ILogger logger) => new(StringComparer.Ordinal)
     {
         [WireContract.DataGet] = new DataGetMethod(store, logger),
-        [WireContract.DataPut] = new DataPutMethod(store, logger),
-        [WireContract.DataUpdate] = new DataUpdateMethod(store, logger),
+        [WireContract.DataPut] = new DataPutMethod(store, options.MaxDocumentBytes, logger),
+        [WireContract.DataUpdate] = new DataUpdateMethod(store, options.MaxDocumentBytes, logger),
         [WireContract.Account] = new AccountMethod(),
     };
 
@@ -63,5 +63,7 @@ internal static class GameServerApp
             throw new InvalidOperationException("GameServer:DataFolder is empty.");
         if (options.MaxBodyBytes <= 0)
             throw new InvalidOperationException("GameServer:MaxBodyBytes must be positive.");
+        if (options.MaxDocumentBytes <= 0)
+            throw new InvalidOperationException("GameServer:MaxDocumentBytes must be positive.");
     }
 }

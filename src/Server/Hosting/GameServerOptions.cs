@@ -23,6 +23,12 @@ public sealed class GameServerOptions
     /// <summary>Largest request body read, in bytes.</summary>
     public int MaxBodyBytes { get; set; } = 256 * 1024;
 
+    /// <summary>
+    /// Largest stored player document, in UTF-8 bytes of its JSON. The default leaves a whole copy of that size
+    /// room to travel back in one DataPut within the default body limit once it is sealed.
+    /// </summary>
+    public int MaxDocumentBytes { get; set; } = 160 * 1024;
+
     /// <summary>Guest accounts one client address may create per <see cref="GuestLoginWindow"/>.</summary>
     public int GuestLoginsPerWindow { get; set; } = 10;
 

@@ -26,7 +26,7 @@ internal sealed class DataGetMethod(PlayerStore store, ILogger logger) : IGameMe
 /// "DataUpdate": the changed keys overlay the stored document the way the game overlays them onto its own
 /// copies (records merge key by key, lists element by element, other values replace); the counter rises by one.
 /// </summary>
-internal sealed class DataUpdateMethod(PlayerStore store, ILogger logger) : IGameMethod
+internal sealed class DataUpdateMethod(PlayerStore store, int maxDocumentBytes, ILogger logger) : IGameMethod
 {
     public async Task<MethodReply> HandleAsync(AuthenticatedRequest request)
     {
@@ -43,7 +43,10 @@ internal sealed class DataUpdateMethod(PlayerStore store, ILogger logger) : IGam
             if (stored.UpdateCounter >= PlayerDocument.MaxCounter)
                 return DocumentWrite.Refused(ServerErrors.CounterOutOfRange);
             changes.UpdateInChildren(document);
-            return DocumentWrite.To(WireContract.Write(document), stored.UpdateCounter + 1);
+            var json = WireContract.Write(document);
+            return PlayerDocument.Fits(json, maxDocumentBytes)
+                ? DocumentWrite.To(json, stored.UpdateCounter + 1)
+                : DocumentWrite.Refused(ServerErrors.DocumentTooLarge);
         });
         return write.Error is { } error
             ? MethodReply.Fail(error)
@@ -52,7 +55,7 @@ internal sealed class DataUpdateMethod(PlayerStore store, ILogger logger) : IGam
 }
 
 /// <summary>"DataPut": the whole local copy replaces the stored document. The reply carries nothing.</summary>
-internal sealed class DataPutMethod(PlayerStore store, ILogger logger) : IGameMethod
+internal sealed class DataPutMethod(PlayerStore store, int maxDocumentBytes, ILogger logger) : IGameMethod
 {
     public async Task<MethodReply> HandleAsync(AuthenticatedRequest request)
     {
@@ -64,6 +67,8 @@ internal sealed class DataPutMethod(PlayerStore store, ILogger logger) : IGameMe
             return MethodReply.Fail(ServerErrors.CounterOutOfRange);
         document.Remove(PlayerDocument.UpdateKey);
         var json = WireContract.Write(document);
+        if (!PlayerDocument.Fits(json, maxDocumentBytes))
+            return MethodReply.Fail(ServerErrors.DocumentTooLarge);
 
         var write = await store.WriteDocumentAsync(request.PlayerId, request.Session.SessionKey, request.Sequence, stored =>
             PlayerDocument.TryParse(stored) is null

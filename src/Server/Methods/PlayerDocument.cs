@@ -28,6 +28,10 @@ internal static class PlayerDocument
     /// <summary>The counter as the wire carries it; every counter stored is within the dialect's range.</summary>
     public static int WireCounter(long counter) => (int)Math.Clamp(counter, 0, MaxCounter);
 
+    /// <summary>Whether the document's JSON stays within the stored-document cap.</summary>
+    public static bool Fits(string json, int maxBytes) =>
+        json.Length <= maxBytes / 3 || System.Text.Encoding.UTF8.GetByteCount(json) <= maxBytes;
+
     /// <summary>The "Player" record of a request payload, or null when it has none.</summary>
     public static DataDictionary? PlayerOf(DataDictionary? payload) =>
         payload is not null && payload.TryGetValue(WireKeys.Player, out var value) ? value as DataDictionary : null;
