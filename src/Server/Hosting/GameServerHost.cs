@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 
 namespace GameServer;
@@ -18,6 +19,7 @@ public static class GameServerHost
         ArgumentNullException.ThrowIfNull(options);
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
+        builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
         var (app, keys) = GameServerApp.Build(builder, options);
         try
         {
@@ -36,6 +38,9 @@ public static class GameServerHost
 /// <summary>A started server. Dispose to stop it.</summary>
 public sealed class RunningGameServer : IAsyncDisposable
 {
+    /// <summary>How long a stop waits for requests in flight before it cuts them off, so the host's exit never waits on a slow client.</summary>
+    public static readonly TimeSpan StopTimeout = TimeSpan.FromMilliseconds(500);
+
     private readonly WebApplication app;
     private int disposed;
 
@@ -55,12 +60,16 @@ public sealed class RunningGameServer : IAsyncDisposable
     /// <summary>The server's RSA public key in XML form, which the client wraps its session key with.</summary>
     public string RsaPublicKeyXml { get; }
 
-    /// <summary>Stops the server and closes its database files; later calls do nothing.</summary>
+    /// <summary>
+    /// Stops the server, waiting at most <see cref="StopTimeout"/> for requests in flight, and closes its database
+    /// files; later calls do nothing. A write that was acknowledged was committed before its reply went out.
+    /// </summary>
     public async ValueTask DisposeAsync()
     {
         if (Interlocked.Exchange(ref disposed, 1) == 1)
             return;
-        await app.StopAsync();
+        using (var stop = new CancellationTokenSource(StopTimeout))
+            await app.StopAsync(stop.Token);
         await app.DisposeAsync();
     }
 }
