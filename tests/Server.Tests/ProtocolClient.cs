@@ -18,7 +18,7 @@ public sealed record ProtocolReply(HttpStatusCode Status, DataDictionary Body, s
 /// </summary>
 public sealed class ProtocolClient(HttpClient http, Uri endpoint, string publicKeyXml, string app)
 {
-    public string SessionKey { get; private init; } = ExtentionString.ToBase64(Guid.NewGuid());
+    public string SessionKey { get; init; } = ExtentionString.ToBase64(Guid.NewGuid());
 
     public string ReplyKey { get; private set; } = "";
 

@@ -113,6 +113,33 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
         Assert.Equal("Packet Error", reply.Error);
     }
 
+    [Theory]
+    [InlineData("k")]
+    [InlineData("0123456789abcdef0123456789abcdef")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAA")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAA!A")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAAB")]
+    public async Task A_session_key_text_not_in_the_22_character_form_is_refused(string sessionKey)
+    {
+        var client = new ProtocolClient(fixture.Http, fixture.Server.ReleaseEndpoint, fixture.Server.RsaPublicKeyXml, ServerFixture.App) { SessionKey = sessionKey };
+
+        var reply = await client.GuestLoginAsync();
+
+        Assert.Equal("Packet Error", reply.Error);
+        Assert.Equal(["Error"], reply.Body.Keys);
+    }
+
+    [Fact]
+    public async Task A_device_superseded_by_many_later_logins_still_hears_it_was_replaced()
+    {
+        var first = fixture.NewClient();
+        await first.GuestLoginAsync("AOS_phone");
+        for (var login = 0; login < 8; login++)
+            Assert.Null((await fixture.NewClient().LoginAsync(first.PlayerId, first.Password, "AOS_tablet")).Error);
+
+        Assert.Equal("다른 기기에서 접속함", (await first.SendAsync("DataGet", null)).Error);
+    }
+
     [Fact]
     public async Task A_second_login_supersedes_the_first_session()
     {

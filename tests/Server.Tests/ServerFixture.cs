@@ -17,6 +17,8 @@ public class ServerFixture : IAsyncLifetime
 
     protected virtual int MaxDocumentBytes => new GameServerOptions().MaxDocumentBytes;
 
+    protected virtual int? GuestLoginsPerBlock => null;
+
     public GameServerOptions Options() => new()
     {
         ListenAddress = "http://127.0.0.1:0",
@@ -25,6 +27,7 @@ public class ServerFixture : IAsyncLifetime
         MaxBodyBytes = 16 * 1024,
         GuestLoginsPerWindow = GuestLoginsPerWindow,
         MaxDocumentBytes = MaxDocumentBytes,
+        GuestLoginsPerBlock = GuestLoginsPerBlock,
     };
 
     public ProtocolClient NewClient() => new(http, Server.ReleaseEndpoint, Server.RsaPublicKeyXml, App);
@@ -53,7 +56,33 @@ public sealed class TightGuestLimitFixture : ServerFixture
 {
     public const int Limit = 3;
 
+    public const int BlockLimit = 5;
+
     protected override int GuestLoginsPerWindow => Limit;
+
+    protected override int? GuestLoginsPerBlock => BlockLimit;
+
+    /// <summary>A client whose connections come from the given loopback address (any 127.x.y.z reaches the server on Linux).</summary>
+    public ProtocolClient NewClientFrom(HttpClient http) => new(http, Server.ReleaseEndpoint, Server.RsaPublicKeyXml, App);
+
+    public static HttpClient HttpFrom(System.Net.IPAddress local) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancellation) =>
+        {
+            var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new System.Net.IPEndPoint(local, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancellation);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    });
 }
 
 /// <summary>The same server with a stored-document cap small enough to reach in a test.</summary>

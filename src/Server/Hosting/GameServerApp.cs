@@ -28,7 +28,8 @@ internal static class GameServerApp
         });
         var database = new SqliteDatabase(options.ResolveInDataFolder(DatabaseFile), options.BusyTimeout);
         var store = new PlayerStore(database);
-        var guestLimiter = new GuestLoginLimiter(options.GuestLoginsPerWindow, options.GuestLoginWindow);
+        var guestLimiter = new GuestLoginLimiter(
+            options.GuestLoginsPerWindow, options.GuestLoginsPerBlock ?? 3 * options.GuestLoginsPerWindow, options.GuestLoginWindow);
 
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(guestLimiter.Dispose);

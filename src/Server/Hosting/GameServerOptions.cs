@@ -34,6 +34,12 @@ public sealed class GameServerOptions
 
     public TimeSpan GuestLoginWindow { get; set; } = TimeSpan.FromMinutes(10);
 
+    /// <summary>
+    /// Guest accounts one address block (an IPv4 /24, an IPv6 /64) may create per <see cref="GuestLoginWindow"/>;
+    /// unset, three times <see cref="GuestLoginsPerWindow"/>.
+    /// </summary>
+    public int? GuestLoginsPerBlock { get; set; }
+
     /// <summary>How long a writer waits for SQLite's write lock before giving up.</summary>
     public TimeSpan BusyTimeout { get; set; } = TimeSpan.FromSeconds(10);
 

@@ -16,7 +16,7 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
     public async Task<string> HandleAsync(DataDictionary body, IPAddress? clientAddress)
     {
         var sessionKey = Sealed.UnwrapKey(body.String(WireKeys.EncryptionKey), keys.RsaPrivateKeyXml);
-        if (sessionKey is null)
+        if (sessionKey is null || !WireCodec.IsSessionKeyText(sessionKey))
             return WireContract.ErrorReply(ServerErrors.BadPacket);
         var aesKey = Sealed.KeyOf(sessionKey)!;
         // A login has no reply key yet, no player id in its body, and is number 0 of its session.

@@ -16,6 +16,24 @@ internal static class WireCodec
         return (opened.Value is null || payload is not null) && DialectNumbers.AllFit(opened.PlainText);
     }
 
+    /// <summary>
+    /// Whether a session key text is in the game's 22-character GUID text form, the one form that carries a full
+    /// 128 bits; a shorter or hand-made key text would leave the session open to guessing.
+    /// </summary>
+    public static bool IsSessionKeyText(string text)
+    {
+        if (text.Length != 22)
+            return false;
+        try
+        {
+            return ExtentionString.ToBase64(ExtentionString.ToGuid(text)) == text;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
+    }
+
     /// <summary>A fresh 128-bit random identifier in the game's 22-character GUID text form (safe inside a JSON text).</summary>
     public static string NewIdText() => ExtentionString.ToBase64(new Guid(RandomNumberGenerator.GetBytes(16)));
 }

@@ -8,8 +8,8 @@ namespace GameServer;
 /// </summary>
 internal sealed class PlayerStore
 {
-    /// <summary>Superseded session keys kept per player, so a stale device hears that it was replaced.</summary>
-    private const int SupersededKept = 4;
+    /// <summary>Superseded sessions kept per player, so a stale device hears that it was replaced even after many later logins.</summary>
+    public const int SupersededKept = 32;
 
     private readonly SqliteDatabase database;
 
