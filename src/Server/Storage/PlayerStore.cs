@@ -23,6 +23,7 @@ internal sealed class PlayerStore
         AddColumnIfMissing(connection, "sessions", "request_highest", "INTEGER NOT NULL DEFAULT 0");
         AddColumnIfMissing(connection, "sessions", "request_seen", "INTEGER NOT NULL DEFAULT 0");
         AddColumnIfMissing(connection, "superseded_sessions", "reply_key", "TEXT");
+        AddColumnIfMissing(connection, "players", "revision", "INTEGER NOT NULL DEFAULT 0");
         SqliteDatabase.Execute(connection, Indexes);
     }
 
@@ -139,14 +140,44 @@ internal sealed class PlayerStore
         });
 
     /// <summary>
-    /// Rewrites the document under the write lock while <paramref name="sessionKey"/> is still the player's
-    /// current session, taking request number <paramref name="sequence"/> in the same transaction. <paramref name="change"/>
-    /// sees the stored document and answers the new text and counter, or an error that leaves everything as it
-    /// was. A superseded session answers <see cref="ServerErrors.OtherDevice"/>, a number taken before
-    /// <see cref="ServerErrors.BadPacket"/>.
+    /// Rewrites the document while <paramref name="sessionKey"/> is still the player's current session, taking
+    /// request number <paramref name="sequence"/> in the same transaction. <paramref name="change"/> sees the stored
+    /// document and answers the new text and counter, or an error that leaves everything as it was. A superseded
+    /// session answers <see cref="ServerErrors.OtherDevice"/>, a number taken before <see cref="ServerErrors.BadPacket"/>.
     /// </summary>
-    public Task<DocumentWrite> WriteDocumentAsync(string playerId, string sessionKey, int sequence, Func<StoredDocument, DocumentWrite> change) =>
-        database.WriteAsync(connection =>
+    /// <remarks>
+    /// The change (parsing, merging and writing out the document, whose cost grows with its size) runs outside
+    /// the write lock, on the copy last committed; the write then goes through only if no other write to this
+    /// player came in between, and otherwise the change runs again on the newer copy. Should that keep
+    /// happening, the last attempt runs the change inside the lock, so every write ends.
+    /// </remarks>
+    public async Task<DocumentWrite> WriteDocumentAsync(string playerId, string sessionKey, int sequence, Func<StoredDocument, DocumentWrite> change)
+    {
+        for (var attempt = 0; attempt < OptimisticAttempts; attempt++)
+        {
+            StoredDocument? stored;
+            using (var connection = database.Open())
+                stored = ReadDocument(connection, playerId);
+            if (stored is null)
+                return DocumentWrite.Refused(ServerErrors.BadPacket);
+            var write = change(stored);
+            if (write.Error is not null)
+                return write;
+            var committed = await database.WriteAsync(connection =>
+            {
+                var error = TakeRequest(connection, playerId, sessionKey, sequence, out var window);
+                if (error is not null)
+                    return DocumentWrite.Refused(error);
+                if (Scalar(connection, "SELECT revision FROM players WHERE id = $id", ("$id", playerId)) is not long revision
+                    || revision != stored.Revision)
+                    return Conflict;
+                Save(connection, playerId, write, window);
+                return write;
+            });
+            if (committed != Conflict)
+                return committed;
+        }
+        return await database.WriteAsync(connection =>
         {
             var error = TakeRequest(connection, playerId, sessionKey, sequence, out var window);
             if (error is not null)
@@ -156,13 +187,23 @@ internal sealed class PlayerStore
                 return DocumentWrite.Refused(ServerErrors.BadPacket);
             var write = change(stored);
             if (write.Error is null)
-            {
-                Run(connection, "UPDATE players SET document = $document, update_counter = $counter WHERE id = $id",
-                    ("$id", playerId), ("$document", StoredText.Encode(write.Json!)), ("$counter", write.Counter));
-                SaveWindow(connection, playerId, window);
-            }
+                Save(connection, playerId, write, window);
             return write;
         });
+    }
+
+    private const int OptimisticAttempts = 3;
+
+    // Every write raises the revision (a put may leave the counter as it was), so a change made on revision n
+    // is current exactly while the stored revision is still n.
+    private static readonly DocumentWrite Conflict = DocumentWrite.Refused("revision changed");
+
+    private static void Save(SqliteConnection connection, string playerId, DocumentWrite write, RequestWindow window)
+    {
+        Run(connection, "UPDATE players SET document = $document, update_counter = $counter, revision = revision + 1 WHERE id = $id",
+            ("$id", playerId), ("$document", StoredText.Encode(write.Json!)), ("$counter", write.Counter));
+        SaveWindow(connection, playerId, window);
+    }
 
     private static string? TakeRequest(SqliteConnection connection, string playerId, string sessionKey, int sequence, out RequestWindow window)
     {
@@ -202,9 +243,9 @@ internal sealed class PlayerStore
 
     private static StoredDocument? ReadDocument(SqliteConnection connection, string playerId)
     {
-        using var command = Command(connection, "SELECT document, update_counter FROM players WHERE id = $id", ("$id", playerId));
+        using var command = Command(connection, "SELECT document, update_counter, revision FROM players WHERE id = $id", ("$id", playerId));
         using var reader = command.ExecuteReader();
-        return reader.Read() ? new StoredDocument(StoredText.Decode(reader.GetFieldValue<byte[]>(0)), reader.GetInt64(1)) : null;
+        return reader.Read() ? new StoredDocument(StoredText.Decode(reader.GetFieldValue<byte[]>(0)), reader.GetInt64(1), reader.GetInt64(2)) : null;
     }
 
     private static void InsertSession(SqliteConnection connection, string playerId, SessionRecord session) =>

@@ -6,8 +6,11 @@ internal sealed record SessionRecord(string SessionKey, string ReplyKey, string 
 /// <summary>A player's current session and the sessions it superseded (their reply keys, where kept), newest first.</summary>
 internal sealed record SessionLookup(SessionRecord? Current, IReadOnlyList<SessionRecord> Superseded);
 
-/// <summary>The stored player document as dialect JSON text (null when its bytes are no text), with the server's update counter.</summary>
-internal sealed record StoredDocument(string? DocumentJson, long UpdateCounter);
+/// <summary>
+/// The stored player document as dialect JSON text (null when its bytes are no text), with the server's update
+/// counter and the revision, which every write of the document raises.
+/// </summary>
+internal sealed record StoredDocument(string? DocumentJson, long UpdateCounter, long Revision);
 
 /// <summary>What a document write does: the new text and counter, or an error that changes nothing.</summary>
 internal readonly record struct DocumentWrite(string? Json, long Counter, string? Error)
