@@ -19,6 +19,8 @@ public class ServerFixture : IAsyncLifetime
 
     protected virtual int? GuestLoginsPerBlock => null;
 
+    protected virtual int LoginAttemptsPerAddress => 100_000;
+
     public GameServerOptions Options() => new()
     {
         ListenAddress = "http://127.0.0.1:0",
@@ -28,6 +30,8 @@ public class ServerFixture : IAsyncLifetime
         GuestLoginsPerWindow = GuestLoginsPerWindow,
         MaxDocumentBytes = MaxDocumentBytes,
         GuestLoginsPerBlock = GuestLoginsPerBlock,
+        LoginAttemptsPerAddress = LoginAttemptsPerAddress,
+        LoginAttemptWindow = TimeSpan.FromMinutes(10),
     };
 
     public ProtocolClient NewClient() => new(http, Server.ReleaseEndpoint, Server.RsaPublicKeyXml, App);
@@ -91,4 +95,12 @@ public sealed class SmallDocumentFixture : ServerFixture
     public const int Cap = 4096;
 
     protected override int MaxDocumentBytes => Cap;
+}
+
+/// <summary>The same server with a login-attempt limit small enough to reach in a test.</summary>
+public sealed class TightLoginAttemptFixture : ServerFixture
+{
+    public const int Limit = 4;
+
+    protected override int LoginAttemptsPerAddress => Limit;
 }

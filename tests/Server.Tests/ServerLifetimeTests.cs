@@ -124,3 +124,25 @@ public sealed class GuestBlockLimitTests(TightGuestLimitFixture fixture) : IClas
         Assert.Null((await fixture.NewClientFrom(otherBlock).GuestLoginAsync()).Error);
     }
 }
+
+/// <summary>Login attempts are capped per address before their RSA work, made-up keys included.</summary>
+public sealed class LoginAttemptLimitTests(TightLoginAttemptFixture fixture) : IClassFixture<TightLoginAttemptFixture>
+{
+    [Fact]
+    public async Task A_spray_of_logins_with_made_up_keys_uses_up_the_addresss_attempts()
+    {
+        var random = new byte[256];
+        for (var i = 0; i < TightLoginAttemptFixture.Limit - 1; i++)
+        {
+            System.Security.Cryptography.RandomNumberGenerator.Fill(random);
+            var spray = "{\"Method\":\"Login\",\"App\":\"TestApp\",\"EncryptionKey\":\"" + Convert.ToBase64String(random) + "\",\"Data\":\"x\"}";
+            Assert.Equal("Packet Error", (await fixture.NewClient().PostRawAsync(spray)).Error);
+        }
+        Assert.Null((await fixture.NewClient().GuestLoginAsync()).Error);
+
+        var refused = await fixture.NewClient().GuestLoginAsync();
+
+        Assert.Equal("TooManyRequests", refused.Error);
+        Assert.Equal(["Error"], refused.Body.Keys);
+    }
+}

@@ -31,13 +31,17 @@ internal static class GameServerApp
         var guestLimiter = new GuestLoginLimiter(
             options.GuestLoginsPerWindow, options.GuestLoginsPerBlock ?? 3 * options.GuestLoginsPerWindow, options.GuestLoginWindow);
 
+        var attemptLimiter = new LoginAttemptLimiter(options.LoginAttemptsPerAddress, options.LoginAttemptWindow);
+
         var app = builder.Build();
+        app.Lifetime.ApplicationStopped.Register(attemptLimiter.Dispose);
         app.Lifetime.ApplicationStopped.Register(guestLimiter.Dispose);
+        app.Lifetime.ApplicationStopped.Register(keys.Dispose);
         app.Lifetime.ApplicationStopped.Register(database.ReleaseConnections);
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
         var endpoint = new ReleaseEndpoint(
             options,
-            new LoginMethod(store, keys, new PasswordHasher(keys.PasswordSecret), guestLimiter, logger),
+            new LoginMethod(store, keys, new PasswordHasher(keys.PasswordSecret), attemptLimiter, guestLimiter, logger),
             new SessionGate(store),
             MethodTable(store, options, logger),
             logger);

@@ -40,6 +40,11 @@ public sealed class GameServerOptions
     /// </summary>
     public int? GuestLoginsPerBlock { get; set; }
 
+    /// <summary>Logins one client address may attempt per <see cref="LoginAttemptWindow"/>, counted before the RSA work each costs.</summary>
+    public int LoginAttemptsPerAddress { get; set; } = 100;
+
+    public TimeSpan LoginAttemptWindow { get; set; } = TimeSpan.FromSeconds(10);
+
     /// <summary>How long a writer waits for SQLite's write lock before giving up.</summary>
     public TimeSpan BusyTimeout { get; set; } = TimeSpan.FromSeconds(10);
 

@@ -9,13 +9,20 @@ namespace GameServer;
 /// guest account when the platform id is empty. A platform id cannot be verified, so a non-empty one is refused.
 /// The reply is sealed under the session key and never carries the player document.
 /// </summary>
-internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHasher hasher, GuestLoginLimiter guestLimiter, ILogger logger)
+internal sealed class LoginMethod(
+    PlayerStore store, ServerKeys keys, PasswordHasher hasher, LoginAttemptLimiter attemptLimiter, GuestLoginLimiter guestLimiter, ILogger logger)
 {
     private static readonly byte[] UnknownPlayerHash = new byte[32];
 
     public async Task<string> HandleAsync(DataDictionary body, IPAddress? clientAddress)
     {
-        var sessionKey = Sealed.UnwrapKey(body.String(WireKeys.EncryptionKey), keys.RsaPrivateKeyXml);
+        if (!attemptLimiter.TryAcquire(clientAddress))
+        {
+            logger.LogWarning("Login attempt limit reached for {Address}", clientAddress);
+            return WireContract.ErrorReply(ServerErrors.TooManyRequests);
+        }
+        var wrapped = body.String(WireKeys.EncryptionKey);
+        var sessionKey = keys.RsaPrivateKey.Use(rsa => Sealed.UnwrapKey(wrapped, rsa));
         if (sessionKey is null || !WireCodec.IsSessionKeyText(sessionKey))
             return WireContract.ErrorReply(ServerErrors.BadPacket);
         var aesKey = Sealed.KeyOf(sessionKey)!;
