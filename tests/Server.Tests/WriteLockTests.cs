@@ -3,7 +3,7 @@ using GameServer;
 namespace Server.Tests;
 
 /// <summary>The one write lock is held only for the write itself: reading, merging and writing out a document happen outside it.</summary>
-public sealed class WriteLockTests : IDisposable
+public sealed class WriteLockTests : IAsyncLifetime
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "game-server-tests", Guid.NewGuid().ToString("N"));
     private readonly SqliteDatabase database;
@@ -92,9 +92,35 @@ public sealed class WriteLockTests : IDisposable
         Assert.Equal(["{}", "{\"put\":1}"], seen);
     }
 
-    public void Dispose()
+    [Fact]
+    public async Task Writes_committed_together_answer_each_on_its_own_and_a_failing_one_leaves_no_trace()
     {
-        database.ReleaseConnections();
+        await database.WriteAsync(c => { SqliteDatabase.Execute(c, "CREATE TABLE marks (n INTEGER)"); return 0; });
+
+        var writes = Enumerable.Range(0, 50).Select(n => database.WriteAsync(c =>
+        {
+            SqliteDatabase.Execute(c, $"INSERT INTO marks VALUES ({n})");
+            return n == 25 ? throw new InvalidOperationException("refused") : n;
+        })).ToArray();
+        var failed = await Assert.ThrowsAsync<InvalidOperationException>(() => writes[25]);
+
+        Assert.Equal("refused", failed.Message);
+        foreach (var n in Enumerable.Range(0, 50).Where(n => n != 25))
+            Assert.Equal(n, await writes[n]);
+        var rows = await database.WriteAsync(c =>
+        {
+            using var command = c.CreateCommand();
+            command.CommandText = "SELECT group_concat(n) FROM (SELECT n FROM marks ORDER BY n)";
+            return (string)command.ExecuteScalar()!;
+        });
+        Assert.Equal(string.Join(",", Enumerable.Range(0, 50).Where(n => n != 25)), rows);
+    }
+
+    public Task InitializeAsync() => Task.CompletedTask;
+
+    public async Task DisposeAsync()
+    {
+        await database.CloseAsync();
         Directory.Delete(folder, recursive: true);
     }
 

@@ -12,7 +12,7 @@ internal static class GameServerApp
 {
     public const string DatabaseFile = "game-server.db";
 
-    public static (WebApplication App, ServerKeys Keys) Build(WebApplicationBuilder builder, GameServerOptions options)
+    public static (WebApplication App, ServerKeys Keys, SqliteDatabase Database) Build(WebApplicationBuilder builder, GameServerOptions options)
     {
         Validate(options);
         // The typed texts ("$BitList:" and the rest) read and write as the game's own codec does.
@@ -48,7 +48,7 @@ internal static class GameServerApp
         app.MapPost(ReleaseEndpoint.Path, endpoint.HandleAsync);
         if (options.EnableLoadTestEndpoint)
             LoadTestEndpoint.Map(app, options);
-        return (app, keys);
+        return (app, keys, database);
     }
 
     /// <summary>The methods answered after the session check; purchases and the admin channel join here.</summary>

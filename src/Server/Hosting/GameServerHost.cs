@@ -20,7 +20,7 @@ public static class GameServerHost
         var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ContentRootPath = AppContext.BaseDirectory });
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton<IHostLifetime, EmbeddedHostLifetime>();
-        var (app, keys) = GameServerApp.Build(builder, options);
+        var (app, keys, database) = GameServerApp.Build(builder, options);
         try
         {
             await app.StartAsync(cancellation);
@@ -28,10 +28,11 @@ public static class GameServerHost
         catch
         {
             await app.DisposeAsync();
+            await database.CloseAsync();
             throw;
         }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
-        return new RunningGameServer(app, new Uri(address), keys.RsaPublicKeyXml);
+        return new RunningGameServer(app, database, new Uri(address), keys.RsaPublicKeyXml);
     }
 }
 
@@ -42,11 +43,13 @@ public sealed class RunningGameServer : IAsyncDisposable
     public static readonly TimeSpan StopTimeout = TimeSpan.FromMilliseconds(500);
 
     private readonly WebApplication app;
+    private readonly SqliteDatabase database;
     private int disposed;
 
-    internal RunningGameServer(WebApplication app, Uri address, string rsaPublicKeyXml)
+    internal RunningGameServer(WebApplication app, SqliteDatabase database, Uri address, string rsaPublicKeyXml)
     {
         this.app = app;
+        this.database = database;
         Address = address;
         RsaPublicKeyXml = rsaPublicKeyXml;
     }
@@ -71,5 +74,7 @@ public sealed class RunningGameServer : IAsyncDisposable
         using (var stop = new CancellationTokenSource(StopTimeout))
             await app.StopAsync(stop.Token);
         await app.DisposeAsync();
+        // Writes still queued by requests cut off at the stop are committed, then the files are closed.
+        await database.CloseAsync();
     }
 }
