@@ -10,7 +10,9 @@ namespace ServerLoad;
 /// Bounded load test on loopback, every phase in the same run: the plain echo endpoint as the baseline, then
 /// logins (again by id, a new session key each), then "DataUpdate" from N players with documents the size of a
 /// real player's beside one player whose document is near the cap. Afterwards every acknowledged update is
-/// checked against the stored documents. Usage: Server.Load [--clients N] [--seconds S] [--levels L] [--large-kb K]
+/// checked against the stored documents. With --rate R the players' updates are paced to R per second in all
+/// (an open loop, for the latency at a given rate); without it each player sends as fast as it is answered.
+/// Usage: Server.Load [--clients N] [--seconds S] [--levels L] [--large-kb K] [--rate R]
 /// </summary>
 public static class Program
 {
@@ -27,6 +29,7 @@ public static class Program
         var duration = TimeSpan.FromSeconds(Math.Clamp(Option(args, "--seconds", 5), 1, MaxSeconds));
         var levels = Math.Clamp(Option(args, "--levels", 300), 1, 2000);
         var largeBytes = Math.Clamp(Option(args, "--large-kb", 140), 1, 150) * 1024;
+        var rate = Math.Max(0, Option(args, "--rate", 0));
         var folder = Path.Combine(Path.GetTempPath(), "game-server-load", Guid.NewGuid().ToString("N"));
         using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(30) };
         var server = await GameServerHost.StartAsync(new GameServerOptions
@@ -69,12 +72,15 @@ public static class Program
                 await UpdateAsync(large, step);
                 largeAcknowledged = step + 1;
             });
+            var interval = rate == 0 ? TimeSpan.Zero : TimeSpan.FromSeconds((double)clients / rate);
+            var phaseStart = Stopwatch.GetTimestamp();
             var updates = await RunPhase(clients, duration, async (worker, step) =>
             {
+                await PaceAsync(phaseStart, interval, worker, step, clients);
                 await UpdateAsync(players[worker], step);
                 acknowledged[worker] = step + 1;
             });
-            Report("DataUpdate (sealed, stored)", updates);
+            Report(rate == 0 ? "DataUpdate (sealed, stored)" : $"DataUpdate at {rate}/s offered", updates);
             Report("DataUpdate of the large document", await largeWorker);
 
             var missing = await Verify(players.Append(large).ToArray(), [.. acknowledged, largeAcknowledged]);
@@ -88,6 +94,17 @@ public static class Program
             await server.DisposeAsync();
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    /// <summary>Waits for the player's next slot: players are spread evenly over each interval.</summary>
+    private static async Task PaceAsync(long phaseStart, TimeSpan interval, int worker, int step, int workers)
+    {
+        if (interval == TimeSpan.Zero)
+            return;
+        var due = interval * (step + (double)worker / workers);
+        var wait = due - Stopwatch.GetElapsedTime(phaseStart);
+        if (wait > TimeSpan.Zero)
+            await Task.Delay(wait);
     }
 
     /// <summary>Replaces the player's document, starting its counter at 0; answers the document's size.</summary>
