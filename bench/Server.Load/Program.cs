@@ -76,10 +76,9 @@ public static class Program
             var phaseStart = Stopwatch.GetTimestamp();
             var updates = await RunPhase(clients, duration, async (worker, step) =>
             {
-                await PaceAsync(phaseStart, interval, worker, step, clients);
                 await UpdateAsync(players[worker], step);
                 acknowledged[worker] = step + 1;
-            });
+            }, (worker, step) => PaceAsync(phaseStart, interval, worker, step, clients));
             Report(rate == 0 ? "DataUpdate (sealed, stored)" : $"DataUpdate at {rate}/s offered", updates);
             Report("DataUpdate of the large document", await largeWorker);
 
@@ -132,8 +131,11 @@ public static class Program
 
     private sealed record PhaseResult(int Requests, int Errors, TimeSpan Elapsed, double[] LatenciesMs);
 
-    /// <summary>Runs one worker per client, each sending requests one after another until the time is up.</summary>
-    private static async Task<PhaseResult> RunPhase(int workers, TimeSpan duration, Func<int, int, Task> request)
+    /// <summary>
+    /// Runs one worker per client, each sending requests one after another until the time is up; a worker
+    /// first waits for <paramref name="pace"/>, which the latency does not count.
+    /// </summary>
+    private static async Task<PhaseResult> RunPhase(int workers, TimeSpan duration, Func<int, int, Task> request, Func<int, int, Task>? pace = null)
     {
         var latencies = new List<double>[workers];
         var errors = 0;
@@ -143,6 +145,8 @@ public static class Program
             var own = latencies[worker] = [];
             for (var step = 0; clock.Elapsed < duration; step++)
             {
+                if (pace is not null)
+                    await pace(worker, step);
                 var started = Stopwatch.GetTimestamp();
                 try
                 {
