@@ -55,19 +55,20 @@ public sealed class EmbeddedHostTests : IAsyncLifetime
 [CollectionDefinition(nameof(ProcessSignalTests), DisableParallelization = true)]
 public sealed class ProcessSignalCollection;
 
-/// <summary>Signals go to the process, so this runs alone: no other server of the run may see the interrupt.</summary>
+/// <summary>Signals go to the process, so this runs alone: no other server of the run may see the signal.</summary>
 [Collection(nameof(ProcessSignalTests))]
 public sealed class ProcessSignalTests
 {
     [Fact]
-    public async Task An_interrupt_to_the_process_is_left_to_the_game_and_the_server_keeps_running()
+    public async Task A_termination_signal_to_the_process_is_left_to_the_game_and_the_server_keeps_running()
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS())
             return;
         var heard = new TaskCompletionSource<bool>();
-        // Stands in for the game's own handler, which decides what an interrupt does to the process. It is
+        // Stands in for the game's own handler, which decides what the signal does to the process. It is
         // registered first, so any handler the server adds runs before it and would have cancelled the signal.
-        using var game = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
+        // SIGTERM rather than SIGINT: a shell starts background jobs with SIGINT ignored, and then nobody hears it.
+        using var game = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
             heard.TrySetResult(context.Cancel);
             context.Cancel = true;
@@ -76,11 +77,11 @@ public sealed class ProcessSignalTests
         await fixture.InitializeAsync();
         try
         {
-            using (var kill = Process.Start("kill", ["-INT", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            using (var kill = Process.Start("kill", ["-TERM", Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
                 await kill.WaitForExitAsync();
             var cancelledBeforeTheGame = await heard.Task.WaitAsync(TimeSpan.FromSeconds(10));
 
-            Assert.False(cancelledBeforeTheGame, "the embedded server took the interrupt for itself");
+            Assert.False(cancelledBeforeTheGame, "the embedded server took the signal for itself");
             Assert.Null((await fixture.NewClient().GuestLoginAsync()).Error);
         }
         finally

@@ -20,11 +20,11 @@ internal sealed class PlayerStore
         using var connection = database.Open();
         SqliteDatabase.Execute(connection, "PRAGMA journal_mode = WAL;");
         SqliteDatabase.Execute(connection, Schema);
+        // Columns a database made by an earlier release lacks.
         AddColumnIfMissing(connection, "sessions", "request_highest", "INTEGER NOT NULL DEFAULT 0");
         AddColumnIfMissing(connection, "sessions", "request_seen", "INTEGER NOT NULL DEFAULT 0");
         AddColumnIfMissing(connection, "superseded_sessions", "reply_key", "TEXT");
         AddColumnIfMissing(connection, "players", "revision", "INTEGER NOT NULL DEFAULT 0");
-        SqliteDatabase.Execute(connection, Indexes);
     }
 
     private const string Schema = """
@@ -52,10 +52,6 @@ internal sealed class PlayerStore
             superseded_at TEXT NOT NULL
         );
         CREATE INDEX IF NOT EXISTS superseded_by_player ON superseded_sessions(player_id);
-        """;
-
-    // Columns added after the first release are made by AddColumnIfMissing, so the indexes on them follow it.
-    private const string Indexes = """
         CREATE INDEX IF NOT EXISTS sessions_by_key ON sessions(session_key);
         CREATE INDEX IF NOT EXISTS superseded_by_key ON superseded_sessions(session_key);
         """;
