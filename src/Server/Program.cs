@@ -12,7 +12,7 @@ public static class Program
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         var options = GameServerOptions.FromConfiguration(builder.Configuration);
-        var (app, _) = GameServerApp.Build(builder, options);
+        var (app, _, _) = GameServerApp.Build(builder, options);
         app.Run();
     }
 }

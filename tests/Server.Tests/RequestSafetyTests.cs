@@ -85,7 +85,9 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
         var owner = fixture.NewClient();
         await owner.GuestLoginAsync();
 
-        var brokenTyped = ExtentionString.AESEncrypt("{\"Player\":{\"Levels\":\"$BitList:!\"}}", ExtentionString.ToAesKey(owner.SessionKey)!);
+        var brokenTyped = Wire.SealedRequest.Seal(
+            new DataDictionary { ["Player"] = new DataDictionary { ["Levels"] = "$BitList:!" } }, 1,
+            new Wire.RequestHeader("TestApp", owner.PlayerId, "DataUpdate"), Wire.RequestKey.For(owner.SessionKey, owner.ReplyKey)!);
         var reply = await owner.PostRawAsync(body.Replace("{id}", owner.PlayerId).Replace("{broken-typed}", brokenTyped));
 
         Assert.True(reply.Error == "Packet Error", $"{why}: {reply.Error}");
@@ -104,10 +106,38 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
             ["Method"] = "Login",
             ["App"] = ServerFixture.App,
             ["EncryptionKey"] = ExtentionString.RSAEncrypt(client.SessionKey, fixture.Server.RsaPublicKeyXml),
-            ["Data"] = ExtentionString.AESEncrypt("{\"PlatformID\":\"\",\"DeviceID\":\"AOS_x\"}", ExtentionString.ToAesKey(other.SessionKey)!),
+            ["Data"] = Wire.SealedRequest.Seal(new DataDictionary { ["PlatformID"] = "", ["DeviceID"] = "AOS_x" }, 0,
+                new Wire.RequestHeader(ServerFixture.App, "", "Login"), Wire.RequestKey.For(other.SessionKey, "")!),
         };
         var reply = await client.PostRawAsync(Pico.Json.Serialize(body));
         Assert.Equal("Packet Error", reply.Error);
+    }
+
+    [Theory]
+    [InlineData("k")]
+    [InlineData("0123456789abcdef0123456789abcdef")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAA")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAA!A")]
+    [InlineData("AAAAAAAAAAAAAAAAAAAAAB")]
+    public async Task A_session_key_text_not_in_the_22_character_form_is_refused(string sessionKey)
+    {
+        var client = new ProtocolClient(fixture.Http, fixture.Server.ReleaseEndpoint, fixture.Server.RsaPublicKeyXml, ServerFixture.App) { SessionKey = sessionKey };
+
+        var reply = await client.GuestLoginAsync();
+
+        Assert.Equal("Packet Error", reply.Error);
+        Assert.Equal(["Error"], reply.Body.Keys);
+    }
+
+    [Fact]
+    public async Task A_device_superseded_by_many_later_logins_still_hears_it_was_replaced()
+    {
+        var first = fixture.NewClient();
+        await first.GuestLoginAsync("AOS_phone");
+        for (var login = 0; login < 8; login++)
+            Assert.Null((await fixture.NewClient().LoginAsync(first.PlayerId, first.Password, "AOS_tablet")).Error);
+
+        Assert.Equal("다른 기기에서 접속함", (await first.SendAsync("DataGet", null)).Error);
     }
 
     [Fact]
@@ -204,13 +234,11 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
     {
         var client = fixture.NewClient();
         await client.GuestLoginAsync();
-        // 33 bytes seal to 48, whose base64 has no padding and no spare bits: every changed character changes the cipher text.
-        var seal = ExtentionString.AESEncrypt("{\"Player\":{\"Gold\":5,\"Level\":123}}", ExtentionString.ToAesKey(client.SessionKey)!);
-        Assert.Equal(64, seal.Length);
-        var valid = "{\"App\":\"TestApp\",\"ID\":\"" + client.PlayerId + "\",\"Method\":\"DataUpdate\",\"Data\":\"" + seal + "\"}";
+        var valid = client.MethodBodyText("DataUpdate", new DataDictionary { ["Player"] = new DataDictionary { ["Gold"] = 5, ["Level"] = 123 } });
+        var seal = Assert.IsType<DataDictionary>(Pico.Json.Deserialize(valid)).String("Data");
         var dataStart = valid.IndexOf(seal, StringComparison.Ordinal);
         var random = new Random(20261226);
-        const string alphabet = "AZaz09+/={}[]\":,\\ x";
+        const string alphabet = "AZaz09+/={}[]\":,\\ x.";
 
         for (var round = 0; round < 200; round++)
         {
@@ -218,7 +246,8 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
             // Every mutation lands in the sealed data, so no mutated body may count as an update.
             var at = dataStart + random.Next(seal.Length);
             chars[at] = alphabet[random.Next(alphabet.Length)];
-            if (chars[at] == valid[at])
+            // Base64 padding and spare bits can take another character and still decode to the same bytes.
+            if (SameBytes(seal, new string(chars, dataStart, seal.Length)))
                 continue;
             var text = random.Next(4) == 0 ? new string(chars, 0, at + 1) : new string(chars);
 
@@ -235,6 +264,19 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
     {
         using var response = await fixture.Http.PostAsync(new Uri(fixture.Server.Address, "/LoadTest/Plain"), new StringContent("{}"));
         Assert.Equal(HttpStatusCode.NotFound, response.StatusCode);
+    }
+
+    private static bool SameBytes(string seal, string other)
+    {
+        try
+        {
+            return seal.Split('.').Zip(other.Split('.')).All(p => Convert.FromBase64String(p.First).AsSpan().SequenceEqual(Convert.FromBase64String(p.Second)))
+                && other.Split('.').Length == 2;
+        }
+        catch (FormatException)
+        {
+            return false;
+        }
     }
 
     private static DataDictionary Login(string id, string password) =>

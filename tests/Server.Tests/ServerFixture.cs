@@ -15,6 +15,12 @@ public class ServerFixture : IAsyncLifetime
 
     protected virtual int GuestLoginsPerWindow => 1000;
 
+    protected virtual int MaxDocumentBytes => new GameServerOptions().MaxDocumentBytes;
+
+    protected virtual int? GuestLoginsPerBlock => null;
+
+    protected virtual int LoginAttemptsPerAddress => 100_000;
+
     public GameServerOptions Options() => new()
     {
         ListenAddress = "http://127.0.0.1:0",
@@ -22,6 +28,10 @@ public class ServerFixture : IAsyncLifetime
         AcceptedApps = [App],
         MaxBodyBytes = 16 * 1024,
         GuestLoginsPerWindow = GuestLoginsPerWindow,
+        MaxDocumentBytes = MaxDocumentBytes,
+        GuestLoginsPerBlock = GuestLoginsPerBlock,
+        LoginAttemptsPerAddress = LoginAttemptsPerAddress,
+        LoginAttemptWindow = TimeSpan.FromMinutes(10),
     };
 
     public ProtocolClient NewClient() => new(http, Server.ReleaseEndpoint, Server.RsaPublicKeyXml, App);
@@ -50,5 +60,47 @@ public sealed class TightGuestLimitFixture : ServerFixture
 {
     public const int Limit = 3;
 
+    public const int BlockLimit = 5;
+
     protected override int GuestLoginsPerWindow => Limit;
+
+    protected override int? GuestLoginsPerBlock => BlockLimit;
+
+    /// <summary>A client whose connections come from the given loopback address (any 127.x.y.z reaches the server on Linux).</summary>
+    public ProtocolClient NewClientFrom(HttpClient http) => new(http, Server.ReleaseEndpoint, Server.RsaPublicKeyXml, App);
+
+    public static HttpClient HttpFrom(System.Net.IPAddress local) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancellation) =>
+        {
+            var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            try
+            {
+                socket.Bind(new System.Net.IPEndPoint(local, 0));
+                await socket.ConnectAsync(context.DnsEndPoint, cancellation);
+                return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    });
+}
+
+/// <summary>The same server with a stored-document cap small enough to reach in a test.</summary>
+public sealed class SmallDocumentFixture : ServerFixture
+{
+    public const int Cap = 4096;
+
+    protected override int MaxDocumentBytes => Cap;
+}
+
+/// <summary>The same server with a login-attempt limit small enough to reach in a test.</summary>
+public sealed class TightLoginAttemptFixture : ServerFixture
+{
+    public const int Limit = 4;
+
+    protected override int LoginAttemptsPerAddress => Limit;
 }

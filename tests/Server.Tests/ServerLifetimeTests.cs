@@ -100,3 +100,49 @@ public sealed class GuestLoginLimitTests(TightGuestLimitFixture fixture) : IClas
         Assert.Null((await returning.LoginAsync(accounts[0].PlayerId, accounts[0].Password)).Error);
     }
 }
+
+/// <summary>Guest accounts are also capped per address block, so one network cannot make accounts from address after address.</summary>
+public sealed class GuestBlockLimitTests(TightGuestLimitFixture fixture) : IClassFixture<TightGuestLimitFixture>
+{
+    [Fact]
+    public async Task Guest_logins_from_several_addresses_of_one_block_share_the_blocks_limit()
+    {
+        if (!OperatingSystem.IsLinux())
+            return; // Only Linux routes every 127.x.y.z address to the loopback device.
+        using var first = TightGuestLimitFixture.HttpFrom(System.Net.IPAddress.Parse("127.0.9.2"));
+        using var second = TightGuestLimitFixture.HttpFrom(System.Net.IPAddress.Parse("127.0.9.3"));
+        using var otherBlock = TightGuestLimitFixture.HttpFrom(System.Net.IPAddress.Parse("127.0.10.2"));
+
+        var answers = new List<string?>();
+        for (var i = 0; i < TightGuestLimitFixture.Limit + 1; i++)
+            answers.Add((await fixture.NewClientFrom(first).GuestLoginAsync()).Error);
+        for (var i = 0; i < TightGuestLimitFixture.Limit; i++)
+            answers.Add((await fixture.NewClientFrom(second).GuestLoginAsync()).Error);
+
+        // Three from the first address, then two more from the second until the block's five are used up.
+        Assert.Equal([null, null, null, "TooManyRequests", null, null, "TooManyRequests"], answers);
+        Assert.Null((await fixture.NewClientFrom(otherBlock).GuestLoginAsync()).Error);
+    }
+}
+
+/// <summary>Login attempts are capped per address before their RSA work, made-up keys included.</summary>
+public sealed class LoginAttemptLimitTests(TightLoginAttemptFixture fixture) : IClassFixture<TightLoginAttemptFixture>
+{
+    [Fact]
+    public async Task A_spray_of_logins_with_made_up_keys_uses_up_the_addresss_attempts()
+    {
+        var random = new byte[256];
+        for (var i = 0; i < TightLoginAttemptFixture.Limit - 1; i++)
+        {
+            System.Security.Cryptography.RandomNumberGenerator.Fill(random);
+            var spray = "{\"Method\":\"Login\",\"App\":\"TestApp\",\"EncryptionKey\":\"" + Convert.ToBase64String(random) + "\",\"Data\":\"x\"}";
+            Assert.Equal("Packet Error", (await fixture.NewClient().PostRawAsync(spray)).Error);
+        }
+        Assert.Null((await fixture.NewClient().GuestLoginAsync()).Error);
+
+        var refused = await fixture.NewClient().GuestLoginAsync();
+
+        Assert.Equal("TooManyRequests", refused.Error);
+        Assert.Equal(["Error"], refused.Body.Keys);
+    }
+}

@@ -73,6 +73,26 @@ public sealed class WireContractTests
     }
 
     [Fact]
+    public void A_sealed_request_is_the_tagged_cipher_of_its_number_and_value()
+    {
+        var key = RequestKey.For("SessionKeyText01234567", KeyText)!;
+        var header = new RequestHeader("TestApp", "P1", WireContract.DataUpdate);
+        var delta = new DataDictionary { ["Player"] = new DataDictionary { ["Gold"] = 5 } };
+
+        string data = SealedRequest.Seal(delta, 3, header, key);
+
+        // Base64 cipher text, '.', base64 HMAC-SHA256 tag; the tag binds the header, the number changes every cipher block.
+        Assert.True(SealedRequest.TryOpen(data, header, key, out var opened));
+        Assert.Equal((3, """{"Sequence":3,"Data":{"Player":{"Gold":5}}}"""), (opened.Sequence, opened.PlainText));
+        Assert.Equal(44, data.Split('.')[1].Length);
+        Assert.NotEqual(data, SealedRequest.Seal(delta, 4, header, key));
+        Assert.False(SealedRequest.TryOpen(data, header with { Method = WireContract.DataPut }, key, out _));
+        Assert.False(SealedRequest.TryOpen(data, header with { PlayerId = "P2" }, key, out _));
+        Assert.False(SealedRequest.TryOpen(data, header, RequestKey.For("SessionKeyText01234567", "AnotherReplyKey0123456")!, out _));
+        Assert.False(SealedRequest.TryOpen(Sealed.Seal(delta, Sealed.KeyOf("SessionKeyText01234567")!), header, key, out _));
+    }
+
+    [Fact]
     public void Session_key_unwraps_only_under_the_private_half_and_only_as_a_usable_key_text()
     {
         using var rsa = RSA.Create(2048);

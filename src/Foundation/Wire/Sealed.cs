@@ -63,9 +63,29 @@ public static class Sealed
         {
             return null;
         }
+        using var rsa = RSA.Create();
         try
         {
-            string text = ExtentionString.RSADecrypt(wrapped, privateKeyXml);
+            rsa.FromXmlString(privateKeyXml);
+        }
+        catch (Exception e) when (e is CryptographicException or FormatException or ArgumentException)
+        {
+            return null;
+        }
+        return UnwrapKey(wrapped, rsa);
+    }
+
+    /// <summary>As the other form, with the private key already parsed (a server keeps it so for every login).</summary>
+    public static string? UnwrapKey(string wrapped, RSA privateKey)
+    {
+        ArgumentNullException.ThrowIfNull(privateKey);
+        if (string.IsNullOrEmpty(wrapped))
+        {
+            return null;
+        }
+        try
+        {
+            string text = Encoding.UTF8.GetString(privateKey.Decrypt(Convert.FromBase64String(wrapped), RSAEncryptionPadding.Pkcs1));
             return KeyOf(text) is null ? null : text;
         }
         catch (Exception e) when (e is CryptographicException or FormatException or ArgumentException)

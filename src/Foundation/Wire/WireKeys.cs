@@ -31,4 +31,7 @@ public static class WireKeys
     public const string Update = "Update";
 
     public const string Rewards = "Rewards";
+
+    /// <summary>The request's number within its session, inside the sealed data beside "Data".</summary>
+    public const string Sequence = "Sequence";
 }

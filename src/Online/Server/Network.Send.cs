@@ -68,7 +68,11 @@ public sealed partial class Network
     }
 
     /// <summary>The body of every method but the login and purchases, keys in the order the server reads them.</summary>
-    private string Body(string method, object? data) => WireContract.MethodBody(TableTag, client.Player.ID, method, Encryption(data));
+    private string Body(string method, object? data)
+    {
+        string playerId = client.Player.ID;
+        return WireContract.MethodBody(TableTag, playerId, method, SealRequest(method, playerId, data));
+    }
 
     private void Report(Result result, Action<Result> callback)
     {

@@ -20,6 +20,8 @@ public sealed partial class Network : Component
     private string decryptionKey = string.Empty;
     private byte[]? requestKey;
     private byte[]? replyKey;
+    private RequestKey? sealKey;
+    private int lastSequence;
 
     /// <summary>Raised with every player delta a reply or a local function carries.</summary>
     public event Action<DataDictionary>? onUpdatePlayer;
@@ -71,6 +73,7 @@ public sealed partial class Network : Component
         {
             requestKey = ExtentionString.ToAesKey(value);
             encryptionKey = value ?? string.Empty;
+            sealKey = RequestKey.For(encryptionKey, decryptionKey);
         }
     }
 
@@ -82,6 +85,9 @@ public sealed partial class Network : Component
         {
             replyKey = ExtentionString.ToAesKey(value);
             decryptionKey = value ?? string.Empty;
+            // A new reply key is a new session, whose request numbers start again.
+            sealKey = RequestKey.For(encryptionKey, decryptionKey);
+            Interlocked.Exchange(ref lastSequence, 0);
         }
     }
 
@@ -165,7 +171,8 @@ public sealed partial class Network : Component
 
     /// <summary>
     /// The login request record: "Method", "App", the session key wrapped with the server's public key, and
-    /// the encrypted payload. Fails when no public key is configured.
+    /// the sealed payload, request number 0 of the session and tagged under the session key alone. Fails when no
+    /// public key is configured.
     /// </summary>
     public DataDictionary MakePacket(string method, object? data)
     {
@@ -173,8 +180,18 @@ public sealed partial class Network : Component
         {
             throw new InvalidOperationException("No server public key is configured.");
         }
-        return WireContract.LoginBody(method, TableTag, Sealed.WrapKey(EncryptionKey, publicKey), Encryption(data));
+        var key = RequestKey.For(EncryptionKey, string.Empty) ?? throw new InvalidOperationException("No session key is set.");
+        string sealedData = SealedRequest.Seal(data, 0, new RequestHeader(TableTag, string.Empty, method), key);
+        return WireContract.LoginBody(method, TableTag, Sealed.WrapKey(EncryptionKey, publicKey), sealedData);
     }
+
+    /// <summary>
+    /// The "Data" of a request after the login: the value sealed with the session's next request number and
+    /// tagged for this app, player id and method, so the server takes it once and only unaltered.
+    /// </summary>
+    private string SealRequest(string method, string playerId, object? data) => sealKey is null
+        ? WireContract.Write(data)
+        : SealedRequest.Seal(data, Interlocked.Increment(ref lastSequence), new RequestHeader(TableTag, playerId, method), sealKey);
 
     protected override void OnCreate()
     {

@@ -12,7 +12,7 @@ internal static class GameServerApp
 {
     public const string DatabaseFile = "game-server.db";
 
-    public static (WebApplication App, ServerKeys Keys) Build(WebApplicationBuilder builder, GameServerOptions options)
+    public static (WebApplication App, ServerKeys Keys, SqliteDatabase Database) Build(WebApplicationBuilder builder, GameServerOptions options)
     {
         Validate(options);
         // The typed texts ("$BitList:" and the rest) read and write as the game's own codec does.
@@ -28,30 +28,35 @@ internal static class GameServerApp
         });
         var database = new SqliteDatabase(options.ResolveInDataFolder(DatabaseFile), options.BusyTimeout);
         var store = new PlayerStore(database);
-        var guestLimiter = new GuestLoginLimiter(options.GuestLoginsPerWindow, options.GuestLoginWindow);
+        var guestLimiter = new GuestLoginLimiter(
+            options.GuestLoginsPerWindow, options.GuestLoginsPerBlock ?? 3 * options.GuestLoginsPerWindow, options.GuestLoginWindow);
+
+        var attemptLimiter = new LoginAttemptLimiter(options.LoginAttemptsPerAddress, options.LoginAttemptWindow);
 
         var app = builder.Build();
+        app.Lifetime.ApplicationStopped.Register(attemptLimiter.Dispose);
         app.Lifetime.ApplicationStopped.Register(guestLimiter.Dispose);
+        app.Lifetime.ApplicationStopped.Register(keys.Dispose);
         app.Lifetime.ApplicationStopped.Register(database.ReleaseConnections);
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
         var endpoint = new ReleaseEndpoint(
             options,
-            new LoginMethod(store, keys, new PasswordHasher(keys.PasswordSecret), guestLimiter, logger),
+            new LoginMethod(store, keys, new PasswordHasher(keys.PasswordSecret), attemptLimiter, guestLimiter, logger),
             new SessionGate(store),
-            MethodTable(store),
+            MethodTable(store, options, logger),
             logger);
         app.MapPost(ReleaseEndpoint.Path, endpoint.HandleAsync);
         if (options.EnableLoadTestEndpoint)
             LoadTestEndpoint.Map(app, options);
-        return (app, keys);
+        return (app, keys, database);
     }
 
     /// <summary>The methods answered after the session check; purchases and the admin channel join here.</summary>
-    private static Dictionary<string, IGameMethod> MethodTable(PlayerStore store) => new(StringComparer.Ordinal)
+    private static Dictionary<string, IGameMethod> MethodTable(PlayerStore store, GameServerOptions options, ILogger logger) => new(StringComparer.Ordinal)
     {
-        [WireContract.DataGet] = new DataGetMethod(store),
-        [WireContract.DataPut] = new DataPutMethod(store),
-        [WireContract.DataUpdate] = new DataUpdateMethod(store),
+        [WireContract.DataGet] = new DataGetMethod(store, logger),
+        [WireContract.DataPut] = new DataPutMethod(store, options.MaxDocumentBytes, logger),
+        [WireContract.DataUpdate] = new DataUpdateMethod(store, options.MaxDocumentBytes, logger),
         [WireContract.Account] = new AccountMethod(),
     };
 
@@ -63,5 +68,7 @@ internal static class GameServerApp
             throw new InvalidOperationException("GameServer:DataFolder is empty.");
         if (options.MaxBodyBytes <= 0)
             throw new InvalidOperationException("GameServer:MaxBodyBytes must be positive.");
+        if (options.MaxDocumentBytes <= 0)
+            throw new InvalidOperationException("GameServer:MaxDocumentBytes must be positive.");
     }
 }

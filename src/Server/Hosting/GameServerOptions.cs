@@ -23,10 +23,27 @@ public sealed class GameServerOptions
     /// <summary>Largest request body read, in bytes.</summary>
     public int MaxBodyBytes { get; set; } = 256 * 1024;
 
+    /// <summary>
+    /// Largest stored player document, in UTF-8 bytes of its JSON. The default leaves a whole copy of that size
+    /// room to travel back in one DataPut within the default body limit once it is sealed.
+    /// </summary>
+    public int MaxDocumentBytes { get; set; } = 160 * 1024;
+
     /// <summary>Guest accounts one client address may create per <see cref="GuestLoginWindow"/>.</summary>
     public int GuestLoginsPerWindow { get; set; } = 10;
 
     public TimeSpan GuestLoginWindow { get; set; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// Guest accounts one address block (an IPv4 /24, an IPv6 /64) may create per <see cref="GuestLoginWindow"/>;
+    /// unset, three times <see cref="GuestLoginsPerWindow"/>.
+    /// </summary>
+    public int? GuestLoginsPerBlock { get; set; }
+
+    /// <summary>Logins one client address may attempt per <see cref="LoginAttemptWindow"/>, counted before the RSA work each costs.</summary>
+    public int LoginAttemptsPerAddress { get; set; } = 100;
+
+    public TimeSpan LoginAttemptWindow { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>How long a writer waits for SQLite's write lock before giving up.</summary>
     public TimeSpan BusyTimeout { get; set; } = TimeSpan.FromSeconds(10);

@@ -9,17 +9,27 @@ namespace GameServer;
 /// guest account when the platform id is empty. A platform id cannot be verified, so a non-empty one is refused.
 /// The reply is sealed under the session key and never carries the player document.
 /// </summary>
-internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHasher hasher, GuestLoginLimiter guestLimiter, ILogger logger)
+internal sealed class LoginMethod(
+    PlayerStore store, ServerKeys keys, PasswordHasher hasher, LoginAttemptLimiter attemptLimiter, GuestLoginLimiter guestLimiter, ILogger logger)
 {
     private static readonly byte[] UnknownPlayerHash = new byte[32];
 
     public async Task<string> HandleAsync(DataDictionary body, IPAddress? clientAddress)
     {
-        var sessionKey = Sealed.UnwrapKey(body.String(WireKeys.EncryptionKey), keys.RsaPrivateKeyXml);
-        if (sessionKey is null)
+        if (!attemptLimiter.TryAcquire(clientAddress))
+        {
+            logger.LogWarning("Login attempt limit reached for {Address}", clientAddress);
+            return WireContract.ErrorReply(ServerErrors.TooManyRequests);
+        }
+        var wrapped = body.String(WireKeys.EncryptionKey);
+        var sessionKey = keys.RsaPrivateKey.Use(rsa => Sealed.UnwrapKey(wrapped, rsa));
+        if (sessionKey is null || !WireCodec.IsSessionKeyText(sessionKey))
             return WireContract.ErrorReply(ServerErrors.BadPacket);
         var aesKey = Sealed.KeyOf(sessionKey)!;
-        if (!WireCodec.TryOpenPayload(body.String(WireKeys.Data), aesKey, out var payload) || payload is null)
+        // A login has no reply key yet, no player id in its body, and is number 0 of its session.
+        var header = new RequestHeader(body.String(WireKeys.App), "", WireContract.Login);
+        if (!SealedRequest.TryOpen(body.String(WireKeys.Data), header, RequestKey.For(sessionKey, "")!, out var opened)
+            || opened.Sequence != 0 || !WireCodec.TryPayload(opened, out var payload) || payload is null)
             return WireContract.ErrorReply(ServerErrors.BadPacket);
 
         var deviceId = payload.String(WireKeys.DeviceID);
@@ -45,7 +55,8 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
             logger.LogInformation("Login refused for {PlayerId}", playerId);
             return WireContract.ErrorReply(ServerErrors.LoginFailed);
         }
-        await store.StartSessionAsync(playerId, session);
+        if (!await store.StartSessionAsync(playerId, session))
+            return ReplayedLogin(playerId);
         logger.LogInformation("Login:{PlayerId}, DeviceID:{DeviceId}", playerId, session.DeviceId);
         return WireContract.DataReply(new DataDictionary { [WireKeys.PlayerID] = playerId, [WireKeys.DecryptionKey] = session.ReplyKey }, aesKey);
     }
@@ -59,7 +70,8 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
         }
         var playerId = WireCodec.NewIdText();
         var password = PasswordHasher.NewPassword();
-        await store.CreatePlayerAsync(playerId, hasher.Hash(password), WireContract.Write(new DataDictionary()), session);
+        if (!await store.CreatePlayerAsync(playerId, hasher.Hash(password), WireContract.Write(new DataDictionary()), session))
+            return ReplayedLogin("a new guest");
         logger.LogInformation("New guest account {PlayerId}, DeviceID:{DeviceId}", playerId, session.DeviceId);
         return WireContract.DataReply(new DataDictionary
         {
@@ -67,5 +79,12 @@ internal sealed class LoginMethod(PlayerStore store, ServerKeys keys, PasswordHa
             [WireKeys.Password] = password,
             [WireKeys.DecryptionKey] = session.ReplyKey,
         }, aesKey);
+    }
+
+    // A session key is made new for every login, so one seen before means the body was captured and sent again.
+    private string ReplayedLogin(string playerId)
+    {
+        logger.LogWarning("Login for {PlayerId} refused: its session key was used before", playerId);
+        return WireContract.ErrorReply(ServerErrors.BadPacket);
     }
 }

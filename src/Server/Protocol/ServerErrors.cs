@@ -24,4 +24,13 @@ public static class ServerErrors
     public const string NotFoundMethod = "NotFoundMethod";
 
     public const string BodyTooLarge = "BodyTooLarge";
+
+    /// <summary>The write would make the stored document larger than its cap; nothing was changed.</summary>
+    public const string DocumentTooLarge = "DocumentTooLarge";
+
+    /// <summary>A put claimed a counter with no room left to grow, or the stored counter reached the largest there is.</summary>
+    public const string CounterOutOfRange = "CounterOutOfRange";
+
+    /// <summary>The stored document does not read; it is kept for repair and nothing is written over it.</summary>
+    public const string StoredDocumentUnreadable = "StoredDocumentUnreadable";
 }

@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 namespace GameServer;
 
 /// <summary>The server's long-lived secrets: the RSA pair that wraps session keys and the key of the password hash.</summary>
-internal sealed class ServerKeys
+internal sealed class ServerKeys : IDisposable
 {
     private const string PasswordSecretFile = "password-hash-secret";
 
@@ -12,16 +12,19 @@ internal sealed class ServerKeys
 
     private ServerKeys(string rsaPrivateKeyXml, string rsaPublicKeyXml, byte[] passwordSecret)
     {
-        RsaPrivateKeyXml = rsaPrivateKeyXml;
         RsaPublicKeyXml = rsaPublicKeyXml;
         PasswordSecret = passwordSecret;
+        RsaPrivateKey = new RsaKeyPool(rsaPrivateKeyXml);
     }
-
-    public string RsaPrivateKeyXml { get; }
 
     public string RsaPublicKeyXml { get; }
 
     public byte[] PasswordSecret { get; }
+
+    /// <summary>The private key, parsed once per concurrent login.</summary>
+    public RsaKeyPool RsaPrivateKey { get; }
+
+    public void Dispose() => RsaPrivateKey.Dispose();
 
     /// <summary>Loads the keys from the data folder, generating each one that is missing.</summary>
     /// <remarks>A damaged key file stops the start: replacing it would lock every player out.</remarks>

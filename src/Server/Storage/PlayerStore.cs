@@ -8,8 +8,8 @@ namespace GameServer;
 /// </summary>
 internal sealed class PlayerStore
 {
-    /// <summary>Superseded session keys kept per player, so a stale device hears that it was replaced.</summary>
-    private const int SupersededKept = 4;
+    /// <summary>Superseded sessions kept per player, so a stale device hears that it was replaced even after many later logins.</summary>
+    public const int SupersededKept = 32;
 
     private readonly SqliteDatabase database;
 
@@ -20,6 +20,11 @@ internal sealed class PlayerStore
         using var connection = database.Open();
         SqliteDatabase.Execute(connection, "PRAGMA journal_mode = WAL;");
         SqliteDatabase.Execute(connection, Schema);
+        // Columns a database made by an earlier release lacks.
+        AddColumnIfMissing(connection, "sessions", "request_highest", "INTEGER NOT NULL DEFAULT 0");
+        AddColumnIfMissing(connection, "sessions", "request_seen", "INTEGER NOT NULL DEFAULT 0");
+        AddColumnIfMissing(connection, "superseded_sessions", "reply_key", "TEXT");
+        AddColumnIfMissing(connection, "players", "revision", "INTEGER NOT NULL DEFAULT 0");
     }
 
     private const string Schema = """
@@ -47,15 +52,22 @@ internal sealed class PlayerStore
             superseded_at TEXT NOT NULL
         );
         CREATE INDEX IF NOT EXISTS superseded_by_player ON superseded_sessions(player_id);
+        CREATE INDEX IF NOT EXISTS sessions_by_key ON sessions(session_key);
+        CREATE INDEX IF NOT EXISTS superseded_by_key ON superseded_sessions(session_key);
         """;
 
-    /// <summary>Creates a player with an empty document and its first session, committed with full sync.</summary>
+    /// <summary>
+    /// Creates a player with an empty document and its first session, committed with full sync. False, and
+    /// nothing made, when the session key was used before: that login is a replay.
+    /// </summary>
     /// <remarks>A new account's password exists nowhere else once the reply is sent: it must survive a power cut.</remarks>
-    public Task CreatePlayerAsync(string playerId, byte[] passwordHash, string documentJson, SessionRecord session) =>
+    public Task<bool> CreatePlayerAsync(string playerId, byte[] passwordHash, string documentJson, SessionRecord session) =>
         database.WriteAsync(connection =>
         {
+            if (SessionKeyWasUsed(connection, session.SessionKey))
+                return false;
             Run(connection, "INSERT INTO players (id, password_hash, document, update_counter, created_at) VALUES ($id, $hash, $document, 0, $now)",
-                ("$id", playerId), ("$hash", passwordHash), ("$document", documentJson), ("$now", Now()));
+                ("$id", playerId), ("$hash", passwordHash), ("$document", StoredText.Encode(documentJson)), ("$now", Now()));
             InsertSession(connection, playerId, session);
             return true;
         }, fullSync: true);
@@ -66,13 +78,18 @@ internal sealed class PlayerStore
         return Scalar(connection, "SELECT password_hash FROM players WHERE id = $id", ("$id", playerId)) as byte[];
     }
 
-    /// <summary>Makes <paramref name="session"/> the player's current one; the old one joins the superseded keys.</summary>
-    public Task StartSessionAsync(string playerId, SessionRecord session) =>
+    /// <summary>
+    /// Makes <paramref name="session"/> the player's current one; the old one joins the superseded sessions.
+    /// False, and nothing changed, when the session key was used before: that login is a replay.
+    /// </summary>
+    public Task<bool> StartSessionAsync(string playerId, SessionRecord session) =>
         database.WriteAsync(connection =>
         {
+            if (SessionKeyWasUsed(connection, session.SessionKey))
+                return false;
             Run(connection, """
-                INSERT INTO superseded_sessions (player_id, session_key, superseded_at)
-                SELECT player_id, session_key, $now FROM sessions WHERE player_id = $id
+                INSERT INTO superseded_sessions (player_id, session_key, reply_key, superseded_at)
+                SELECT player_id, session_key, reply_key, $now FROM sessions WHERE player_id = $id
                 """, ("$id", playerId), ("$now", Now()));
             Run(connection, "DELETE FROM sessions WHERE player_id = $id", ("$id", playerId));
             InsertSession(connection, playerId, session);
@@ -93,51 +110,138 @@ internal sealed class PlayerStore
             if (reader.Read())
                 current = new SessionRecord(reader.GetString(0), reader.GetString(1), reader.GetString(2));
         }
-        var superseded = new List<string>();
-        using (var command = Command(connection, "SELECT session_key FROM superseded_sessions WHERE player_id = $id ORDER BY rowid DESC", ("$id", playerId)))
+        var superseded = new List<SessionRecord>();
+        using (var command = Command(connection, "SELECT session_key, reply_key FROM superseded_sessions WHERE player_id = $id ORDER BY rowid DESC", ("$id", playerId)))
         using (var reader = command.ExecuteReader())
         {
             while (reader.Read())
-                superseded.Add(reader.GetString(0));
+                superseded.Add(new SessionRecord(reader.GetString(0), reader.IsDBNull(1) ? "" : reader.GetString(1), ""));
         }
         return new SessionLookup(current, superseded);
     }
 
-    public StoredDocument? ReadDocument(string playerId)
-    {
-        using var connection = database.Open();
-        return ReadDocument(connection, playerId);
-    }
+    /// <summary>
+    /// Takes request number <paramref name="sequence"/> of the session and reads the document, in one write
+    /// transaction. Refused with <see cref="ServerErrors.OtherDevice"/> when the session was superseded meanwhile,
+    /// and with <see cref="ServerErrors.BadPacket"/> when the number was taken before.
+    /// </summary>
+    public Task<(StoredDocument? Document, string? Error)> ReadDocumentOnceAsync(string playerId, string sessionKey, int sequence) =>
+        database.WriteAsync<(StoredDocument?, string?)>(connection =>
+        {
+            var error = TakeRequest(connection, playerId, sessionKey, sequence, out var window);
+            if (error is not null)
+                return (null, error);
+            SaveWindow(connection, playerId, window);
+            return (ReadDocument(connection, playerId), null);
+        });
 
     /// <summary>
-    /// Rewrites the document under the write lock while <paramref name="sessionKey"/> is still the player's
-    /// current session, raising the counter by one. Null when that session was superseded meanwhile.
+    /// Rewrites the document while <paramref name="sessionKey"/> is still the player's current session, taking
+    /// request number <paramref name="sequence"/> in the same transaction. <paramref name="change"/> sees the stored
+    /// document and answers the new text and counter, or an error that leaves everything as it was. A superseded
+    /// session answers <see cref="ServerErrors.OtherDevice"/>, a number taken before <see cref="ServerErrors.BadPacket"/>.
     /// </summary>
-    public Task<long?> UpdateDocumentAsync(string playerId, string sessionKey, Func<StoredDocument, string> change) =>
-        WriteAsync(playerId, sessionKey, stored => (change(stored), stored.UpdateCounter + 1));
-
-    /// <summary>Replaces the document; the counter never goes down, and follows a copy that claims a higher one.</summary>
-    public Task<long?> ReplaceDocumentAsync(string playerId, string sessionKey, string documentJson, long claimedCounter) =>
-        WriteAsync(playerId, sessionKey, stored => (documentJson, Math.Max(stored.UpdateCounter, claimedCounter)));
-
-    private Task<long?> WriteAsync(string playerId, string sessionKey, Func<StoredDocument, (string Json, long Counter)> change) =>
-        database.WriteAsync<long?>(connection =>
+    /// <remarks>
+    /// The change (parsing, merging and writing out the document, whose cost grows with its size) runs outside
+    /// the write lock, on the copy last committed; the write then goes through only if no other write to this
+    /// player came in between, and otherwise the change runs again on the newer copy. Should that keep
+    /// happening, the last attempt runs the change inside the lock, so every write ends.
+    /// </remarks>
+    public async Task<DocumentWrite> WriteDocumentAsync(string playerId, string sessionKey, int sequence, Func<StoredDocument, DocumentWrite> change)
+    {
+        for (var attempt = 0; attempt < OptimisticAttempts; attempt++)
         {
-            var currentKey = Scalar(connection, "SELECT session_key FROM sessions WHERE player_id = $id", ("$id", playerId)) as string;
+            StoredDocument? stored;
+            using (var connection = database.Open())
+                stored = ReadDocument(connection, playerId);
+            if (stored is null)
+                return DocumentWrite.Refused(ServerErrors.BadPacket);
+            var write = change(stored);
+            if (write.Error is not null)
+                return write;
+            var committed = await database.WriteAsync(connection =>
+            {
+                var error = TakeRequest(connection, playerId, sessionKey, sequence, out var window);
+                if (error is not null)
+                    return DocumentWrite.Refused(error);
+                if (Scalar(connection, "SELECT revision FROM players WHERE id = $id", ("$id", playerId)) is not long revision
+                    || revision != stored.Revision)
+                    return Conflict;
+                Save(connection, playerId, write, window);
+                return write;
+            });
+            if (committed != Conflict)
+                return committed;
+        }
+        return await database.WriteAsync(connection =>
+        {
+            var error = TakeRequest(connection, playerId, sessionKey, sequence, out var window);
+            if (error is not null)
+                return DocumentWrite.Refused(error);
             var stored = ReadDocument(connection, playerId);
-            if (currentKey != sessionKey || stored is null)
-                return null;
-            var (json, counter) = change(stored);
-            Run(connection, "UPDATE players SET document = $document, update_counter = $counter WHERE id = $id",
-                ("$id", playerId), ("$document", json), ("$counter", counter));
-            return counter;
+            if (stored is null)
+                return DocumentWrite.Refused(ServerErrors.BadPacket);
+            var write = change(stored);
+            if (write.Error is null)
+                Save(connection, playerId, write, window);
+            return write;
         });
+    }
+
+    private const int OptimisticAttempts = 3;
+
+    // Every write raises the revision (a put may leave the counter as it was), so a change made on revision n
+    // is current exactly while the stored revision is still n.
+    private static readonly DocumentWrite Conflict = DocumentWrite.Refused("revision changed");
+
+    private static void Save(SqliteConnection connection, string playerId, DocumentWrite write, RequestWindow window)
+    {
+        Run(connection, "UPDATE players SET document = $document, update_counter = $counter, revision = revision + 1 WHERE id = $id",
+            ("$id", playerId), ("$document", StoredText.Encode(write.Json!)), ("$counter", write.Counter));
+        SaveWindow(connection, playerId, window);
+    }
+
+    private static string? TakeRequest(SqliteConnection connection, string playerId, string sessionKey, int sequence, out RequestWindow window)
+    {
+        window = default;
+        using (var command = Command(connection, "SELECT session_key, request_highest, request_seen FROM sessions WHERE player_id = $id", ("$id", playerId)))
+        using (var reader = command.ExecuteReader())
+        {
+            if (!reader.Read() || reader.GetString(0) != sessionKey)
+                return ServerErrors.OtherDevice;
+            window = new RequestWindow(reader.GetInt64(1), reader.GetInt64(2));
+        }
+        if (window.Take(sequence) is not { } taken)
+            return ServerErrors.BadPacket;
+        window = taken;
+        return null;
+    }
+
+    private static void SaveWindow(SqliteConnection connection, string playerId, RequestWindow window) =>
+        Run(connection, "UPDATE sessions SET request_highest = $highest, request_seen = $seen WHERE player_id = $id",
+            ("$id", playerId), ("$highest", window.Highest), ("$seen", window.Seen));
+
+    private static bool SessionKeyWasUsed(SqliteConnection connection, string sessionKey) =>
+        Scalar(connection, """
+            SELECT EXISTS (SELECT 1 FROM sessions WHERE session_key = $key)
+                OR EXISTS (SELECT 1 FROM superseded_sessions WHERE session_key = $key)
+            """, ("$key", sessionKey)) is long found && found != 0;
+
+    private static void AddColumnIfMissing(SqliteConnection connection, string table, string column, string definition)
+    {
+        using (var command = Command(connection, $"SELECT 1 FROM pragma_table_info('{table}') WHERE name = $column", ("$column", column)))
+        {
+            if (command.ExecuteScalar() is not null)
+                return;
+        }
+        SqliteDatabase.Execute(connection, $"ALTER TABLE {table} ADD COLUMN {column} {definition}");
+    }
 
     private static StoredDocument? ReadDocument(SqliteConnection connection, string playerId)
     {
-        using var command = Command(connection, "SELECT document, update_counter FROM players WHERE id = $id", ("$id", playerId));
+        using var command = Command(connection, "SELECT document, update_counter, revision FROM players WHERE id = $id", ("$id", playerId));
         using var reader = command.ExecuteReader();
-        return reader.Read() ? new StoredDocument(reader.GetString(0), reader.GetInt64(1)) : null;
+        return reader.Read() ? new StoredDocument(StoredText.Decode(reader.GetFieldValue<byte[]>(0)), reader.GetInt64(1), reader.GetInt64(2)) : null;
     }
 
     private static void InsertSession(SqliteConnection connection, string playerId, SessionRecord session) =>

@@ -1,3 +1,4 @@
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace GameServer;
@@ -8,7 +9,10 @@ internal sealed class SqliteDatabase
     private readonly string path;
     private readonly string connectionString;
     private readonly int busyTimeoutMs;
-    private readonly SemaphoreSlim writeGate = new(1, 1);
+    private const int MaxBatch = 256;
+
+    private readonly Channel<IWriteJob> queue = Channel.CreateUnbounded<IWriteJob>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task writer;
 
     public SqliteDatabase(string path, TimeSpan busyTimeout)
     {
@@ -21,6 +25,7 @@ internal sealed class SqliteDatabase
             Pooling = true,
             DefaultTimeout = (int)Math.Max(1, Math.Ceiling(busyTimeout.TotalSeconds)),
         }.ToString();
+        writer = Task.Run(RunWriterAsync);
     }
 
     public SqliteConnection Open()
@@ -42,9 +47,18 @@ internal sealed class SqliteDatabase
             OwnerOnlyFile.CreateEmpty(path);
     }
 
-    /// <summary>Closes this database's pooled connections, so a stopped server holds no file open.</summary>
+    /// <summary>Takes no more writes, lets the writer finish what is queued, and closes the pooled connections.</summary>
+    public async Task CloseAsync()
+    {
+        queue.Writer.TryComplete();
+        await writer.ConfigureAwait(false);
+        ReleaseConnections();
+    }
+
+    /// <summary>Takes no more writes and closes this database's pooled connections, so a stopped server holds no file open.</summary>
     public void ReleaseConnections()
     {
+        queue.Writer.TryComplete();
         using var connection = new SqliteConnection(connectionString);
         SqliteConnection.ClearPool(connection);
     }
@@ -57,37 +71,116 @@ internal sealed class SqliteDatabase
     }
 
     /// <summary>
-    /// Runs <paramref name="work"/> in a write transaction begun with BEGIN IMMEDIATE, so the write lock is taken
-    /// before anything is read and a writer in another process waits on the busy timeout instead of failing
-    /// mid-way. Writers of this process queue on an async gate first, so they neither block threads nor spin in
-    /// SQLite's busy back-off. The transaction commits when the work returns and rolls back when it throws.
-    /// With <c>fullSync</c> the commit runs under synchronous = FULL, for writes that must survive a power cut.
+    /// Runs <paramref name="work"/> in a write transaction and answers once that transaction has committed. Writes
+    /// queue for one writer, which commits everything queued meanwhile in one transaction begun with BEGIN
+    /// IMMEDIATE (so a writer in another process waits on the busy timeout instead of failing mid-way), each
+    /// write in a savepoint of its own: a write that throws is rolled back alone and its caller gets the
+    /// exception, the others commit. With <c>fullSync</c> the commit runs under synchronous = FULL, for writes that
+    /// must survive a power cut.
     /// </summary>
-    public async Task<T> WriteAsync<T>(Func<SqliteConnection, T> work, bool fullSync = false)
+    public Task<T> WriteAsync<T>(Func<SqliteConnection, T> work, bool fullSync = false)
     {
-        await writeGate.WaitAsync();
+        var job = new WriteJob<T>(work, fullSync);
+        if (!queue.Writer.TryWrite(job))
+            throw new ObjectDisposedException(nameof(SqliteDatabase), "The database was closed.");
+        return job.Task;
+    }
+
+    private async Task RunWriterAsync()
+    {
+        var batch = new List<IWriteJob>(MaxBatch);
+        while (await queue.Reader.WaitToReadAsync().ConfigureAwait(false))
+        {
+            while (batch.Count < MaxBatch && queue.Reader.TryRead(out var job))
+                batch.Add(job);
+            Commit(batch);
+            batch.Clear();
+        }
+    }
+
+    private void Commit(List<IWriteJob> batch)
+    {
         try
         {
             using var connection = Open();
-            if (fullSync)
+            if (batch.Exists(job => job.FullSync))
                 Execute(connection, "PRAGMA synchronous = FULL;");
             Execute(connection, "BEGIN IMMEDIATE");
-            T result;
             try
             {
-                result = work(connection);
+                foreach (var job in batch)
+                    RunInSavepoint(connection, job);
                 Execute(connection, "COMMIT");
             }
             catch
             {
-                Execute(connection, "ROLLBACK");
+                RollBack(connection);
                 throw;
             }
-            return result;
         }
-        finally
+        catch (Exception e)
         {
-            writeGate.Release();
+            foreach (var job in batch)
+                job.Fail(e);
+            return;
         }
+        // Only now is every write of the batch committed.
+        foreach (var job in batch)
+            job.Answer();
+    }
+
+    // A failed commit can leave the transaction open, or SQLite may have rolled it back already.
+    private static void RollBack(SqliteConnection connection)
+    {
+        try
+        {
+            Execute(connection, "ROLLBACK");
+        }
+        catch (SqliteException)
+        {
+        }
+    }
+
+    private static void RunInSavepoint(SqliteConnection connection, IWriteJob job)
+    {
+        Execute(connection, "SAVEPOINT write");
+        try
+        {
+            job.Run(connection);
+        }
+        catch (Exception e)
+        {
+            Execute(connection, "ROLLBACK TO write");
+            job.Fail(e);
+        }
+        Execute(connection, "RELEASE write");
+    }
+
+    private interface IWriteJob
+    {
+        bool FullSync { get; }
+
+        void Run(SqliteConnection connection);
+
+        void Fail(Exception error);
+
+        void Answer();
+    }
+
+    private sealed class WriteJob<T>(Func<SqliteConnection, T> work, bool fullSync) : IWriteJob
+    {
+        // Callers go on on their own threads, never on the writer's.
+        private readonly TaskCompletionSource<T> answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T result = default!;
+
+        public bool FullSync => fullSync;
+
+        public Task<T> Task => answer.Task;
+
+        public void Run(SqliteConnection connection) => result = work(connection);
+
+        public void Fail(Exception error) => answer.TrySetException(error);
+
+        public void Answer() => answer.TrySetResult(result);
     }
 }

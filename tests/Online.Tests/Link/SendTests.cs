@@ -102,7 +102,7 @@ public sealed class SendTests : IDisposable
     }
 
     [Fact]
-    public void Server_method_body_holds_app_id_method_and_the_payload_sealed_under_the_session_key()
+    public void Server_method_body_holds_app_id_method_and_the_payload_sealed_and_numbered_under_the_session_keys()
     {
         harness.Client.Player.ID = "P1";
         server.Handle("Echo", p => FakeServer.Reply(p));
@@ -116,8 +116,9 @@ public sealed class SendTests : IDisposable
         var body = J.Record(request.Body);
         Assert.Equal(["App", "ID", "Method", "Data"], body.Keys);
         Assert.Equal([OnlineHarness.App, "P1", "Echo"], body.Keys.Take(3).Select(k => body.String(k)));
-        string plain = ExtentionString.AESDecrypt(body.String("Data"), ExtentionString.ToAesKey(harness.Network.EncryptionKey)!);
-        Assert.Equal("""{"a":[1,2.5,"x"]}""", plain);
+        var key = Wire.RequestKey.For(harness.Network.EncryptionKey, harness.Network.DecryptionKey)!;
+        Assert.True(Wire.SealedRequest.TryOpen(body.String("Data"), new Wire.RequestHeader(OnlineHarness.App, "P1", "Echo"), key, out var opened));
+        Assert.Equal("""{"Sequence":1,"Data":{"a":[1,2.5,"x"]}}""", opened.PlainText);
     }
 
     public static TheoryData<string, string?, string> Replies => new()

@@ -8,7 +8,7 @@ namespace Online.Tests.Support;
 
 /// <summary>
 /// A scripted game server behind the test transport: it opens requests the way the real one does (RSA-wrapped
-/// session key, AES payloads), records them, and seals each handler's answer under the right key.
+/// session key, tagged and numbered AES payloads), records them, and seals each handler's answer under the right key.
 /// </summary>
 public sealed class FakeServer
 {
@@ -23,6 +23,8 @@ public sealed class FakeServer
 
     private readonly string privateKeyXml = Keys.Value.Private;
     private string? sessionKey;
+    private Server.Network? network;
+    private int lastSequence;
 
     public FakeServer()
     {
@@ -46,6 +48,7 @@ public sealed class FakeServer
     {
         harness.Transport.Responder = Answer;
         harness.Network.publicKey = PublicKeyXml;
+        network = harness.Network;
         // Requests before any login are sealed under the link's session key, as after one.
         sessionKey ??= harness.Network.EncryptionKey;
         return this;
@@ -64,7 +67,16 @@ public sealed class FakeServer
         {
             sessionKey = Sealed.UnwrapKey(body.String(WireKeys.EncryptionKey), privateKeyXml);
         }
-        Assert.True(Sealed.TryOpen(body.String(WireKeys.Data), Sealed.KeyOf(sessionKey)!, out var payload), "The request's data does not open under the session key.");
+        // The link tags its requests under the reply key it holds, which is this server's once it logged in.
+        var key = RequestKey.For(sessionKey, login ? "" : network!.DecryptionKey)!;
+        var header = new RequestHeader(body.String(WireKeys.App), login ? "" : body.String(WireKeys.ID), method);
+        Assert.True(SealedRequest.TryOpen(body.String(WireKeys.Data), header, key, out var opened), "The request's data does not verify and open under the session keys.");
+        Assert.Equal(login ? 0 : ++lastSequence, opened.Sequence);
+        if (login)
+        {
+            lastSequence = 0;
+        }
+        var payload = opened.Value;
         Received.Add((method, payload));
         var (data, error) = Handlers.TryGetValue(method, out var handler) ? handler(payload) : Fail("NotFoundMethod");
         string reply = error is not null ? WireContract.ErrorReply(error)
