@@ -3,7 +3,8 @@ namespace Engine;
 /// <summary>
 /// Writes small files so that a crash at any moment leaves either the old or the new content:
 /// the new bytes go to a temporary file that is flushed to disk and then renamed over the target.
-/// The previous content is kept as a backup, which <see cref="ReadWithBackup"/> falls back to.
+/// The previous content is kept as a backup, which <see cref="ReadWithBackup"/> falls back to. The backup and
+/// the folder are flushed too, so a power cut loses no write that has returned.
 /// </summary>
 public static class AtomicFile
 {
@@ -12,30 +13,53 @@ public static class AtomicFile
     public static string BackupPath(string path) => path + ".bak";
 
     /// <summary>Replaces the file's content. With a Unix mode, every file written is created with that mode.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null) =>
+        Write(DiskFileOperations.Instance, path, bytes, unixMode);
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte}, UnixFileMode?)"/>, through the given file operations.</summary>
+    public static void Write(IFileOperations files, string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        ArgumentNullException.ThrowIfNull(files);
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
         if (folder is not null)
         {
             Directory.CreateDirectory(folder);
         }
 
-        string temp = TempPath(path);
+        string temp = TempPath(full);
         // A leftover from an earlier crash is removed so the new one is created with the right mode.
-        File.Delete(temp);
-        using (var stream = new FileStream(temp, CreateOptions(unixMode)))
+        if (files.Exists(temp))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            files.Delete(temp);
         }
 
-        if (File.Exists(path))
+        files.CreateNew(temp, bytes, unixMode, flushToDisk: true);
+        if (files.Exists(full))
         {
             // The main file stays whole while the backup is copied; a torn backup is harmless.
-            CopyWithMode(path, BackupPath(path), unixMode);
+            string backup = BackupPath(full);
+            byte[] current = files.ReadAllBytes(full);
+            if (files.Exists(backup))
+            {
+                files.Delete(backup);
+            }
+
+            files.CreateNew(backup, current, unixMode, flushToDisk: true);
         }
 
-        File.Move(temp, path, overwrite: true);
+        // The backup must be on the disk before the main file is replaced, and the rename before the write
+        // returns: a caller that was told the content is saved must not find the old one after a power cut.
+        if (folder is not null)
+        {
+            files.FlushFolder(folder);
+        }
+
+        files.Move(temp, full);
+        if (folder is not null)
+        {
+            files.FlushFolder(folder);
+        }
     }
 
     /// <summary>
@@ -91,24 +115,5 @@ public static class AtomicFile
         }
 
         return value is not null;
-    }
-
-    private static FileStreamOptions CreateOptions(UnixFileMode? unixMode)
-    {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (unixMode is { } mode && !OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = mode;
-        }
-
-        return options;
-    }
-
-    private static void CopyWithMode(string source, string target, UnixFileMode? unixMode)
-    {
-        byte[] bytes = File.ReadAllBytes(source);
-        File.Delete(target);
-        using var stream = new FileStream(target, CreateOptions(unixMode));
-        stream.Write(bytes);
     }
 }

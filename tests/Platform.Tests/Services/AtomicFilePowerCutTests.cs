@@ -1,0 +1,102 @@
+using System.Text;
+
+namespace Engine.Tests.Services;
+
+/// <summary>
+/// A power cut after every file operation of a write, with every file not yet on the disk for sure in every
+/// state it may be found in: the read gives the old or the new content, and once the write returned, the new.
+/// </summary>
+public sealed class AtomicFilePowerCutTests : IDisposable
+{
+    private static readonly byte[] Older = Encoding.UTF8.GetBytes("the save before the last one, long enough to be cut");
+    private static readonly byte[] Old = Encoding.UTF8.GetBytes("the last save, which the new one replaces, long enough");
+    private static readonly byte[] New = Encoding.UTF8.GetBytes("the new save, written by the write under test, long too");
+
+    private readonly TempFolder folder = new();
+
+    public void Dispose() => folder.Dispose();
+
+    public static TheoryData<string, byte[]?, byte[]?> Installs() => new()
+    {
+        { "a new install", null, null },
+        { "after the first write", Old, null },
+        { "a save and its backup", Old, Older },
+        { "a backup whose save was set aside", null, Old },
+    };
+
+    [Theory]
+    [MemberData(nameof(Installs))]
+    public void No_power_cut_loses_both_the_old_and_the_new_content(string install, byte[]? main, byte[]? backup)
+    {
+        string? old = Name(main ?? backup);
+        int changes = CountChanges(main, backup);
+        var lost = new List<string>();
+        for (int cut = 0; cut <= changes; cut++)
+        {
+            bool returned = cut == changes;
+            var (mainStates, backupStates) = StatesAfterCut(main, backup, cut);
+            foreach (byte[]? mainState in mainStates)
+            {
+                foreach (byte[]? backupState in backupStates)
+                {
+                    string? read = ReadAfterCut(mainState, backupState);
+                    bool kept = returned ? read == "new" : read == "new" || read == old;
+                    if (!kept)
+                    {
+                        lost.Add($"cut after {cut} of {changes}: main {Name(mainState, raw: true)}, backup {Name(backupState, raw: true)} reads {read ?? "nothing"}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(lost.Count == 0, $"{install}:\n" + string.Join('\n', lost.Distinct()));
+    }
+
+    private int CountChanges(byte[]? main, byte[]? backup)
+    {
+        string path = Prepare("count", main, backup);
+        var files = new PowerCutFiles(int.MaxValue);
+        AtomicFile.Write(files, path, New);
+        return files.Changes;
+    }
+
+    private (IReadOnlyList<byte[]?> Main, IReadOnlyList<byte[]?> Backup) StatesAfterCut(byte[]? main, byte[]? backup, int cut)
+    {
+        string path = Prepare($"cut{cut}", main, backup);
+        var files = new PowerCutFiles(cut);
+        try
+        {
+            AtomicFile.Write(files, path, New);
+        }
+        catch (PowerCutException)
+        {
+        }
+
+        return (files.StatesAfterCut(path), files.StatesAfterCut(AtomicFile.BackupPath(path)));
+    }
+
+    private string? ReadAfterCut(byte[]? main, byte[]? backup)
+    {
+        string path = Prepare(Guid.NewGuid().ToString("N"), main, backup);
+        return AtomicFile.ReadWithBackup(path, bytes => Name(bytes));
+    }
+
+    private string Prepare(string name, byte[]? main, byte[]? backup)
+    {
+        string path = Path.Combine(folder.Path, name, "save");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        FileDamage.Put(path, main);
+        FileDamage.Put(AtomicFile.BackupPath(path), backup);
+        return path;
+    }
+
+    /// <summary>The name of a whole content, as a reader that checks its files accepts it; null for anything else.</summary>
+    private static string? Name(byte[]? bytes, bool raw = false) => bytes switch
+    {
+        null => raw ? "absent" : null,
+        _ when bytes.AsSpan().SequenceEqual(New) => "new",
+        _ when bytes.AsSpan().SequenceEqual(Old) => "old",
+        _ when bytes.AsSpan().SequenceEqual(Older) => "older",
+        _ => raw ? $"damaged ({bytes.Length} bytes)" : null,
+    };
+}
