@@ -13,22 +13,35 @@ public sealed class AtomicFilePowerCutTests : IDisposable
     private static readonly byte[] New = Encoding.UTF8.GetBytes("the new save, written by the write under test, long too");
 
     private readonly TempFolder folder = new();
+    private Func<byte[], bool>? isWhole;
 
     public void Dispose() => folder.Dispose();
 
-    public static TheoryData<string, byte[]?, byte[]?> Installs() => new()
+    private static readonly byte[] Torn = Old[..9];
+
+    public static TheoryData<string, byte[]?, byte[]?, bool> Installs()
     {
-        { "a new install", null, null },
-        { "after the first write", Old, null },
-        { "a save and its backup", Old, Older },
-        { "a backup whose save was set aside", null, Old },
-    };
+        var installs = new TheoryData<string, byte[]?, byte[]?, bool>();
+        foreach (bool checks in new[] { false, true })
+        {
+            installs.Add("a new install", null, null, checks);
+            installs.Add("after the first write", Old, null, checks);
+            installs.Add("a save and its backup", Old, Older, checks);
+            installs.Add("a backup whose save was set aside", null, Old, checks);
+        }
+
+        // Only a write that checks the files first may meet these: the others read before they write.
+        installs.Add("a torn save beside its backup", Torn, Old, true);
+        installs.Add("a save beside a torn backup", Old, Torn, true);
+        return installs;
+    }
 
     [Theory]
     [MemberData(nameof(Installs))]
-    public void No_power_cut_loses_both_the_old_and_the_new_content(string install, byte[]? main, byte[]? backup)
+    public void No_power_cut_loses_both_the_old_and_the_new_content(string install, byte[]? main, byte[]? backup, bool checks)
     {
-        string? old = Name(main ?? backup);
+        isWhole = checks ? bytes => Name(bytes) is not null : null;
+        string? old = Name(main) ?? Name(backup);
         int changes = CountChanges(main, backup);
         var lost = new List<string>();
         for (int cut = 0; cut <= changes; cut++)
@@ -56,7 +69,7 @@ public sealed class AtomicFilePowerCutTests : IDisposable
     {
         string path = Prepare("count", main, backup);
         var files = new PowerCutFiles(int.MaxValue);
-        AtomicFile.Write(files, path, New);
+        AtomicFile.Write(files, path, New, isWhole: isWhole);
         return files.Changes;
     }
 
@@ -66,7 +79,7 @@ public sealed class AtomicFilePowerCutTests : IDisposable
         var files = new PowerCutFiles(cut);
         try
         {
-            AtomicFile.Write(files, path, New);
+            AtomicFile.Write(files, path, New, isWhole: isWhole);
         }
         catch (PowerCutException)
         {
