@@ -11,13 +11,11 @@ public sealed class AtomicFilePowerCutTests : IDisposable
     private static readonly byte[] Older = Encoding.UTF8.GetBytes("the save before the last one, long enough to be cut");
     private static readonly byte[] Old = Encoding.UTF8.GetBytes("the last save, which the new one replaces, long enough");
     private static readonly byte[] New = Encoding.UTF8.GetBytes("the new save, written by the write under test, long too");
+    private static readonly byte[] Torn = Old[..9];
 
     private readonly TempFolder folder = new();
-    private Func<byte[], bool>? isWhole;
 
     public void Dispose() => folder.Dispose();
-
-    private static readonly byte[] Torn = Old[..9];
 
     public static TheoryData<string, byte[]?, byte[]?, bool> Installs()
     {
@@ -40,14 +38,14 @@ public sealed class AtomicFilePowerCutTests : IDisposable
     [MemberData(nameof(Installs))]
     public void No_power_cut_loses_both_the_old_and_the_new_content(string install, byte[]? main, byte[]? backup, bool checks)
     {
-        isWhole = checks ? bytes => Name(bytes) is not null : null;
+        Func<byte[], bool>? isWhole = checks ? bytes => Name(bytes) is not null : null;
         string? old = Name(main) ?? Name(backup);
-        int changes = CountChanges(main, backup);
+        int changes = CountChanges(main, backup, isWhole);
         var lost = new List<string>();
         for (int cut = 0; cut <= changes; cut++)
         {
             bool returned = cut == changes;
-            var (mainStates, backupStates) = StatesAfterCut(main, backup, cut);
+            var (mainStates, backupStates) = StatesAfterCut(main, backup, cut, isWhole);
             foreach (byte[]? mainState in mainStates)
             {
                 foreach (byte[]? backupState in backupStates)
@@ -65,7 +63,7 @@ public sealed class AtomicFilePowerCutTests : IDisposable
         Assert.True(lost.Count == 0, $"{install}:\n" + string.Join('\n', lost.Distinct()));
     }
 
-    private int CountChanges(byte[]? main, byte[]? backup)
+    private int CountChanges(byte[]? main, byte[]? backup, Func<byte[], bool>? isWhole)
     {
         string path = Prepare("count", main, backup);
         var files = new PowerCutFiles(int.MaxValue);
@@ -73,7 +71,7 @@ public sealed class AtomicFilePowerCutTests : IDisposable
         return files.Changes;
     }
 
-    private (IReadOnlyList<byte[]?> Main, IReadOnlyList<byte[]?> Backup) StatesAfterCut(byte[]? main, byte[]? backup, int cut)
+    private (IReadOnlyList<byte[]?> Main, IReadOnlyList<byte[]?> Backup) StatesAfterCut(byte[]? main, byte[]? backup, int cut, Func<byte[], bool>? isWhole)
     {
         string path = Prepare($"cut{cut}", main, backup);
         var files = new PowerCutFiles(cut);
