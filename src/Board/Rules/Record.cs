@@ -9,8 +9,11 @@ public static partial class Record
     {
         public Info(DataDictionary record) : this(record.Int("seed"), record.Int("level"), record.Int("version"), record.Int("hash")) { }
 
-        /// <summary>The stored form; none for level 0 (nothing to upload).</summary>
-        public DataDictionary? Dictionary => level == 0 ? null : new DataDictionary
+        /// <summary>
+        /// The stored form; none for the empty header, which no play was recorded under (nothing to upload).
+        /// Level 0 is a level like any other: a play of it must store and load again.
+        /// </summary>
+        public DataDictionary? Dictionary => this == default ? null : new DataDictionary
         {
             ["level"] = level,
             ["seed"] = seed,

@@ -13,7 +13,7 @@ public sealed class Lambda
     /// <summary>The marker of a method without local function: the link then asks the server.</summary>
     public const string NotFoundMethod = "NotFoundMethod";
 
-    /// <summary>The name in the protected credential store of the per-install save key text.</summary>
+    /// <summary>The name of the per-install save key text in its credential store (<see cref="SaveFile.KeyPath"/>).</summary>
     public const string SaveKeyName = "DataEncrypt";
 
     private readonly ClientContext? owner;
@@ -120,19 +120,27 @@ public sealed class Lambda
     /// <summary>Replaces the held copy without saving.</summary>
     public void SetData(DataDictionary? document) => data = document;
 
-    /// <summary>The per-install save key: made once, kept in the protected credential store, never changed.</summary>
+    /// <summary>
+    /// The per-install save key: made once and never changed, kept in its own credential file pair beside the save.
+    /// An install whose key still sits among the login credentials, where older builds kept it, has it copied
+    /// beside the save on first use (the old entry stays for a build that still reads it there).
+    /// </summary>
     private byte[] SaveKey
     {
         get
         {
             if (saveKey is null)
             {
-                var store = Client.App.Credentials;
-                string? text = store.Get(SaveKeyName);
+                var keys = new CredentialStore(SaveFile.KeyPath(savePath));
+                string? text = keys.Get(SaveKeyName);
                 if (string.IsNullOrEmpty(text))
                 {
-                    text = ExtentionString.ToBase64(Guid.NewGuid());
-                    store.Set(SaveKeyName, text);
+                    text = Client.App.Credentials.Get(SaveKeyName);
+                    if (string.IsNullOrEmpty(text))
+                    {
+                        text = ExtentionString.ToBase64(Guid.NewGuid());
+                    }
+                    keys.Set(SaveKeyName, text);
                 }
                 saveKey = System.Text.Encoding.UTF8.GetBytes(text);
             }

@@ -7,10 +7,15 @@ namespace Server;
 /// <summary>
 /// The local save file: a record as a binary value stream, scrambled under the per-install save key with a
 /// check value. It is written to a temporary file and moved into place, so a crash leaves the old or the new
-/// save whole; the save before it is kept as a backup. A file that fails its check is moved aside, never lost.
+/// save whole; the save before it is kept as a backup. A file that fails its check is moved aside, never lost
+/// nor written over. The key lives in its own credential file pair beside the save (<see cref="KeyPath"/>), apart
+/// from the login credentials, so that losing one pair never takes both the save and the account.
 /// </summary>
 public static class SaveFile
 {
+    /// <summary>The credential file that keeps the save key of the save at <paramref name="savePath"/>.</summary>
+    public static string KeyPath(string savePath) => savePath + ".key";
+
     public static void Write(string path, DataDictionary document, byte[] key)
     {
         ArgumentNullException.ThrowIfNull(document);
@@ -20,7 +25,8 @@ public static class SaveFile
             Bson.Save(writer, document);
         }
         byte[] plain = buffer.ToArray();
-        AtomicFile.Write(path, ExtentionString.Encrypt(plain, plain.Length, key));
+        // A save that this key cannot open (another key's, or torn) is set aside, never kept as the backup.
+        AtomicFile.Write(path, ExtentionString.Encrypt(plain, plain.Length, key), isWhole: bytes => Decode(bytes, key) is not null);
     }
 
     /// <summary>The saved record, falling back to the backup; null when neither holds one.</summary>

@@ -1,9 +1,11 @@
 namespace Engine;
 
 /// <summary>
-/// Writes small files so that a crash at any moment leaves either the old or the new content:
+/// Writes small files so that a crash or a power cut at any moment leaves either the old or the new content:
 /// the new bytes go to a temporary file that is flushed to disk and then renamed over the target.
-/// The previous content is kept as a backup, which <see cref="ReadWithBackup"/> falls back to.
+/// The previous content is kept as a backup (the first write makes one of the new content), which
+/// <see cref="ReadWithBackup"/> falls back to. The backup and the folder are flushed too, so a power cut loses
+/// no write that has returned. A file that cannot be read is set aside under a name of its own, never replaced.
 /// </summary>
 public static class AtomicFile
 {
@@ -11,37 +13,64 @@ public static class AtomicFile
 
     public static string BackupPath(string path) => path + ".bak";
 
-    /// <summary>Replaces the file's content. With a Unix mode, every file written is created with that mode.</summary>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null)
+    /// <summary>
+    /// Replaces the file's content. With a Unix mode, every file written is created with that mode. With
+    /// <paramref name="isWhole"/>, the file and its backup are checked first, and one that fails is set aside
+    /// rather than kept as the backup or replaced.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null, Func<byte[], bool>? isWhole = null) =>
+        Write(DiskFileOperations.Instance, path, bytes, unixMode, isWhole);
+
+    /// <summary>As <see cref="Write(string, ReadOnlySpan{byte}, UnixFileMode?, Func{byte[], bool}?)"/>, through the given file operations.</summary>
+    public static void Write(IFileOperations files, string path, ReadOnlySpan<byte> bytes, UnixFileMode? unixMode = null, Func<byte[], bool>? isWhole = null)
     {
-        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (folder is not null)
+        ArgumentNullException.ThrowIfNull(files);
+        string full = Path.GetFullPath(path);
+        string folder = Path.GetDirectoryName(full) ?? throw new ArgumentException("The path names no file.", nameof(path));
+        Directory.CreateDirectory(folder);
+        string temp = TempPath(full);
+        string backup = BackupPath(full);
+        if (isWhole is not null)
         {
-            Directory.CreateDirectory(folder);
+            SetAsideUnless(files, full, isWhole);
+            SetAsideUnless(files, backup, isWhole);
         }
 
-        string temp = TempPath(path);
         // A leftover from an earlier crash is removed so the new one is created with the right mode.
-        File.Delete(temp);
-        using (var stream = new FileStream(temp, CreateOptions(unixMode)))
+        if (files.Exists(temp))
         {
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            files.Delete(temp);
         }
 
-        if (File.Exists(path))
+        files.CreateNew(temp, bytes, unixMode, flushToDisk: true);
+        if (files.Exists(full))
         {
             // The main file stays whole while the backup is copied; a torn backup is harmless.
-            CopyWithMode(path, BackupPath(path), unixMode);
+            byte[] current = files.ReadAllBytes(full);
+            if (files.Exists(backup))
+            {
+                files.Delete(backup);
+            }
+
+            files.CreateNew(backup, current, unixMode, flushToDisk: true);
+        }
+        else if (!files.Exists(backup))
+        {
+            // The first write keeps a second copy too: one damaged file must not lose everything.
+            files.CreateNew(backup, bytes, unixMode, flushToDisk: true);
         }
 
-        File.Move(temp, path, overwrite: true);
+        // The backup must be on the disk before the main file is replaced, and the rename before the write
+        // returns: a caller that was told the content is saved must not find the old one after a power cut.
+        files.FlushFolder(folder);
+        files.Move(temp, full);
+        files.FlushFolder(folder);
     }
 
     /// <summary>
     /// Reads the file and checks it with <paramref name="accept"/>; when the main file is missing or
-    /// rejected, the backup is tried. A rejected main file is moved aside (".corrupt") rather than lost.
-    /// Returns null when neither holds acceptable content.
+    /// rejected, the backup is tried. A rejected file is set aside (".corrupt") rather than lost, and a later
+    /// write starts afresh with a backup. Returns null when neither holds acceptable content.
     /// </summary>
     public static T? ReadWithBackup<T>(string path, Func<byte[], T?> accept, Action<string>? onRejected = null)
         where T : class
@@ -51,21 +80,54 @@ public static class AtomicFile
             return main;
         }
 
-        if (File.Exists(path))
+        SetAside(path, onRejected);
+        string backupPath = BackupPath(path);
+        if (TryRead(backupPath, accept, out T? backup))
         {
-            string aside = path + ".corrupt";
-            try
-            {
-                File.Move(path, aside, overwrite: true);
-                onRejected?.Invoke($"{path} could not be read and was moved to {aside}");
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                onRejected?.Invoke($"{path} could not be read, nor moved aside: {e.Message}");
-            }
+            return backup;
         }
 
-        return TryRead(BackupPath(path), accept, out T? backup) ? backup : null;
+        SetAside(backupPath, onRejected);
+        return null;
+    }
+
+    /// <summary>A name beside the file that no earlier set-aside file holds.</summary>
+    private static string AsidePath(string path, Func<string, bool> exists)
+    {
+        string aside = path + ".corrupt";
+        for (int n = 2; exists(aside); n++)
+        {
+            aside = $"{path}.corrupt.{n}";
+        }
+
+        return aside;
+    }
+
+    private static void SetAsideUnless(IFileOperations files, string path, Func<byte[], bool> isWhole)
+    {
+        if (files.Exists(path) && !isWhole(files.ReadAllBytes(path)))
+        {
+            files.Move(path, AsidePath(path, files.Exists));
+        }
+    }
+
+    private static void SetAside(string path, Action<string>? onRejected)
+    {
+        if (!File.Exists(path))
+        {
+            return;
+        }
+
+        string aside = AsidePath(path, File.Exists);
+        try
+        {
+            File.Move(path, aside);
+            onRejected?.Invoke($"{path} could not be read and was moved to {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            onRejected?.Invoke($"{path} could not be read, nor moved aside: {e.Message}");
+        }
     }
 
     private static bool TryRead<T>(string path, Func<byte[], T?> accept, out T? value)
@@ -91,24 +153,5 @@ public static class AtomicFile
         }
 
         return value is not null;
-    }
-
-    private static FileStreamOptions CreateOptions(UnixFileMode? unixMode)
-    {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (unixMode is { } mode && !OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = mode;
-        }
-
-        return options;
-    }
-
-    private static void CopyWithMode(string source, string target, UnixFileMode? unixMode)
-    {
-        byte[] bytes = File.ReadAllBytes(source);
-        File.Delete(target);
-        using var stream = new FileStream(target, CreateOptions(unixMode));
-        stream.Write(bytes);
     }
 }

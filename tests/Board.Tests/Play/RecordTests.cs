@@ -179,12 +179,21 @@ public class RecordTests : IDisposable
         Assert.False(again.Bool("forceMove"));
     }
 
-    [Fact]
-    public void A_header_of_level_zero_has_no_stored_form()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    public void A_header_stores_and_reads_back_the_same_for_every_level(int level)
     {
-        Assert.Null(new Record.Info(1, 0, 2, 3).Dictionary);
-        Assert.Equal(new[] { "level", "seed", "version", "hash" }, new Record.Info(1, 4, 2, 3).Dictionary!.Keys);
+        var header = new Record.Info(seed: 1, level: level, version: 2, hash: 3);
+
+        var stored = header.Dictionary!;
+
+        Assert.Equal(new[] { "level", "seed", "version", "hash" }, stored.Keys);
+        Assert.Equal(header, new Record.Info(stored));
     }
+
+    [Fact]
+    public void Only_the_empty_header_of_no_play_has_no_stored_form() => Assert.Null(default(Record.Info).Dictionary);
 
     public static TheoryData<string, object> BadBodies => new()
     {

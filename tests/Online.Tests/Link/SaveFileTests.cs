@@ -53,6 +53,8 @@ public sealed class SaveFileTests : IDisposable
     public void Damaged_only_save_is_moved_aside_and_the_default_is_used(string damage)
     {
         Lambda.SaveData(Document());
+        // Without a backup, as an older build left its first save.
+        File.Delete(AtomicFile.BackupPath(harness.SavePath));
         byte[] good = File.ReadAllBytes(harness.SavePath);
         byte[] bad = damage switch
         {
@@ -85,15 +87,21 @@ public sealed class SaveFileTests : IDisposable
     }
 
     [Fact]
-    public void Save_key_is_made_once_and_kept_in_the_credential_store_only()
+    public void Save_key_is_made_once_and_kept_in_its_own_credential_store_beside_the_save_only()
     {
         Lambda.SaveData(Document());
-        string? key = harness.Services.Credentials.Get(Lambda.SaveKeyName);
+        string keyPath = SaveFile.KeyPath(harness.SavePath);
+        string? key = new CredentialStore(keyPath).Get(Lambda.SaveKeyName);
 
         var other = new Lambda { savePath = harness.SavePath };
         Assert.True(Same(Document(), other.LoadPlayer()));
         Assert.Equal(22, key!.Length);
-        Assert.Equal(key, harness.Services.Credentials.Get(Lambda.SaveKeyName));
+        Assert.Equal(key, new CredentialStore(keyPath).Get(Lambda.SaveKeyName));
+        Assert.Null(harness.Services.Credentials.Get(Lambda.SaveKeyName));
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(CredentialStore.FileMode, File.GetUnixFileMode(keyPath));
+        }
         Assert.False(harness.Services.Preferences.HasKey(Lambda.SaveKeyName));
         string preferences = harness.Services.Preferences.FilePath;
         Assert.False(File.Exists(preferences) && File.ReadAllText(preferences).Contains(key, StringComparison.Ordinal));

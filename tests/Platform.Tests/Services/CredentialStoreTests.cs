@@ -49,4 +49,18 @@ public sealed class CredentialStoreTests : IDisposable
         Assert.Equal("k", new CredentialStore(path).Get("EncryptionKey"));
         Assert.Equal(CredentialStore.FileMode, File.GetUnixFileMode(path));
     }
+
+    public static TheoryData<Damage> Damages() => [.. FileDamage.All];
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void The_first_write_leaves_a_backup_that_a_damaged_file_is_recovered_from(Damage damage)
+    {
+        string path = folder.File("credentials.json");
+        new CredentialStore(path).Set("DataEncrypt", "first-key");
+
+        FileDamage.Apply(path, damage);
+
+        Assert.Equal("first-key", new CredentialStore(path).Get("DataEncrypt"));
+    }
 }
