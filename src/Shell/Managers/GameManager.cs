@@ -266,11 +266,13 @@ public sealed partial class GameManager : Component
         {
             Match3.Game.onClearGoal -= OnClearGoal;
         }
-        Level.onStarted -= PlacePreGameBoosters;
         UnbindLevel();
         MonoManager.RemoveUpdateEvent(MonoManager.UpdateMode.UnscaledTime, bonusListener);
+        // The handler is one for all managers: a scene made again has its new manager before the old one goes,
+        // and only the last one made may take the handler away.
         if (ReferenceEquals(Current.Value, this))
         {
+            Level.onStarted -= PlacePreGameBoosters;
             Current.Value = null;
         }
     }
