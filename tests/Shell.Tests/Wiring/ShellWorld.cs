@@ -100,8 +100,8 @@ internal sealed class ShellWorld : IDisposable
         canvas.SetActive(false);
         canvas.AddComponent<LastPang>().Enabled = false;
         var screens = ShellServices.AddGameScreens(canvas);
-        screens.SceneName = "Game";
         canvas.SetActive(true);
+        screens.SceneName = "Game";
         screens.messagePopup = Screen<ScreenScene.MessagePopup>(canvas, "메시지팝업");
         return screens;
     }
