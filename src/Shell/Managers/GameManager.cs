@@ -157,8 +157,8 @@ public sealed partial class GameManager : Component
     public bool IsGamePlaying() =>
         IsGamePlay && !bonusRunning && Match3.Game.MoveCount > 0 && level is not { Successed: true } && !goalReached;
 
-    /// <summary>The in-game shop is open.</summary>
-    public bool GetShopOpen() => ShellHooks.GamePopups.IsShopOpen;
+    /// <summary>The in-game shop popup of the scene's screen manager, on this object, is shown.</summary>
+    public bool GetShopOpen() => GetComponent<UIGameManager>()?.gameshopPopup is { SceneObject.ActiveSelf: true };
 
     /// <summary>The goals are done: with moves left the end bonus spends them first, then the play is cleared.</summary>
     public void OnGameEnd()

@@ -53,6 +53,27 @@ public sealed class SceneWiringTests
         Assert.Equal([eMsg.Ouit], message.Kinds);
     }
 
+    [Fact]
+    public void The_game_scene_knows_its_shop_is_open_from_the_shop_popup_its_screen_manager_shows()
+    {
+        using var world = new ShellWorld(Returning);
+        world.Progress.Initalize();
+        world.Progress.GAMELEVEL = 1;
+        world.BeginLevel(1, redGoal: 60, moves: 20);
+        var scene = world.GameScene();
+        scene.gameshopPopup = ShellWorld.Screen<UIBase>(scene.SceneObject, "인게임상점");
+        world.Frames(2);
+        scene.gameshopPopup.SceneObject.SetActive(false);
+        var play = ScreenLinks.Current.Play;
+        Assert.False(play.GetShopOpen());
+
+        scene.SetShopOpen(true);
+        Assert.True(play.GetShopOpen());
+        scene.Back();
+
+        Assert.False(play.GetShopOpen());
+    }
+
     [Theory]
     [InlineData(1, 1, false, false)]
     [InlineData(0, 1, true, false)]

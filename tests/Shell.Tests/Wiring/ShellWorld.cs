@@ -184,7 +184,8 @@ internal sealed class ShellWorld : IDisposable
         return canvas;
     }
 
-    private static T Screen<T>(SceneObject canvas, string name) where T : UIBase, new()
+    /// <summary>A screen under the canvas, registered at the next frame.</summary>
+    public static T Screen<T>(SceneObject canvas, string name) where T : UIBase, new()
     {
         var rect = new UIRect();
         var o = new SceneObject(name, rect);
