@@ -157,8 +157,8 @@ public sealed partial class GameManager : Component
     public bool IsGamePlaying() =>
         IsGamePlay && !bonusRunning && Match3.Game.MoveCount > 0 && level is not { Successed: true } && !goalReached;
 
-    /// <summary>The in-game shop is open.</summary>
-    public bool GetShopOpen() => ShellHooks.GamePopups.IsShopOpen;
+    /// <summary>The in-game shop popup of the scene's screen manager, on this object, is shown.</summary>
+    public bool GetShopOpen() => GetComponent<UIGameManager>()?.gameshopPopup is { SceneObject.ActiveSelf: true };
 
     /// <summary>The goals are done: with moves left the end bonus spends them first, then the play is cleared.</summary>
     public void OnGameEnd()
@@ -266,11 +266,13 @@ public sealed partial class GameManager : Component
         {
             Match3.Game.onClearGoal -= OnClearGoal;
         }
-        Level.onStarted -= PlacePreGameBoosters;
         UnbindLevel();
         MonoManager.RemoveUpdateEvent(MonoManager.UpdateMode.UnscaledTime, bonusListener);
+        // The handler is one for all managers: a scene made again has its new manager before the old one goes,
+        // and only the last one made may take the handler away.
         if (ReferenceEquals(Current.Value, this))
         {
+            Level.onStarted -= PlacePreGameBoosters;
             Current.Value = null;
         }
     }

@@ -33,9 +33,6 @@ public interface IGamePopups
     /// <summary>Opens the restart popup after the player gave up.</summary>
     void ShowRestart();
 
-    /// <summary>True while the in-game shop is open.</summary>
-    bool IsShopOpen { get; }
-
     void Mascot(MascotMood mood);
 }
 
@@ -43,8 +40,6 @@ public interface IGamePopups
 public sealed class NoGamePopups : IGamePopups
 {
     public bool IsWinPlaying => false;
-
-    public bool IsShopOpen => false;
 
     public void SetStar(int[] thresholds) { }
     public void OnScoreEnd() { }

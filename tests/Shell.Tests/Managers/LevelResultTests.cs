@@ -11,7 +11,6 @@ namespace Shell.Tests.Managers;
 /// Level 1 of the packaged content played on the real board with the level controller, the end-of-level bonus
 /// and the result manager, its clear or fail going through the managers into the player document.
 /// </summary>
-[Collection(ProcessWide.Name)]
 public sealed class LevelResultTests
 {
     private const int Level = 1;
@@ -99,55 +98,46 @@ public sealed class LevelResultTests
 
     private static int Placements() => PlacementActions().Count();
 
-    /// <summary>The game scene of one play, headless: the board of level 1 with a smaller red goal and the given moves.</summary>
+    /// <summary>The game scene of one play, headless, in a board context of its own: level 1 begun with a red goal and the given moves.</summary>
     private sealed class BoardPlay : IDisposable
     {
         private readonly ManagerWorld world;
+        private readonly BoardContext.Scope context;
         private readonly HeadlessBoardRoot root;
-        private readonly SceneObject board;
+        private readonly LevelPlay play;
+        private readonly SceneObject scene;
         private readonly IPlayPolicy policy = new HintMove();
         private int nextMove;
 
         public BoardPlay(ManagerWorld world, int goal, int moves, DataList? boosters = null)
         {
             this.world = world;
+            context = new BoardContext().Enter();
             IProject.Instance = new TestProject();
             Data.Runtime.Root.Remove("Levels");
             LevelRunner.LoadTables();
             var settings = ManagerJson.LoadFolder(Path.Combine(Application.StreamingDataPath, "settings"));
             settings.Initialize(null);
-            Field.Instance?.Destroy();
             Match3.Timer.Host = new HubFixedStep();
             root = new HeadlessBoardRoot(settings);
-            LevelHooks.BoardRoot = root;
 
             world.Progress.LastPangMin = 100;
             world.Progress.LastPangMax = 101;
             world.Progress.Initalize();
             world.Progress.GAMELEVEL = Level;
-            FixedRandom.Seed(7);
-            Blackboard.level = Match3.Level.Load(Level);
-            Match3.Game.Create(Level, boosters);
-            Match3.Game.data!.Dictionary("Goal")["Red"] = goal;
-            Match3.Game.MoveCount = moves;
-            root.BuildBoard();
+            var level = PlayLevel.Load(Level)!;
+            play = LevelStart.Begin(level with { Goals = new DataDictionary { ["Red"] = goal }, Moves = moves }, seed: 7, boosters, root, publish: true);
 
-            board = new SceneObject("Board");
-            Controller = board.AddComponent<Controller>();
-            board.AddComponent<Booster>();
-            board.AddComponent<Match3.Level>();
-            board.SetActive(false);
-            var bonus = board.AddComponent<LastPang>();
-            bonus.Enabled = false;
-            board.SetActive(true);
-            Game = GameManager.AddTo(board);
+            scene = new SceneObject("Game");
+            scene.SetActive(false);
+            scene.AddComponent<LastPang>().Enabled = false;
+            Game = GameManager.AddTo(scene);
+            scene.SetActive(true);
             world.Frames(1);
             Game.GamePlay();
         }
 
         public GameManager Game { get; }
-
-        private Controller Controller { get; }
 
         /// <summary>Plays the hint's swap whenever the board rests and takes input, until the condition holds.</summary>
         public void PlayUntil(Func<bool> condition, int frames = 60 * 60 * 5)
@@ -161,7 +151,7 @@ public sealed class LevelResultTests
                 {
                     continue;
                 }
-                Controller.SendSwap(a, b);
+                play.Controller.SendSwap(a, b);
                 nextMove = clock.Frame + 30;
             }
             Assert.True(condition(), "The play did not end within the frame limit.");
@@ -169,12 +159,12 @@ public sealed class LevelResultTests
 
         public void Dispose()
         {
-            board.Destroy();
+            scene.Destroy();
+            play.Scene.Destroy();
             root.Release();
             Match3.Game.Destroy();
             Match3.Timer.Current?.Release();
-            Match3.Timer.Host = null;
-            LevelHooks.BoardRoot = null;
+            context.Dispose();
         }
     }
 

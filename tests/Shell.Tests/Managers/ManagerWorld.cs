@@ -139,8 +139,6 @@ internal sealed class RecordingPopups : IGamePopups
 
     public bool IsWinPlaying { get; set; }
 
-    public bool IsShopOpen { get; set; }
-
     public void SetStar(int[] thresholds) => Calls.Add($"{nameof(SetStar)} {string.Join(",", thresholds)}");
     public void OnScoreEnd() => Calls.Add(nameof(OnScoreEnd));
     public void ShowWin() => Calls.Add(nameof(ShowWin));

@@ -4,15 +4,18 @@ using Engine;
 
 using Fen.UI;
 
+using Main;
+
 using Shell.UI;
 
 namespace Fen.Manager;
 
 /// <summary>
 /// The screen manager of one scene: the registered screens and data widgets, the stack of shown screens,
-/// the gold bar, the back key, the input block, the scene's time scale and backgrounds, and the UI sounds.
+/// the gold bar, the back key, the input block, the scene's time scale and backgrounds, the UI sounds and the
+/// scene music. While it lives it is the managers' <see cref="ShellHooks.Screens"/>.
 /// </summary>
-public partial class UIBaseManager : Component
+public partial class UIBaseManager : Component, IScreenManager
 {
     /// <summary>The object name of the gold bar widget.</summary>
     public const string GoldBarName = "재화현황판";
@@ -51,6 +54,9 @@ public partial class UIBaseManager : Component
 
     /// <summary>The scene's backgrounds, one shown at a time.</summary>
     public SceneObject[] Bgs = [];
+
+    /// <summary>The scene music on the manager's own object, taken when created; none when it has no music.</summary>
+    public Musics? bgSound;
 #pragma warning restore CA1051
 
     /// <summary>The manager of the running loop's scene.</summary>
@@ -66,6 +72,8 @@ public partial class UIBaseManager : Component
     protected override void OnCreate()
     {
         Instance = this;
+        ShellHooks.Screens = this;
+        bgSound = GetComponent<Musics>();
         TutorialPlay = false;
         SceneName = Scenes.ActiveSceneName;
     }
@@ -76,7 +84,24 @@ public partial class UIBaseManager : Component
         {
             Instance = null;
         }
+        // The next scene's manager may have taken the hook already; it is not ours to clear then.
+        if (ReferenceEquals(ShellHooks.Screens, this))
+        {
+            ShellHooks.Screens = new NoScreens();
+        }
     }
+
+    /// <summary>Starts the scene music from its first clip; a scene without music stays as it is.</summary>
+    public void PlayMusic()
+    {
+        if (bgSound is { musics.Count: > 0 })
+        {
+            bgSound.Play(0);
+        }
+    }
+
+    /// <summary>The scene music keeps playing when the scene's objects go with a scene load.</summary>
+    public void KeepMusicAcrossLoad() => bgSound?.stopOnDisable = false;
 
     public virtual void PlaySound(int index) => Links.Sounds.Play(index);
 
