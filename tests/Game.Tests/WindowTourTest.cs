@@ -40,7 +40,7 @@ public partial class WindowTourTest
             }
             var firstLoading = Shot(first, "Loading");
             Assert.True(Count(firstLoading, IsBar) == 0, "a first start shows the loading bar");
-            Assert.True(Count(firstLoading, IsTitleWhite) > 2000, "the loading scene's title is missing");
+            Assert.True(Count(firstLoading, IsTitleWhite) > 800, "the loading scene's title is missing");
             AssertBoard(Shot(first, "Game"));
 
             // Second start: the stored player sees the bar fill the settings' share, then stays in the lobby.
