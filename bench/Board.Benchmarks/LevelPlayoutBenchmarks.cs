@@ -12,6 +12,7 @@ public class LevelPlayoutBenchmarks
     private BenchContent content = null!;
     private LevelRunner runner = null!;
     private Manager settings = null!;
+    private BenchWorld? world;
     private int seed;
 
     private void LoadContent()
@@ -24,15 +25,15 @@ public class LevelPlayoutBenchmarks
     [GlobalSetup(Target = nameof(HintPlayout))]
     public void SetupPlayout() => LoadContent();
 
-    /// <summary>The baseline's board: the level built and left resting on a plain clock, with no engine loop
-    /// (so no hint countdown).</summary>
+    /// <summary>The baseline's board: the level built and left resting, stepped by hand (so no hint countdown).</summary>
     [GlobalSetup(Target = nameof(IdleTick))]
     public void SetupIdle()
     {
         LoadContent();
-        PlayTips.FrameHost = null;
         LevelRunner.LoadTables();
-        Blackboard.level = Match3.Level.Load(1);
+        var level = PlayLevel.Load(1) ?? throw new InvalidOperationException("Sample level 1 is missing");
+        world = new BenchWorld(settings);
+        Blackboard.level = level.Record;
         FixedRandom.Seed(1);
         settings.CreateField(Blackboard.level!);
         for (int i = 0; i < 5000 && !(Blackboard.IsFreeze && Match3.Object.FallingObject == 0); i++) Match3.Timer.Current!.Step();
@@ -41,8 +42,7 @@ public class LevelPlayoutBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Field.Instance?.Destroy();
-        Match3.Timer.Current?.Release();
+        world?.Dispose();
         content.Dispose();
     }
 
