@@ -122,9 +122,9 @@ public sealed partial class Field
         var byShape = new List<int>[7];
         foreach (int i in needCheckMatch)
         {
-            var combination = new Colors.Combination(Extentions.ToTilePosition(i), Colors.Current[i]);
-            if (combination.match == Colors.Match.None) continue;
-            (byShape[(int)combination.match] ??= new List<int>()).Add(i);
+            var match = Colors.Combination.MatchAt(Extentions.ToTilePosition(i), Colors.Current[i]);
+            if (match == Colors.Match.None) continue;
+            (byShape[(int)match] ??= new List<int>()).Add(i);
         }
         needCheckMatch.Clear();
         needCheckMatchSet.Clear();
