@@ -1,3 +1,3 @@
 using BenchmarkDotNet.Running;
 
-BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return Benchmarks.BenchRun.Failures(BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args));

@@ -10,13 +10,13 @@ namespace Board.Benchmarks;
 public class BoardTickBenchmarks
 {
     private const int Size = 9;
-    private Manager settings = null!;
+    private BenchWorld? world;
     private int blast;
 
     private void Build(int seed, params string[] colours)
     {
-        Field.Instance?.Destroy();
-        settings ??= LoadSettings();
+        var settings = LoadSettings();
+        world = new BenchWorld(settings);
         FixedRandom.Seed(seed);
         Match3.Timer.NewTimer(null);
         var roles = new DataDictionary();
@@ -61,11 +61,7 @@ public class BoardTickBenchmarks
     public void SetupMatchAll() => Build(7, "Red", "Green", "Blue", "Yellow", "Purple");
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        Field.Instance?.Destroy();
-        Match3.Timer.Current?.Release();
-    }
+    public void Cleanup() => world?.Dispose();
 
     [Benchmark(Baseline = true)]
     public int IdleTick()

@@ -4,14 +4,16 @@ using Match3;
 
 namespace Board.Benchmarks;
 
-/// <summary>Whole headless plays of sample level 1 from its packaged content, the hint system choosing every
-/// swap and the end-of-level bonus run, against one tick of a resting board of the same level.</summary>
+/// <summary>Whole headless plays of sample level 1 from its packaged content, with the end-of-level bonus run,
+/// the hint system or random legal swaps choosing every move, against one tick of a resting board of the same
+/// level.</summary>
 [MemoryDiagnoser]
 public class LevelPlayoutBenchmarks
 {
     private BenchContent content = null!;
     private LevelRunner runner = null!;
     private Manager settings = null!;
+    private BenchWorld? world;
     private int seed;
 
     private void LoadContent()
@@ -21,18 +23,18 @@ public class LevelPlayoutBenchmarks
         runner = new LevelRunner(settings);
     }
 
-    [GlobalSetup(Target = nameof(HintPlayout))]
+    [GlobalSetup(Targets = [nameof(HintPlayout), nameof(RandomPlayout)])]
     public void SetupPlayout() => LoadContent();
 
-    /// <summary>The baseline's board: the level built and left resting on a plain clock, with no engine loop
-    /// (so no hint countdown).</summary>
+    /// <summary>The baseline's board: the level built and left resting, stepped by hand (so no hint countdown).</summary>
     [GlobalSetup(Target = nameof(IdleTick))]
     public void SetupIdle()
     {
         LoadContent();
-        PlayTips.FrameHost = null;
         LevelRunner.LoadTables();
-        Blackboard.level = Match3.Level.Load(1);
+        var level = PlayLevel.Load(1) ?? throw new InvalidOperationException("Sample level 1 is missing");
+        world = new BenchWorld(settings);
+        Blackboard.level = level.Record;
         FixedRandom.Seed(1);
         settings.CreateField(Blackboard.level!);
         for (int i = 0; i < 5000 && !(Blackboard.IsFreeze && Match3.Object.FallingObject == 0); i++) Match3.Timer.Current!.Step();
@@ -41,8 +43,7 @@ public class LevelPlayoutBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        Field.Instance?.Destroy();
-        Match3.Timer.Current?.Release();
+        world?.Dispose();
         content.Dispose();
     }
 
@@ -58,8 +59,17 @@ public class LevelPlayoutBenchmarks
     public int HintPlayout()
     {
         seed = seed % 64 + 1;
-        var outcome = runner.Play(1, seed, new HintMove());
-        if (outcome.End is not (LevelEnd.Cleared or LevelEnd.Failed)) throw new InvalidOperationException($"Play {seed} ended {outcome.End}");
-        return outcome.Ticks;
+        return Ended(runner.Play(1, seed, new HintMove()));
     }
+
+    /// <summary>The same with random legal swaps, drawn from the play's seed.</summary>
+    [Benchmark]
+    public int RandomPlayout()
+    {
+        seed = seed % 64 + 1;
+        return Ended(runner.Play(1, seed, new RandomLegalMoves(seed)));
+    }
+
+    private int Ended(LevelOutcome outcome) =>
+        outcome.End is LevelEnd.Cleared or LevelEnd.Failed ? outcome.Ticks : throw new InvalidOperationException($"Play {seed} ended {outcome.End}");
 }

@@ -38,7 +38,7 @@ public sealed class Timer
     private readonly LinkedList<InvokeMethod> methods = new();
     private int frame;
     private System.Action<int>? updateActions;
-    private System.Action? updateTiles;
+    private readonly TickActions updateTiles = new();
     private System.Action? updateProjectiles;
     private List<System.Action> afterTick = new();
     private List<System.Action> runningAfterTick = new();
@@ -77,8 +77,8 @@ public sealed class Timer
     /// <summary>Per-tick motion of falling board objects.</summary>
     public event System.Action? onUpdateTile
     {
-        add => updateTiles += value;
-        remove => updateTiles -= value;
+        add => updateTiles.Add(value);
+        remove => updateTiles.Remove(value);
     }
 
     /// <summary>Per-tick motion of board projectiles.</summary>
@@ -118,7 +118,7 @@ public sealed class Timer
     {
         RunQueuedActions();
         RunDueCalls();
-        updateTiles?.Invoke();
+        updateTiles.Invoke();
         updateProjectiles?.Invoke();
         if (checkMatckAll)
         {
@@ -142,7 +142,7 @@ public sealed class Timer
     public void Release()
     {
         updateActions = null;
-        updateTiles = null;
+        updateTiles.Clear();
         updateProjectiles = null;
         methods.Clear();
         afterTick.Clear();

@@ -62,7 +62,6 @@ public partial class ProjectileRainbow : Projectile
 
     public override void Initialize(DataDictionary data, InitFlag flag)
     {
-        Debug.LogFormat("Project Initialized {0}", Pico.Json.Serialize(data));
         // The piece that fired the sweep; it leaves together with the sweep.
         owner = Blackboard.Previous;
         ownerID = owner?.InstanceID ?? -1;

@@ -2,6 +2,9 @@ namespace Match3;
 
 public sealed partial class Cell
 {
+    // One handler per cell: objects are pushed and taken out on every step of a fall.
+    private System.Action<Object>? releaseObject;
+
     public void PushObject(Object obj)
     {
         if (topObject == null)
@@ -13,7 +16,7 @@ public sealed partial class Cell
             topObject = obj;
         }
         obj.SetFlag(Object.Flags.Outside, false);
-        obj.onRelease += OnReleaseObject;
+        obj.onRelease += releaseObject ??= OnReleaseObject;
         if (obj.Tile?.HasPropertyData(Tile.Property.Name.Solid) == true) obj.SolidEnable = true;
         UpdateColor();
     }
@@ -21,7 +24,7 @@ public sealed partial class Cell
     public void OutObject(Object obj)
     {
         obj.SetFlag(Object.Flags.Outside, true);
-        obj.onRelease -= OnReleaseObject;
+        obj.onRelease -= releaseObject ??= OnReleaseObject;
         if (topObject == obj) topObject = obj.Prev;
         obj.Detache();
     }

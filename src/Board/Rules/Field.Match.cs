@@ -78,16 +78,14 @@ public sealed partial class Field
     {
         int c = Colors.Current[pivot];
         int x = pivot % width, y = pivot / width;
-        var left = Run(x, y, -1, 0, c);
-        var up = Run(x, y, 0, 1, c);
-        var right = Run(x, y, 1, 0, c);
-        var down = Run(x, y, 0, -1, c);
-        if (left.Count + up.Count + right.Count + down.Count == 0) return;
+        // Runs on every landing: lengths first, then the cells in the same order (left, up, right, down).
+        int left = Run(x, y, -1, 0, c), up = Run(x, y, 0, 1, c), right = Run(x, y, 1, 0, c), down = Run(x, y, 0, -1, c);
+        if (left + up + right + down == 0) return;
         AddNeedCheck(pivot);
-        foreach (var run in (List<int>[])[left, up, right, down])
-        {
-            foreach (int i in run) AddNeedCheck(i);
-        }
+        AddRun(x, y, -1, 0, left);
+        AddRun(x, y, 0, 1, up);
+        AddRun(x, y, 1, 0, right);
+        AddRun(x, y, 0, -1, down);
     }
 
     private void AddNeedCheck(int index)
@@ -95,18 +93,24 @@ public sealed partial class Field
         if (needCheckMatchSet.Add(index)) needCheckMatch.Add(index);
     }
 
-    private static List<int> Run(int x, int y, int dx, int dy, int color)
+    private void AddRun(int x, int y, int dx, int dy, int length)
     {
-        var run = new List<int>();
+        int w = width;
+        for (int k = 1; k <= length; k++) AddNeedCheck((y + k * dy) * w + x + k * dx);
+    }
+
+    /// <summary>How many cells of <paramref name="color"/> follow the pivot in one direction.</summary>
+    private static int Run(int x, int y, int dx, int dy, int color)
+    {
+        int length = 0;
         int w = width, h = height;
         var colors = Colors.Current;
         for (int cx = x + dx, cy = y + dy; cx >= 0 && cx < w && cy >= 0 && cy < h; cx += dx, cy += dy)
         {
-            int i = cy * w + cx;
-            if (colors[i] != color) break;
-            run.Add(i);
+            if (colors[cy * w + cx] != color) break;
+            length++;
         }
-        return run;
+        return length;
     }
 
     public void StopFallObject(Object? obj)
@@ -122,9 +126,9 @@ public sealed partial class Field
         var byShape = new List<int>[7];
         foreach (int i in needCheckMatch)
         {
-            var combination = new Colors.Combination(Extentions.ToTilePosition(i), Colors.Current[i]);
-            if (combination.match == Colors.Match.None) continue;
-            (byShape[(int)combination.match] ??= new List<int>()).Add(i);
+            var match = Colors.Combination.MatchAt(Extentions.ToTilePosition(i), Colors.Current[i]);
+            if (match == Colors.Match.None) continue;
+            (byShape[(int)match] ??= new List<int>()).Add(i);
         }
         needCheckMatch.Clear();
         needCheckMatchSet.Clear();

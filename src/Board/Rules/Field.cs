@@ -163,8 +163,9 @@ public sealed partial class Field
 
     private void Track(Object obj)
     {
-        var node = objects!.AddLast(obj);
-        obj.onRelease += _ => node.List?.Remove(node);
+        // The object leaves the list itself when released: a handler here would make every cell's push and
+        // take-out of the object combine and split a two-handler delegate.
+        obj.fieldNode = objects!.AddLast(obj);
     }
 }
 

@@ -72,6 +72,9 @@ public sealed partial class Fsm
         public Cell? cell;
         public Cell? teleportIn;
         private System.Action? routine;
+        // Made once per state on its first fall: an object falls cell after cell, each step setting one of these.
+        private System.Action? fallStep;
+        private System.Action? teleportStep;
 
         public override void BeginFall(Vector2Int direction, Cell? start)
         {
@@ -81,7 +84,7 @@ public sealed partial class Fsm
             obj.Falling = true;
             obj.UpdateEvents(Object.Event.FallStart, static o => o.Layer >= Blackboard.ColorTileLayer);
             cell = start;
-            SetRoutine(UpdateFall);
+            SetRoutine(fallStep ??= UpdateFall);
             if (start == null || ClaimCell(obj.FieldPosition) != obj.TilePosition)
                 UpdatePosition(obj.FieldPosition, ClaimCell(obj.FieldPosition));
         }
@@ -157,7 +160,7 @@ public sealed partial class Fsm
             if ((c.property & Cell.Property.TeleportOut) != 0 && cell != null)
             {
                 teleportIn = cell;
-                SetRoutine(UpdateTeleportIn);
+                SetRoutine(teleportStep ??= UpdateTeleportIn);
             }
             cell = c;
         }
@@ -166,7 +169,7 @@ public sealed partial class Fsm
         {
             if (!CrossTeleport(teleportIn!, cell!, out var q)) return;
             teleportIn = null;
-            SetRoutine(UpdateFall);
+            SetRoutine(fallStep ??= UpdateFall);
             var claim = ClaimCell(q);
             if (claim == Obj.TilePosition) Obj.FieldPosition = q;
             else UpdatePosition(q, claim);

@@ -83,6 +83,9 @@ public partial class Object : PoolObject<Object>
     private int instanceID = -1;
     private DataList? fieldProperties;
 
+    /// <summary>The object's entry in its field's list of objects in play.</summary>
+    internal LinkedListNode<Object>? fieldNode;
+
     /// <summary>Release hook: a pool sets it when it hands the object out; the cell, field and views add theirs.</summary>
     public virtual System.Action<Object>? onRelease { get; set; }
     public System.Action<Object>? onTransform;
@@ -152,6 +155,11 @@ public partial class Object : PoolObject<Object>
         fsm.Release();
         S.onObjectRelease?.Invoke(this);
         if (Field.Exists && HasFlag(Flags.Outside)) Field.GetSafeCell(tilePosition)?.OnOutsideRelease(this);
+        if (fieldNode is { } node)
+        {
+            fieldNode = null;
+            node.List?.Remove(node);
+        }
         onRelease?.Invoke(this);
         // Score and goals count released pieces; the notice is raised here so that it also happens with no view.
         Blackboard.OnReleaseObject(this);

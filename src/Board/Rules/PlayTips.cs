@@ -145,10 +145,11 @@ public static class PlayTips
                 var at = cell.position + side.ToVector2Int();
                 if (Field.GetSafeCell(at) is not { } neighbour || neighbour.IsFixedBlock) continue;
                 if (neighbour.HasBlock && !CanSwap(neighbour.TopObject!)) continue;
-                var found = new Colors.Combination(at, color, (Direction8W)((int)side * 2));
-                if (found.match <= best) continue;
-                best = found.match;
-                combination = found;
+                var move = (Direction8W)((int)side * 2);
+                var match = Colors.Combination.MatchAt(at, color, move);
+                if (match <= best) continue;
+                best = match;
+                combination = new Colors.Combination(at, color, move);
                 from = c;
                 to = neighbour.index;
                 if (best == Colors.Match._5) return;

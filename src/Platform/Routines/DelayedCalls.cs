@@ -16,6 +16,7 @@ internal sealed class DelayedCalls(EngineLoop loop)
     }
 
     private readonly List<Entry> entries = [];
+    private readonly List<Entry> due = [];
 
     public void Schedule(Component owner, string methodName, float delay, float interval)
     {
@@ -70,13 +71,32 @@ internal sealed class DelayedCalls(EngineLoop loop)
     /// <summary>Runs the calls that are due, in the order they were scheduled; a repeating call runs at most once a frame.</summary>
     public void RunDue()
     {
-        entries.RemoveAll(e => e.Cancelled);
+        entries.RemoveAll(static e => e.Cancelled);
         if (entries.Count == 0)
         {
             return;
         }
+        // Runs every frame: no closure over the time and no fresh array; calls scheduled meanwhile wait.
         double now = loop.Time.Time;
-        Entry[] due = entries.FindAll(e => e.Due <= now).ToArray();
+        foreach (Entry entry in entries)
+        {
+            if (entry.Due <= now)
+            {
+                due.Add(entry);
+            }
+        }
+        try
+        {
+            RunCalls(now);
+        }
+        finally
+        {
+            due.Clear();
+        }
+    }
+
+    private void RunCalls(double now)
+    {
         foreach (Entry entry in due)
         {
             if (entry.Cancelled || !entry.Owner.IsAlive)

@@ -8,6 +8,7 @@ internal sealed class RoutineScheduler(EngineLoop loop)
     private readonly List<Routine> routines = [];
     private readonly Dictionary<Component, List<Routine>> byOwner = new(ReferenceEqualityComparer.Instance);
     private Routine[] snapshot = [];
+    private int snapshotCount;
     private long phase;
 
     public Routine Start(Component owner, IEnumerator body)
@@ -88,14 +89,22 @@ internal sealed class RoutineScheduler(EngineLoop loop)
         }
     }
 
+    // The buffer only grows: the count of routines changes nearly every frame, and a fresh array each time
+    // was most of the scheduler's garbage. Slots past the count are cleared so finished routines can go.
     private ReadOnlySpan<Routine> TakeSnapshot()
     {
-        if (snapshot.Length != routines.Count)
+        int count = routines.Count;
+        if (snapshot.Length < count)
         {
-            snapshot = new Routine[routines.Count];
+            snapshot = new Routine[Math.Max(count, snapshot.Length * 2)];
         }
         routines.CopyTo(snapshot);
-        return snapshot;
+        if (snapshotCount > count)
+        {
+            Array.Clear(snapshot, count, snapshotCount - count);
+        }
+        snapshotCount = count;
+        return snapshot.AsSpan(0, count);
     }
 
     private void Compact()
