@@ -12,6 +12,7 @@ using Pico;
 /// </summary>
 public static class ExtentionJson
 {
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private static readonly Lock Gate = new();
     private static bool initialized;
 
@@ -24,19 +25,19 @@ public static class ExtentionJson
             {
                 return;
             }
-            Register<uint>("0x", v => v.ToString("X", CultureInfo.InvariantCulture), ReadHex);
-            Register<Vector2>("Vector2", v => Join(v.X, v.Y), p => { var c = Floats(p, 2); return new Vector2(c[0], c[1]); });
-            Register<Vector3>("Vector3", v => Join(v.X, v.Y, v.Z), p => { var c = Floats(p, 3); return new Vector3(c[0], c[1], c[2]); });
-            Register<Vector4>("Vector4", v => Join(v.X, v.Y, v.Z, v.W), p => { var c = Floats(p, 4); return new Vector4(c[0], c[1], c[2], c[3]); });
-            Register<Vector2Int>("Vector2Int", v => Join(v.X, v.Y), p => { var c = Ints(p, 2); return new Vector2Int(c[0], c[1]); });
-            Register<Vector3Int>("Vector3Int", v => Join(v.X, v.Y, v.Z), p => { var c = Ints(p, 3); return new Vector3Int(c[0], c[1], c[2]); });
-            Register<Rect>("Rect", v => Join(v.X, v.Y, v.Width, v.Height), p => { var c = Floats(p, 4); return new Rect(c[0], c[1], c[2], c[3]); });
-            Register<Color>("Color", v => Join(v.R, v.G, v.B, v.A), p => { var c = Floats(p, 4); return new Color(c[0], c[1], c[2], c[3]); });
+            Register<uint>("0x", (o, v) => o.Append(Invariant, $"{v:X}"), ReadHex);
+            Register<Vector2>("Vector2", (o, v) => Join(o, v.X, v.Y), p => { var c = Floats(p, 2); return new Vector2(c[0], c[1]); });
+            Register<Vector3>("Vector3", (o, v) => Join(o, v.X, v.Y, v.Z), p => { var c = Floats(p, 3); return new Vector3(c[0], c[1], c[2]); });
+            Register<Vector4>("Vector4", (o, v) => Join(o, v.X, v.Y, v.Z, v.W), p => { var c = Floats(p, 4); return new Vector4(c[0], c[1], c[2], c[3]); });
+            Register<Vector2Int>("Vector2Int", (o, v) => o.Append(Invariant, $"{v.X},{v.Y}"), p => { var c = Ints(p, 2); return new Vector2Int(c[0], c[1]); });
+            Register<Vector3Int>("Vector3Int", (o, v) => o.Append(Invariant, $"{v.X},{v.Y},{v.Z}"), p => { var c = Ints(p, 3); return new Vector3Int(c[0], c[1], c[2]); });
+            Register<Rect>("Rect", (o, v) => Join(o, v.X, v.Y, v.Width, v.Height), p => { var c = Floats(p, 4); return new Rect(c[0], c[1], c[2], c[3]); });
+            Register<Color>("Color", (o, v) => Join(o, v.R, v.G, v.B, v.A), p => { var c = Floats(p, 4); return new Color(c[0], c[1], c[2], c[3]); });
             Register<Quaternion>("Quaternion", WriteRotation, ReadRotation);
-            Register<RangeFloat>("RangeFloat", v => Join(v.min, v.max), p => { var c = Floats(p, 2); return new RangeFloat(c[0], c[1]); });
-            Register<BitList>("BitList", v => v.ToBase64(), p => new BitList(p));
+            Register<RangeFloat>("RangeFloat", (o, v) => Join(o, v.min, v.max), p => { var c = Floats(p, 2); return new RangeFloat(c[0], c[1]); });
+            Register<BitList>("BitList", (o, v) => o.Append(v.ToBase64()), p => new BitList(p));
             // Only the exact base type is registered, so in practice nothing is written this way.
-            Register<object>("Object", v => v.ToString() ?? "", p => p);
+            Register<object>("Object", (o, v) => o.Append(v.ToString()), p => p);
             initialized = true;
         }
     }
@@ -49,11 +50,16 @@ public static class ExtentionJson
     public static float ToFloat(string? text) =>
         Utility.TryParseFloat(text, NumberStyles.Float, out float v) ? v : 0f;
 
-    private static void Register<T>(string name, Func<T, string> payload, Func<string, object?> reader)
+    private static void Register<T>(string name, Action<StringBuilder, T> payload, Func<string, object?> reader)
         where T : notnull
     {
         string prefix = "\"$" + name + ":";
-        Json.Serializer.SerializeFuncs.Add(typeof(T), (output, value) => output.Append(prefix).Append(payload((T)value)).Append('"'));
+        Json.Serializer.SerializeFuncs.Add(typeof(T), (output, value) =>
+        {
+            output.Append(prefix);
+            payload(output, (T)value);
+            output.Append('"');
+        });
         JsonExtention.ParseFuncs.Add(name, reader);
     }
 
@@ -69,10 +75,10 @@ public static class ExtentionJson
         }
     }
 
-    private static string WriteRotation(Quaternion q)
+    private static void WriteRotation(StringBuilder output, Quaternion q)
     {
         var e = EulerAngles.ToEulerDegrees(q);
-        return Join(e.X, e.Y, e.Z);
+        Join(output, e.X, e.Y, e.Z);
     }
 
     private static object ReadRotation(string payload)
@@ -105,9 +111,15 @@ public static class ExtentionJson
     }
 
     // Typed texts keep the general format: at most 7 significant digits for floats, no ".0" added.
-    private static string Join(params float[] values) =>
-        string.Join(',', values.Select(v => v.ToString("G7", CultureInfo.InvariantCulture)));
-
-    private static string Join(params int[] values) =>
-        string.Join(',', values.Select(v => v.ToString(CultureInfo.InvariantCulture)));
+    private static void Join(StringBuilder output, params ReadOnlySpan<float> values)
+    {
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (i > 0)
+            {
+                output.Append(',');
+            }
+            output.Append(Invariant, $"{values[i]:G7}");
+        }
+    }
 }

@@ -8,7 +8,12 @@ using System.Diagnostics.CodeAnalysis;
 public partial class DataDictionary : IDictionary<string, object?>
 {
     /// <summary>The cells by key.</summary>
-    private readonly OrderedSlotMap<EncrypObject> data = new();
+    private readonly OrderedSlotMap<EncrypObject> data;
+
+    public DataDictionary() => data = new();
+
+    /// <summary>An empty record with room for <paramref name="capacity"/> keys, for readers that know the count.</summary>
+    internal DataDictionary(int capacity) => data = new(capacity);
 
     public object? this[string key]
     {
@@ -138,6 +143,14 @@ public partial class DataDictionary : IDictionary<string, object?>
 
     /// <summary>The entries with their cells, so codecs can write scalars without boxing them.</summary>
     internal IEnumerable<KeyValuePair<string, EncrypObject>> Cells() => data.Entries();
+
+    /// <summary>Stores a cell a codec built (replacing an entry with the same key), without boxing a scalar.</summary>
+    internal void SetCell(string key, EncrypObject cell) => data.Set(key, cell, addOnly: false);
+
+    /// <summary>Slots in enumeration order for codecs; walk 0..<see cref="CellSlots"/> with <see cref="TryGetCellAt"/>.</summary>
+    internal int CellSlots => data.SlotCount;
+
+    internal bool TryGetCellAt(int slot, out string key, out EncrypObject cell) => data.TryGetSlot(slot, out key, out cell);
 
     private sealed class KeyView(DataDictionary owner) : ICollection<string>
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
 /// <summary>
@@ -60,6 +62,63 @@ public readonly struct EncrypObject : IEquatable<EncrypObject>
         type = source.GetType();
     }
 
+    private EncrypObject(Type type, Kind kind, long bits, char[]? units, int check)
+    {
+        value = null;
+        this.type = type;
+        this.kind = kind;
+        this.bits = bits;
+        this.units = units;
+        this.check = check;
+    }
+
+    // Codecs build scalar cells without boxing the value first.
+    internal static EncrypObject OfInt(int i)
+    {
+        var (b, c) = Protect((uint)i);
+        return new EncrypObject(typeof(int), Kind.Int, b, null, c);
+    }
+
+    internal static EncrypObject OfFloat(float f)
+    {
+        var (b, c) = Protect((uint)BitConverter.SingleToInt32Bits(f));
+        return new EncrypObject(typeof(float), Kind.Float, b, null, c);
+    }
+
+    internal static EncrypObject OfBool(bool value)
+    {
+        var (b, c) = Protect(value ? 1L : 0L);
+        return new EncrypObject(typeof(bool), Kind.Bool, b, null, c);
+    }
+
+    internal static EncrypObject OfText(ReadOnlySpan<char> text)
+    {
+        var (u, c) = Protect(text);
+        return new EncrypObject(typeof(string), Kind.Text, 0, u, c);
+    }
+
+    /// <summary>The unit count of a text cell, so a codec can size its buffer before <see cref="CopyText"/>.</summary>
+    internal int TextLength
+    {
+        get
+        {
+            Require(Kind.Text);
+            return units!.Length;
+        }
+    }
+
+    /// <summary>Writes the checked plain text of a text cell into <paramref name="destination"/> without making a string.</summary>
+    internal void CopyText(Span<char> destination)
+    {
+        Require(Kind.Text);
+        var masked = units!;
+        if (TextCheck(masked) != check)
+        {
+            throw Tampered();
+        }
+        Flip(masked, destination);
+    }
+
     public int Int() => (int)Reveal(Kind.Int);
 
     public float Float() => BitConverter.Int32BitsToSingle((int)Reveal(Kind.Float));
@@ -70,18 +129,11 @@ public readonly struct EncrypObject : IEquatable<EncrypObject>
     {
         Require(Kind.Text);
         var masked = units!;
-        var plain = string.Create(masked.Length, masked, static (span, m) =>
-        {
-            for (int i = 0; i < m.Length; i++)
-            {
-                span[i] = (char)(m[i] ^ UnitMask(i));
-            }
-        });
-        if (TextCheck(plain) != check)
+        if (TextCheck(masked) != check)
         {
             throw Tampered();
         }
-        return plain;
+        return string.Create(masked.Length, masked, static (span, m) => Flip(m, span));
     }
 
     /// <summary>The stored value; scalars are produced afresh on every call.</summary>
@@ -135,29 +187,45 @@ public readonly struct EncrypObject : IEquatable<EncrypObject>
 
     private static (long Bits, int Check) Protect(long raw) => (raw ^ Mask, ScalarCheck(raw));
 
-    private static (char[] Units, int Check) Protect(string s)
+    private static (char[] Units, int Check) Protect(ReadOnlySpan<char> s)
     {
         var masked = new char[s.Length];
-        for (int i = 0; i < s.Length; i++)
+        Flip(s, masked);
+        return (masked, TextCheck(masked));
+    }
+
+    /// <summary>Masks or unmasks a text: the 64-bit mask repeats every four units, so whole groups go eight bytes at a time.</summary>
+    private static void Flip(ReadOnlySpan<char> source, Span<char> destination)
+    {
+        int whole = source.Length & ~3;
+        var from = MemoryMarshal.Cast<char, ulong>(source[..whole]);
+        var to = MemoryMarshal.Cast<char, ulong>(destination[..whole]);
+        ulong mask = (ulong)Mask;
+        int i = 0;
+        if (Vector.IsHardwareAccelerated && from.Length >= Vector<ulong>.Count)
         {
-            masked[i] = (char)(s[i] ^ UnitMask(i));
+            var wide = new Vector<ulong>(mask);
+            for (; i <= from.Length - Vector<ulong>.Count; i += Vector<ulong>.Count)
+            {
+                (new Vector<ulong>(from[i..]) ^ wide).CopyTo(to[i..]);
+            }
         }
-        return (masked, TextCheck(s));
+        for (; i < from.Length; i++)
+        {
+            to[i] = from[i] ^ mask;
+        }
+        for (int k = whole; k < source.Length; k++)
+        {
+            destination[k] = (char)(source[k] ^ UnitMask(k));
+        }
     }
 
     private static int UnitMask(int index) => (ushort)(Mask >> ((index & 3) * 16));
 
     private static int ScalarCheck(long raw) => (int)((ulong)(raw + 1) * 0x9E3779B97F4A7C15UL >> 32) ^ CheckMask;
 
-    private static int TextCheck(string s)
-    {
-        int h = s.Length;
-        foreach (char c in s)
-        {
-            h = unchecked((h * 31) ^ c);
-        }
-        return h ^ CheckMask;
-    }
+    // A keyed hash of the masked units (its seed is random per process), so a read checks without unmasking first.
+    private static int TextCheck(ReadOnlySpan<char> masked) => string.GetHashCode(masked) ^ CheckMask;
 
     private static InvalidOperationException Tampered() => new("A protected value was altered in memory.");
 

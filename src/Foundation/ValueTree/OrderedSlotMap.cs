@@ -13,12 +13,17 @@ internal sealed class OrderedSlotMap<TValue>
 
     // Most records hold a handful of keys: those are searched linearly, and the hash index is built
     // only once a record grows past this size.
-    private const int LinearLimit = 8;
+    private const int LinearLimit = 16;
 
     private Dictionary<string, int>? index;
-    private Slot[] slots = [];
+    private Slot[] slots;
     private int used;
     private int freeHead = -1;
+
+    public OrderedSlotMap() => slots = [];
+
+    /// <summary>An empty map with room for <paramref name="capacity"/> keys, for readers that know the count.</summary>
+    public OrderedSlotMap(int capacity) => slots = capacity > 0 ? new Slot[capacity] : [];
 
     public int Count { get; private set; }
 
@@ -133,6 +138,18 @@ internal sealed class OrderedSlotMap<TValue>
                 index.Add(key, i);
             }
         }
+    }
+
+    /// <summary>Slots in enumeration order, freed ones included; walk 0..<see cref="SlotCount"/> with <see cref="TryGetSlot"/>.</summary>
+    public int SlotCount => used;
+
+    /// <summary>The entry in slot <paramref name="i"/>; false for a freed slot.</summary>
+    public bool TryGetSlot(int i, out string key, out TValue value)
+    {
+        ref readonly var s = ref slots[i];
+        key = s.Key!;
+        value = s.Value;
+        return s.Key is not null;
     }
 
     public IEnumerable<KeyValuePair<string, TValue>> Entries()
