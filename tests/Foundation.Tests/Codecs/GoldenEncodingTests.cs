@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -34,6 +35,23 @@ public class GoldenEncodingTests
         Assert.Equal(binaryHash, Hash(binary));
         Assert.Equal(json, Encoding.UTF8.GetBytes(Pico.Json.Serialize(Pico.Json.Deserialize(Encoding.UTF8.GetString(json)))));
         Assert.Equal(binary, SaveBinary(LoadBinary(binary)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Documents))]
+    public void TheUtf8FormsAreTheTextForms(string name, string jsonHash, string binaryHash)
+    {
+        ExtentionJson.Initialize();
+        var document = Build(name);
+        byte[] json = Encoding.UTF8.GetBytes(Pico.Json.Serialize(document));
+        var output = new ArrayBufferWriter<byte>(16);
+
+        Pico.Json.Serialize(document, output);
+
+        Assert.Equal(jsonHash, Hash(Pico.Json.SerializeToUtf8Bytes(document)));
+        Assert.Equal(json, output.WrittenSpan.ToArray());
+        Assert.Equal(json, Pico.Json.SerializeToUtf8Bytes(Pico.Json.Deserialize(json.AsSpan())));
+        Assert.NotEmpty(binaryHash);
     }
 
     internal static DataDictionary Build(string name) => name switch
