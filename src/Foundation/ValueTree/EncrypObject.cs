@@ -9,8 +9,6 @@ using System.Security.Cryptography;
 /// </summary>
 public readonly struct EncrypObject : IEquatable<EncrypObject>
 {
-    private enum Kind : byte { Null, Plain, Int, Float, Bool, Text }
-
     // Made once per run; never persisted, so every run masks differently.
     private static readonly long Mask = RandomLong();
     private static readonly int CheckMask = (int)RandomLong();
@@ -21,80 +19,59 @@ public readonly struct EncrypObject : IEquatable<EncrypObject>
     /// <summary>The exact runtime type of the stored value; null for null.</summary>
     public readonly Type? type;
 
+    // A scalar keeps its masked 32 bits low and their check high; a text keeps its check here and its
+    // masked units apart. Four fields keep the cell at 32 bytes, which every slot of the tree pays.
     private readonly long bits;
     private readonly char[]? units;
-    private readonly int check;
-    private readonly Kind kind;
 
     public EncrypObject(object? source)
     {
         value = null;
         units = null;
         bits = 0;
-        check = 0;
         switch (source)
         {
             case null:
                 type = null;
-                kind = Kind.Null;
                 return;
             case int i:
-                kind = Kind.Int;
-                (bits, check) = Protect((uint)i);
+                bits = Protect((uint)i);
                 break;
             case float f:
-                kind = Kind.Float;
-                (bits, check) = Protect((uint)BitConverter.SingleToInt32Bits(f));
+                bits = Protect((uint)BitConverter.SingleToInt32Bits(f));
                 break;
             case bool b:
-                kind = Kind.Bool;
-                (bits, check) = Protect(b ? 1L : 0L);
+                bits = Protect(b ? 1u : 0u);
                 break;
             case string s:
-                kind = Kind.Text;
-                (units, check) = Protect(s);
+                (units, bits) = Protect(s);
                 break;
             default:
-                kind = Kind.Plain;
                 value = source;
                 break;
         }
         type = source.GetType();
     }
 
-    private EncrypObject(Type type, Kind kind, long bits, char[]? units, int check)
+    private EncrypObject(Type type, long bits, char[]? units)
     {
         value = null;
         this.type = type;
-        this.kind = kind;
         this.bits = bits;
         this.units = units;
-        this.check = check;
     }
 
     // Codecs build scalar cells without boxing the value first.
-    internal static EncrypObject OfInt(int i)
-    {
-        var (b, c) = Protect((uint)i);
-        return new EncrypObject(typeof(int), Kind.Int, b, null, c);
-    }
+    internal static EncrypObject OfInt(int i) => new(typeof(int), Protect((uint)i), null);
 
-    internal static EncrypObject OfFloat(float f)
-    {
-        var (b, c) = Protect((uint)BitConverter.SingleToInt32Bits(f));
-        return new EncrypObject(typeof(float), Kind.Float, b, null, c);
-    }
+    internal static EncrypObject OfFloat(float f) => new(typeof(float), Protect((uint)BitConverter.SingleToInt32Bits(f)), null);
 
-    internal static EncrypObject OfBool(bool value)
-    {
-        var (b, c) = Protect(value ? 1L : 0L);
-        return new EncrypObject(typeof(bool), Kind.Bool, b, null, c);
-    }
+    internal static EncrypObject OfBool(bool value) => new(typeof(bool), Protect(value ? 1u : 0u), null);
 
     internal static EncrypObject OfText(ReadOnlySpan<char> text)
     {
-        var (u, c) = Protect(text);
-        return new EncrypObject(typeof(string), Kind.Text, 0, u, c);
+        var (u, check) = Protect(text);
+        return new EncrypObject(typeof(string), check, u);
     }
 
     /// <summary>The unit count of a text cell, so a codec can size its buffer before <see cref="CopyText"/>.</summary>
@@ -102,7 +79,7 @@ public readonly struct EncrypObject : IEquatable<EncrypObject>
     {
         get
         {
-            Require(Kind.Text);
+            Require(typeof(string));
             return units!.Length;
         }
     }
@@ -110,26 +87,26 @@ public readonly struct EncrypObject : IEquatable<EncrypObject>
     /// <summary>Writes the checked plain text of a text cell into <paramref name="destination"/> without making a string.</summary>
     internal void CopyText(Span<char> destination)
     {
-        Require(Kind.Text);
+        Require(typeof(string));
         var masked = units!;
-        if (TextCheck(masked) != check)
+        if (TextCheck(masked) != (int)bits)
         {
             throw Tampered();
         }
         Flip(masked, destination);
     }
 
-    public int Int() => (int)Reveal(Kind.Int);
+    public int Int() => (int)Reveal(typeof(int));
 
-    public float Float() => BitConverter.Int32BitsToSingle((int)Reveal(Kind.Float));
+    public float Float() => BitConverter.Int32BitsToSingle((int)Reveal(typeof(float)));
 
-    public bool Bool() => Reveal(Kind.Bool) != 0;
+    public bool Bool() => Reveal(typeof(bool)) != 0;
 
     public string String()
     {
-        Require(Kind.Text);
+        Require(typeof(string));
         var masked = units!;
-        if (TextCheck(masked) != check)
+        if (TextCheck(masked) != (int)bits)
         {
             throw Tampered();
         }
@@ -137,15 +114,22 @@ public readonly struct EncrypObject : IEquatable<EncrypObject>
     }
 
     /// <summary>The stored value; scalars are produced afresh on every call.</summary>
-    public object? Object() => kind switch
+    public object? Object()
     {
-        Kind.Null => null,
-        Kind.Plain => value,
-        Kind.Int => Int(),
-        Kind.Float => Float(),
-        Kind.Bool => Bool(),
-        _ => String(),
-    };
+        if (value is not null || type is null)
+        {
+            return value;
+        }
+        if (units is not null)
+        {
+            return String();
+        }
+        if (type == typeof(int))
+        {
+            return Int();
+        }
+        return type == typeof(float) ? Float() : Bool();
+    }
 
     public override bool Equals(object? obj)
     {
@@ -166,28 +150,29 @@ public readonly struct EncrypObject : IEquatable<EncrypObject>
 
     public static bool operator !=(EncrypObject left, EncrypObject right) => !left.Equals(right);
 
-    private long Reveal(Kind expected)
+    private uint Reveal(Type expected)
     {
         Require(expected);
-        long raw = bits ^ Mask;
-        if (ScalarCheck(raw) != check)
+        uint raw = (uint)bits ^ (uint)Mask;
+        if (ScalarCheck(raw) != (int)(bits >> 32))
         {
             throw Tampered();
         }
         return raw;
     }
 
-    private void Require(Kind expected)
+    private void Require(Type expected)
     {
-        if (kind != expected)
+        // A plain value of a scalar type cannot occur: such values are always masked.
+        if (type != expected || value is not null)
         {
-            throw new InvalidCastException($"The cell holds {type?.Name ?? "null"}, not {expected}.");
+            throw new InvalidCastException($"The cell holds {type?.Name ?? "null"}, not {expected.Name}.");
         }
     }
 
-    private static (long Bits, int Check) Protect(long raw) => (raw ^ Mask, ScalarCheck(raw));
+    private static long Protect(uint raw) => (long)(((ulong)(uint)ScalarCheck(raw) << 32) | (raw ^ (uint)Mask));
 
-    private static (char[] Units, int Check) Protect(ReadOnlySpan<char> s)
+    private static (char[] Units, long Check) Protect(ReadOnlySpan<char> s)
     {
         var masked = new char[s.Length];
         Flip(s, masked);
@@ -222,7 +207,7 @@ public readonly struct EncrypObject : IEquatable<EncrypObject>
 
     private static int UnitMask(int index) => (ushort)(Mask >> ((index & 3) * 16));
 
-    private static int ScalarCheck(long raw) => (int)((ulong)(raw + 1) * 0x9E3779B97F4A7C15UL >> 32) ^ CheckMask;
+    private static int ScalarCheck(uint raw) => (int)((raw + 1UL) * 0x9E3779B97F4A7C15UL >> 32) ^ CheckMask;
 
     // A keyed hash of the masked units (its seed is random per process), so a read checks without unmasking first.
     private static int TextCheck(ReadOnlySpan<char> masked) => string.GetHashCode(masked) ^ CheckMask;
