@@ -26,15 +26,15 @@ public static class ExtentionJson
                 return;
             }
             Register<uint>("0x", (o, v) => o.Append(Invariant, $"{v:X}"), ReadHex);
-            Register<Vector2>("Vector2", (o, v) => Join(o, v.X, v.Y), p => { var c = Floats(p, 2); return new Vector2(c[0], c[1]); });
-            Register<Vector3>("Vector3", (o, v) => Join(o, v.X, v.Y, v.Z), p => { var c = Floats(p, 3); return new Vector3(c[0], c[1], c[2]); });
-            Register<Vector4>("Vector4", (o, v) => Join(o, v.X, v.Y, v.Z, v.W), p => { var c = Floats(p, 4); return new Vector4(c[0], c[1], c[2], c[3]); });
-            Register<Vector2Int>("Vector2Int", (o, v) => o.Append(Invariant, $"{v.X},{v.Y}"), p => { var c = Ints(p, 2); return new Vector2Int(c[0], c[1]); });
-            Register<Vector3Int>("Vector3Int", (o, v) => o.Append(Invariant, $"{v.X},{v.Y},{v.Z}"), p => { var c = Ints(p, 3); return new Vector3Int(c[0], c[1], c[2]); });
-            Register<Rect>("Rect", (o, v) => Join(o, v.X, v.Y, v.Width, v.Height), p => { var c = Floats(p, 4); return new Rect(c[0], c[1], c[2], c[3]); });
-            Register<Color>("Color", (o, v) => Join(o, v.R, v.G, v.B, v.A), p => { var c = Floats(p, 4); return new Color(c[0], c[1], c[2], c[3]); });
+            Register<Vector2>("Vector2", (o, v) => Join(o, v.X, v.Y), p => { Span<float> c = stackalloc float[2]; Floats(p, c); return new Vector2(c[0], c[1]); });
+            Register<Vector3>("Vector3", (o, v) => Join(o, v.X, v.Y, v.Z), p => { Span<float> c = stackalloc float[3]; Floats(p, c); return new Vector3(c[0], c[1], c[2]); });
+            Register<Vector4>("Vector4", (o, v) => Join(o, v.X, v.Y, v.Z, v.W), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Vector4(c[0], c[1], c[2], c[3]); });
+            Register<Vector2Int>("Vector2Int", (o, v) => o.Append(Invariant, $"{v.X},{v.Y}"), p => { Span<int> c = stackalloc int[2]; Ints(p, c); return new Vector2Int(c[0], c[1]); });
+            Register<Vector3Int>("Vector3Int", (o, v) => o.Append(Invariant, $"{v.X},{v.Y},{v.Z}"), p => { Span<int> c = stackalloc int[3]; Ints(p, c); return new Vector3Int(c[0], c[1], c[2]); });
+            Register<Rect>("Rect", (o, v) => Join(o, v.X, v.Y, v.Width, v.Height), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Rect(c[0], c[1], c[2], c[3]); });
+            Register<Color>("Color", (o, v) => Join(o, v.R, v.G, v.B, v.A), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Color(c[0], c[1], c[2], c[3]); });
             Register<Quaternion>("Quaternion", WriteRotation, ReadRotation);
-            Register<RangeFloat>("RangeFloat", (o, v) => Join(o, v.min, v.max), p => { var c = Floats(p, 2); return new RangeFloat(c[0], c[1]); });
+            Register<RangeFloat>("RangeFloat", (o, v) => Join(o, v.min, v.max), p => { Span<float> c = stackalloc float[2]; Floats(p, c); return new RangeFloat(c[0], c[1]); });
             Register<BitList>("BitList", (o, v) => o.Append(v.ToBase64()), p => new BitList(p));
             // Only the exact base type is registered, so in practice nothing is written this way.
             Register<object>("Object", (o, v) => o.Append(v.ToString()), p => p);
@@ -83,31 +83,35 @@ public static class ExtentionJson
 
     private static object ReadRotation(string payload)
     {
-        var c = Floats(payload, 3);
+        Span<float> c = stackalloc float[3];
+        Floats(payload, c);
         return EulerAngles.FromEulerDegrees(new Vector3(c[0], c[1], c[2]));
     }
 
-    /// <summary>The first <paramref name="n"/> comma-separated pieces as floats; a missing or bad piece is 0.</summary>
-    private static float[] Floats(string payload, int n)
+    /// <summary>The first comma-separated pieces, trimmed, as floats; a missing or bad piece is 0.</summary>
+    private static void Floats(ReadOnlySpan<char> payload, Span<float> result)
     {
-        var result = new float[n];
-        var pieces = payload.Split(',', n + 1);
-        for (int i = 0; i < n && i < pieces.Length; i++)
+        for (int i = 0; i < result.Length; i++)
         {
-            result[i] = ToFloat(pieces[i].Trim());
+            result[i] = Utility.TryParseFloat(NextPiece(ref payload), NumberStyles.Float, out float v) ? v : 0f;
         }
-        return result;
     }
 
-    private static int[] Ints(string payload, int n)
+    private static void Ints(ReadOnlySpan<char> payload, Span<int> result)
     {
-        var result = new int[n];
-        var pieces = payload.Split(',', n + 1);
-        for (int i = 0; i < n && i < pieces.Length; i++)
+        for (int i = 0; i < result.Length; i++)
         {
-            result[i] = ToInt(pieces[i].Trim());
+            result[i] = int.TryParse(NextPiece(ref payload), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
         }
-        return result;
+    }
+
+    /// <summary>The trimmed text up to the next comma (all of it when there is none); past the end, empty.</summary>
+    private static ReadOnlySpan<char> NextPiece(ref ReadOnlySpan<char> rest)
+    {
+        int comma = rest.IndexOf(',');
+        var piece = comma < 0 ? rest : rest[..comma];
+        rest = comma < 0 ? [] : rest[(comma + 1)..];
+        return piece.Trim();
     }
 
     // Typed texts keep the general format: at most 7 significant digits for floats, no ".0" added.

@@ -18,6 +18,8 @@ public static partial class Json
 
         private static readonly SearchValues<char> QuoteOrEscape = SearchValues.Create("\"\\");
 
+        private static readonly SearchValues<char> WordBreaks = SearchValues.Create(WORD_BREAK + " \t\n\v\f\r");
+
         public enum TOKEN
         {
             NONE, CURLY_OPEN, CURLY_CLOSE, SQUARED_OPEN, SQUARED_CLOSE, COLON, COMMA, STRING, NUMBER, TRUE, FALSE, NULL,
@@ -66,8 +68,7 @@ public static partial class Json
             }
         }
 
-        private static bool IsWordBreak(char c) =>
-            c < 128 ? c is ' ' or (>= '\t' and <= '\r') || WORD_BREAK.Contains(c, StringComparison.Ordinal) : char.IsWhiteSpace(c);
+        private static bool IsWordBreak(char c) => c < 128 ? WordBreaks.Contains(c) : char.IsWhiteSpace(c);
 
         /// <summary>
         /// The cursor over the text. Values are read straight into cells (no boxing of scalars, no string for a

@@ -15,7 +15,7 @@ public static class JsonExtention
             return text;
         }
         int colon = text.IndexOf(':', StringComparison.Ordinal);
-        if (colon < 0 || !ParseFuncs.TryGetValue(text[1..colon], out var reader))
+        if (colon < 0 || !ParseFuncs.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text.AsSpan(1, colon - 1), out var reader))
         {
             return text;
         }

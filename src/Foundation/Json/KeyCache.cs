@@ -12,14 +12,20 @@ internal static class KeyCache
     [ThreadStatic]
     private static Dictionary<string, string>? keys;
 
+    [ThreadStatic]
+    private static Dictionary<string, string>.AlternateLookup<ReadOnlySpan<char>> lookup;
+
     public static string Get(ReadOnlySpan<char> key)
     {
         if (key.Length > MaxKeyLength)
         {
             return new string(key);
         }
-        keys ??= new Dictionary<string, string>(StringComparer.Ordinal);
-        var lookup = keys.GetAlternateLookup<ReadOnlySpan<char>>();
+        if (keys is null)
+        {
+            keys = new Dictionary<string, string>(StringComparer.Ordinal);
+            lookup = keys.GetAlternateLookup<ReadOnlySpan<char>>();
+        }
         if (lookup.TryGetValue(key, out string? known))
         {
             return known;
