@@ -344,6 +344,10 @@ public static partial class Json
             private EncrypObject ParseNumber()
             {
                 var word = NextWord();
+                if (ShortFloat.TryParse(word, out float quick))
+                {
+                    return EncrypObject.OfFloat(quick);
+                }
                 if (word.Contains('.'))
                 {
                     const NumberStyles Styles = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;

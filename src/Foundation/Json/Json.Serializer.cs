@@ -145,6 +145,11 @@ public static partial class Json
                 return;
             }
             var span = builder.GetSpan(24);
+            if (ShortFloat.TryFormat(value, span, out int written))
+            {
+                builder.Advance(written);
+                return;
+            }
             value.TryFormat(span, out int n, "R", CultureInfo.InvariantCulture);
             builder.Advance(ForceDot(span, n));
         }
