@@ -148,17 +148,7 @@ public static partial class Bson
             return count;
         }
 
-        private string Key()
-        {
-            var bytes = TextBytes();
-            if (bytes.Length > StackTextLimit)
-            {
-                return Encoding.UTF8.GetString(bytes);
-            }
-            Span<char> units = stackalloc char[bytes.Length];
-            int n = Encoding.UTF8.GetChars(bytes, units);
-            return KeyCache.Get(units[..n]);
-        }
+        private string Key() => KeyCache.Get(TextBytes());
 
         private EncrypObject TextCell()
         {

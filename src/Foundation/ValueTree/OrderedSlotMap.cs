@@ -8,7 +8,6 @@ internal sealed class OrderedSlotMap<TValue>
     {
         public string? Key;
         public TValue Value;
-        public int NextFree;
     }
 
     // Most records hold a handful of keys: those are searched linearly, and the hash index is built
@@ -19,6 +18,10 @@ internal sealed class OrderedSlotMap<TValue>
     private Slot[] slots;
     private int used;
     private int freeHead = -1;
+
+    // The chain of freed slots, made on the first removal: most records never lose a key, and every slot
+    // would otherwise carry the link.
+    private int[]? nextFree;
 
     public OrderedSlotMap() => slots = [];
 
@@ -62,7 +65,7 @@ internal sealed class OrderedSlotMap<TValue>
         if (freeHead >= 0)
         {
             slot = freeHead;
-            freeHead = slots[slot].NextFree;
+            freeHead = nextFree![slot];
         }
         else
         {
@@ -72,7 +75,7 @@ internal sealed class OrderedSlotMap<TValue>
             }
             slot = used++;
         }
-        slots[slot] = new Slot { Key = key, Value = value, NextFree = -1 };
+        slots[slot] = new Slot { Key = key, Value = value };
         Count++;
         if (index is not null)
         {
@@ -95,7 +98,12 @@ internal sealed class OrderedSlotMap<TValue>
         }
         index?.Remove(key);
         Count--;
-        slots[slot] = new Slot { Key = null, Value = default!, NextFree = freeHead };
+        slots[slot] = default;
+        if (nextFree is null || nextFree.Length < slots.Length)
+        {
+            Array.Resize(ref nextFree, slots.Length);
+        }
+        nextFree[slot] = freeHead;
         freeHead = slot;
         Version++;
         return true;
