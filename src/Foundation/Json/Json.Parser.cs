@@ -344,16 +344,16 @@ public static partial class Json
             private EncrypObject ParseNumber()
             {
                 var word = NextWord();
+                if (!word.Contains('.'))
+                {
+                    return EncrypObject.OfInt(ParseInt(word));
+                }
                 if (ShortFloat.TryParse(word, out float quick))
                 {
                     return EncrypObject.OfFloat(quick);
                 }
-                if (word.Contains('.'))
-                {
-                    const NumberStyles Styles = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
-                    return EncrypObject.OfFloat(Utility.TryParseFloat(word, Styles, out float f) ? f : 0f);
-                }
-                return EncrypObject.OfInt(ParseInt(word));
+                const NumberStyles Styles = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint | NumberStyles.AllowExponent;
+                return EncrypObject.OfFloat(Utility.TryParseFloat(word, Styles, out float f) ? f : 0f);
             }
 
             // Plain digits of up to nine places cannot overflow; anything else takes the framework's rules.
