@@ -1,8 +1,10 @@
 /// <summary>
 /// A text-keyed hash map whose enumeration order is fixed by construction, not left to the framework:
 /// entries are enumerated by slot; a new key takes the most recently freed slot, else a new slot at the end.
+/// A struct kept inside its record, so a record is one object less; enumerate through the owner, which
+/// reads <see cref="Version"/> live.
 /// </summary>
-internal sealed class OrderedSlotMap<TValue>
+internal struct OrderedSlotMap<TValue>
 {
     private struct Slot
     {
@@ -158,26 +160,5 @@ internal sealed class OrderedSlotMap<TValue>
         key = s.Key!;
         value = s.Value;
         return s.Key is not null;
-    }
-
-    public IEnumerable<KeyValuePair<string, TValue>> Entries()
-    {
-        int version = Version;
-        for (int i = 0; i < used; i++)
-        {
-            if (version != Version)
-            {
-                throw new InvalidOperationException("The record was changed during enumeration.");
-            }
-            var s = slots[i];
-            if (s.Key is not null)
-            {
-                yield return new KeyValuePair<string, TValue>(s.Key, s.Value);
-            }
-        }
-        if (version != Version)
-        {
-            throw new InvalidOperationException("The record was changed during enumeration.");
-        }
     }
 }
