@@ -50,6 +50,32 @@ public static partial class Bson
 
         public DataDictionary DictionaryPayload() => Dictionary();
 
+        /// <summary>The binary table: its header, column names, then per row its key and one value per column.</summary>
+        public DataDictionary Table()
+        {
+            Byte();
+            int columnCount = Count(1, "column");
+            var columns = new string[columnCount];
+            for (int i = 0; i < columnCount; i++)
+            {
+                columns[i] = Key();
+            }
+            // A row is at least its key length byte and one tag per column.
+            int rowCount = Count(1L + columnCount, "row");
+            var table = new DataDictionary(System.Math.Min(rowCount, 4096));
+            for (int r = 0; r < rowCount; r++)
+            {
+                string key = Key();
+                var row = new DataDictionary(columnCount);
+                table.SetCell(key, new EncrypObject(row));
+                foreach (string column in columns)
+                {
+                    row.SetCell(column, Cell());
+                }
+            }
+            return table;
+        }
+
         private EncrypObject Cell()
         {
             byte tag = Byte();

@@ -57,7 +57,7 @@ public static partial class Bson
         }
     }
 
-    private enum Payload { HeaderAndValue, List, Dictionary }
+    private enum Payload { HeaderAndValue, List, Dictionary, Table }
 
     /// <summary>
     /// Adds a reader for <paramref name="tag"/> and a writer for the exact <paramref name="type"/> together.
@@ -236,7 +236,7 @@ public static partial class Bson
             return false;
         }
         long origin = stream.Position;
-        long rest = stream.Length - origin;
+        long rest = System.Math.Max(0, stream.Length - origin);
         if (rest > MaxBuffered)
         {
             return false;
@@ -251,6 +251,7 @@ public static partial class Bson
             {
                 Payload.List => cells.ListPayload(),
                 Payload.Dictionary => cells.DictionaryPayload(),
+                Payload.Table => cells.Table(),
                 _ => cells.HeaderAndValue(),
             };
             return true;
@@ -260,6 +261,14 @@ public static partial class Bson
             stream.Position = origin + cells.Position;
             ArrayPool<byte>.Shared.Return(buffer);
         }
+    }
+
+    /// <summary>A binary table read from one buffered copy of a seekable stream; false (nothing read) otherwise.</summary>
+    internal static bool TryReadTableBuffered(BinaryReader reader, out DataDictionary? table)
+    {
+        bool read = TryReadBuffered(reader, Payload.Table, out object? value);
+        table = value as DataDictionary;
+        return read;
     }
 
     /// <summary>One bit per tag whose registered reader is still the built-in one.</summary>
