@@ -138,10 +138,11 @@ public static partial class Json
             };
 
             /// <summary>A typed text goes through the registry; any other text is masked straight from the input.</summary>
-            private static EncrypObject TextCell(ReadOnlySpan<char> text) =>
-                text.Length >= 2 && text[0] == '$'
-                    ? new EncrypObject(JsonExtention.ToJsonExtention(new string(text)))
-                    : EncrypObject.OfText(text);
+            private static EncrypObject TextCell(ReadOnlySpan<char> text)
+            {
+                object? typed = JsonExtention.ToJsonExtention(text, out bool isTyped);
+                return isTyped ? new EncrypObject(typed) : EncrypObject.OfText(text);
+            }
 
             private DataDictionary? ParseObject()
             {
