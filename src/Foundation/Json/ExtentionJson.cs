@@ -25,16 +25,16 @@ public static class ExtentionJson
             {
                 return;
             }
-            Register<uint>("0x", (o, v) => o.Append(Invariant, $"{v:X}"), ReadHex);
-            Register<Vector2>("Vector2", (o, v) => Join(o, v.X, v.Y), p => { Span<float> c = stackalloc float[2]; Floats(p, c); return new Vector2(c[0], c[1]); });
-            Register<Vector3>("Vector3", (o, v) => Join(o, v.X, v.Y, v.Z), p => { Span<float> c = stackalloc float[3]; Floats(p, c); return new Vector3(c[0], c[1], c[2]); });
-            Register<Vector4>("Vector4", (o, v) => Join(o, v.X, v.Y, v.Z, v.W), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Vector4(c[0], c[1], c[2], c[3]); });
-            Register<Vector2Int>("Vector2Int", (o, v) => o.Append(Invariant, $"{v.X},{v.Y}"), p => { Span<int> c = stackalloc int[2]; Ints(p, c); return new Vector2Int(c[0], c[1]); });
-            Register<Vector3Int>("Vector3Int", (o, v) => o.Append(Invariant, $"{v.X},{v.Y},{v.Z}"), p => { Span<int> c = stackalloc int[3]; Ints(p, c); return new Vector3Int(c[0], c[1], c[2]); });
-            Register<Rect>("Rect", (o, v) => Join(o, v.X, v.Y, v.Width, v.Height), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Rect(c[0], c[1], c[2], c[3]); });
-            Register<Color>("Color", (o, v) => Join(o, v.R, v.G, v.B, v.A), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Color(c[0], c[1], c[2], c[3]); });
-            Register<Quaternion>("Quaternion", WriteRotation, ReadRotation);
-            Register<RangeFloat>("RangeFloat", (o, v) => Join(o, v.min, v.max), p => { Span<float> c = stackalloc float[2]; Floats(p, c); return new RangeFloat(c[0], c[1]); });
+            RegisterNumbers<uint>("0x", static (v, d) => v.TryFormat(d, out int n, "X", Invariant) ? n : 0, ReadHex);
+            RegisterNumbers<Vector2>("Vector2", static (v, d) => Join(d, v.X, v.Y), p => { Span<float> c = stackalloc float[2]; Floats(p, c); return new Vector2(c[0], c[1]); });
+            RegisterNumbers<Vector3>("Vector3", static (v, d) => Join(d, v.X, v.Y, v.Z), p => { Span<float> c = stackalloc float[3]; Floats(p, c); return new Vector3(c[0], c[1], c[2]); });
+            RegisterNumbers<Vector4>("Vector4", static (v, d) => Join(d, v.X, v.Y, v.Z, v.W), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Vector4(c[0], c[1], c[2], c[3]); });
+            RegisterNumbers<Vector2Int>("Vector2Int", static (v, d) => Join(d, v.X, v.Y), p => { Span<int> c = stackalloc int[2]; Ints(p, c); return new Vector2Int(c[0], c[1]); });
+            RegisterNumbers<Vector3Int>("Vector3Int", static (v, d) => Join(d, v.X, v.Y, v.Z), p => { Span<int> c = stackalloc int[3]; Ints(p, c); return new Vector3Int(c[0], c[1], c[2]); });
+            RegisterNumbers<Rect>("Rect", static (v, d) => Join(d, v.X, v.Y, v.Width, v.Height), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Rect(c[0], c[1], c[2], c[3]); });
+            RegisterNumbers<Color>("Color", static (v, d) => Join(d, v.R, v.G, v.B, v.A), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Color(c[0], c[1], c[2], c[3]); });
+            RegisterNumbers<Quaternion>("Quaternion", WriteRotation, ReadRotation);
+            RegisterNumbers<RangeFloat>("RangeFloat", static (v, d) => Join(d, v.min, v.max), p => { Span<float> c = stackalloc float[2]; Floats(p, c); return new RangeFloat(c[0], c[1]); });
             Register<BitList>("BitList", (o, v) => o.Append(v.ToBase64()), p => new BitList(p));
             // Only the exact base type is registered, so in practice nothing is written this way.
             Register<object>("Object", (o, v) => o.Append(v.ToString()), p => p);
@@ -49,6 +49,24 @@ public static class ExtentionJson
     /// <summary>A 32-bit float with '.' as the decimal separator; 0 when the text does not parse.</summary>
     public static float ToFloat(string? text) =>
         Utility.TryParseFloat(text, NumberStyles.Float, out float v) ? v : 0f;
+
+    /// <summary>
+    /// A form whose payload is a few numbers: written into a span, so the JSON writer can put it straight into
+    /// its output; the registered builder writer formats through the same code.
+    /// </summary>
+    private static void RegisterNumbers<T>(string name, Func<T, Span<char>, int> payload, Func<string, object?> reader)
+        where T : notnull
+    {
+        string prefix = "\"$" + name + ":";
+        Action<StringBuilder, object> write = (output, value) =>
+        {
+            Span<char> text = stackalloc char[Json.Serializer.MaxTypedPayload];
+            output.Append(prefix).Append(text[..payload((T)value, text)]).Append('"');
+        };
+        Json.Serializer.SerializeFuncs.Add(typeof(T), write);
+        Json.Serializer.AddTypedText(typeof(T), write, prefix, (value, destination) => payload((T)value, destination));
+        JsonExtention.ParseFuncs.Add(name, reader);
+    }
 
     private static void Register<T>(string name, Action<StringBuilder, T> payload, Func<string, object?> reader)
         where T : notnull
@@ -75,10 +93,10 @@ public static class ExtentionJson
         }
     }
 
-    private static void WriteRotation(StringBuilder output, Quaternion q)
+    private static int WriteRotation(Quaternion q, Span<char> destination)
     {
         var e = EulerAngles.ToEulerDegrees(q);
-        Join(output, e.X, e.Y, e.Z);
+        return Join(destination, e.X, e.Y, e.Z);
     }
 
     private static object ReadRotation(string payload)
@@ -115,15 +133,33 @@ public static class ExtentionJson
     }
 
     // Typed texts keep the general format: at most 7 significant digits for floats, no ".0" added.
-    private static void Join(StringBuilder output, params ReadOnlySpan<float> values)
+    private static int Join(Span<char> destination, params ReadOnlySpan<float> values)
     {
+        int n = 0;
         for (int i = 0; i < values.Length; i++)
         {
             if (i > 0)
             {
-                output.Append(',');
+                destination[n++] = ',';
             }
-            output.Append(Invariant, $"{values[i]:G7}");
+            values[i].TryFormat(destination[n..], out int written, "G7", Invariant);
+            n += written;
         }
+        return n;
+    }
+
+    private static int Join(Span<char> destination, params ReadOnlySpan<int> values)
+    {
+        int n = 0;
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (i > 0)
+            {
+                destination[n++] = ',';
+            }
+            values[i].TryFormat(destination[n..], out int written, default, Invariant);
+            n += written;
+        }
+        return n;
     }
 }

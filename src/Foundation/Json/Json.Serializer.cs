@@ -23,6 +23,18 @@ public static partial class Json
             "\"\\\u0000\u0001\u0002\u0003\u0004\u0005\u0006\u0007\u0008\u0009\u000A\u000B\u000C\u000D\u000E\u000F"
             + "\u0010\u0011\u0012\u0013\u0014\u0015\u0016\u0017\u0018\u0019\u001A\u001B\u001C\u001D\u001E\u001F");
 
+        /// <summary>Room enough for the payload of any number form of the typed texts (four general-format floats).</summary>
+        internal const int MaxTypedPayload = 128;
+
+        private const int FloatSlots = 256;
+
+        // The number forms of the typed texts, kept beside their table writers: while a type's table writer is
+        // still the one registered with it, the payload is formatted straight into the output.
+        private static readonly Dictionary<Type, (Action<StringBuilder, object> Writer, string Prefix, Func<object, Span<char>, int> Payload)> TypedTexts = [];
+
+        [ThreadStatic]
+        private static (int Bits, string? Text)[]? floatTexts;
+
         private readonly TextSink builder = new();
 
         // Registered writers append to a builder; one is reused for every such value of this write.
@@ -82,6 +94,9 @@ public static partial class Json
             ArgumentNullException.ThrowIfNull(output);
             output.Append(double.IsFinite(value) ? Utility.ToStringForceDot(value) : "null");
         }
+
+        internal static void AddTypedText(Type type, Action<StringBuilder, object> writer, string prefix, Func<object, Span<char>, int> payload) =>
+            TypedTexts.Add(type, (writer, prefix, payload));
 
         /// <summary>The text of one value in a pooled buffer; the caller disposes it.</summary>
         private static TextSink Write(object? value)
@@ -144,14 +159,21 @@ public static partial class Json
                 builder.Append("null");
                 return;
             }
-            var span = builder.GetSpan(24);
-            if (ShortFloat.TryFormat(value, span, out int written))
+            // Documents repeat a few floats many times (weights, scales), so recent texts are kept by their bits.
+            int bits = BitConverter.SingleToInt32Bits(value);
+            var cache = floatTexts ??= new (int, string?)[FloatSlots];
+            ref var slot = ref cache[(uint)(bits * -1640531535) >> 24];
+            if (slot.Text is null || slot.Bits != bits)
             {
-                builder.Advance(written);
-                return;
+                Span<char> span = stackalloc char[24];
+                if (!ShortFloat.TryFormat(value, span, out int n))
+                {
+                    value.TryFormat(span, out n, "R", CultureInfo.InvariantCulture);
+                    n = ForceDot(span, n);
+                }
+                slot = (bits, new string(span[..n]));
             }
-            value.TryFormat(span, out int n, "R", CultureInfo.InvariantCulture);
-            builder.Advance(ForceDot(span, n));
+            builder.Append(slot.Text);
         }
 
         /// <summary>Inserts ".0" before the exponent (or at the end) of a number text without a point, in place.</summary>
@@ -181,6 +203,13 @@ public static partial class Json
             }
             else if (SerializeFuncs.TryGetValue(value.GetType(), out var writer))
             {
+                if (TypedTexts.TryGetValue(value.GetType(), out var typed) && typed.Writer == writer)
+                {
+                    builder.Append(typed.Prefix);
+                    builder.Advance(typed.Payload(value, builder.GetSpan(MaxTypedPayload)));
+                    builder.Append('"');
+                    return;
+                }
                 scratch ??= new StringBuilder();
                 scratch.Clear();
                 writer(scratch, value);

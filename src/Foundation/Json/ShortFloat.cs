@@ -47,6 +47,11 @@ internal static class ShortFloat
     public static bool TryFormat(float value, Span<char> destination, out int written)
     {
         written = 0;
+        if (value == 0f)
+        {
+            written = Write(float.IsNegative(value), 0, 0, destination);
+            return true;
+        }
         float magnitude = System.Math.Abs(value);
         if (!(magnitude >= 1e-3f && magnitude < 1e6f))
         {
