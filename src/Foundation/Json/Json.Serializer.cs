@@ -28,12 +28,15 @@ public static partial class Json
 
         private const int FloatSlots = 256;
 
+        // The longest float text, "-1.1754944E-38" and the like, with room for the ".0" that is added.
+        private const int FloatWidth = 24;
+
         // The number forms of the typed texts, kept beside their table writers: while a type's table writer is
         // still the one registered with it, the payload is formatted straight into the output.
         private static readonly Dictionary<Type, (Action<StringBuilder, object> Writer, string Prefix, Func<object, Span<char>, int> Payload)> TypedTexts = [];
 
         [ThreadStatic]
-        private static (int Bits, string? Text)[]? floatTexts;
+        private static FloatTexts? floatTexts;
 
         private readonly TextSink builder = new();
 
@@ -159,21 +162,23 @@ public static partial class Json
                 builder.Append("null");
                 return;
             }
-            // Documents repeat a few floats many times (weights, scales), so recent texts are kept by their bits.
+            // Documents repeat a few floats many times (weights, scales), so recent texts are kept by their bits,
+            // in one reused block of units: a miss overwrites its slot and allocates nothing.
             int bits = BitConverter.SingleToInt32Bits(value);
-            var cache = floatTexts ??= new (int, string?)[FloatSlots];
-            ref var slot = ref cache[(uint)(bits * -1640531535) >> 24];
-            if (slot.Text is null || slot.Bits != bits)
+            var cache = floatTexts ??= new FloatTexts();
+            int slot = (int)((uint)(bits * -1640531535) >> 24);
+            var text = cache.Units.AsSpan(slot * FloatWidth, FloatWidth);
+            if (cache.Lengths[slot] == 0 || cache.Bits[slot] != bits)
             {
-                Span<char> span = stackalloc char[24];
-                if (!ShortFloat.TryFormat(value, span, out int n))
+                if (!ShortFloat.TryFormat(value, text, out int n))
                 {
-                    value.TryFormat(span, out n, "R", CultureInfo.InvariantCulture);
-                    n = ForceDot(span, n);
+                    value.TryFormat(text, out n, "R", CultureInfo.InvariantCulture);
+                    n = ForceDot(text, n);
                 }
-                slot = (bits, new string(span[..n]));
+                cache.Bits[slot] = bits;
+                cache.Lengths[slot] = (byte)n;
             }
-            builder.Append(slot.Text);
+            builder.Append(text[..cache.Lengths[slot]]);
         }
 
         /// <summary>Inserts ".0" before the exponent (or at the end) of a number text without a point, in place.</summary>
@@ -378,6 +383,13 @@ public static partial class Json
                 WriteValue(entry.Value);
             }
             builder.Append('}');
+        }
+
+        private sealed class FloatTexts
+        {
+            public readonly int[] Bits = new int[FloatSlots];
+            public readonly byte[] Lengths = new byte[FloatSlots];
+            public readonly char[] Units = new char[FloatSlots * FloatWidth];
         }
 
         private static Dictionary<Type, Action<StringBuilder, object>> BuiltInWriters()
