@@ -12,6 +12,7 @@ using Pico;
 /// </summary>
 public static class ExtentionJson
 {
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
     private static readonly Lock Gate = new();
     private static bool initialized;
 
@@ -24,19 +25,19 @@ public static class ExtentionJson
             {
                 return;
             }
-            Register<uint>("0x", v => v.ToString("X", CultureInfo.InvariantCulture), ReadHex);
-            Register<Vector2>("Vector2", v => Join(v.X, v.Y), p => { var c = Floats(p, 2); return new Vector2(c[0], c[1]); });
-            Register<Vector3>("Vector3", v => Join(v.X, v.Y, v.Z), p => { var c = Floats(p, 3); return new Vector3(c[0], c[1], c[2]); });
-            Register<Vector4>("Vector4", v => Join(v.X, v.Y, v.Z, v.W), p => { var c = Floats(p, 4); return new Vector4(c[0], c[1], c[2], c[3]); });
-            Register<Vector2Int>("Vector2Int", v => Join(v.X, v.Y), p => { var c = Ints(p, 2); return new Vector2Int(c[0], c[1]); });
-            Register<Vector3Int>("Vector3Int", v => Join(v.X, v.Y, v.Z), p => { var c = Ints(p, 3); return new Vector3Int(c[0], c[1], c[2]); });
-            Register<Rect>("Rect", v => Join(v.X, v.Y, v.Width, v.Height), p => { var c = Floats(p, 4); return new Rect(c[0], c[1], c[2], c[3]); });
-            Register<Color>("Color", v => Join(v.R, v.G, v.B, v.A), p => { var c = Floats(p, 4); return new Color(c[0], c[1], c[2], c[3]); });
-            Register<Quaternion>("Quaternion", WriteRotation, ReadRotation);
-            Register<RangeFloat>("RangeFloat", v => Join(v.min, v.max), p => { var c = Floats(p, 2); return new RangeFloat(c[0], c[1]); });
-            Register<BitList>("BitList", v => v.ToBase64(), p => new BitList(p));
+            RegisterNumbers<uint>("0x", static (v, d) => v.TryFormat(d, out int n, "X", Invariant) ? n : 0, ReadHex);
+            RegisterNumbers<Vector2>("Vector2", static (v, d) => Join(d, v.X, v.Y), p => { Span<float> c = stackalloc float[2]; Floats(p, c); return new Vector2(c[0], c[1]); });
+            RegisterNumbers<Vector3>("Vector3", static (v, d) => Join(d, v.X, v.Y, v.Z), p => { Span<float> c = stackalloc float[3]; Floats(p, c); return new Vector3(c[0], c[1], c[2]); });
+            RegisterNumbers<Vector4>("Vector4", static (v, d) => Join(d, v.X, v.Y, v.Z, v.W), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Vector4(c[0], c[1], c[2], c[3]); });
+            RegisterNumbers<Vector2Int>("Vector2Int", static (v, d) => Join(d, v.X, v.Y), p => { Span<int> c = stackalloc int[2]; Ints(p, c); return new Vector2Int(c[0], c[1]); });
+            RegisterNumbers<Vector3Int>("Vector3Int", static (v, d) => Join(d, v.X, v.Y, v.Z), p => { Span<int> c = stackalloc int[3]; Ints(p, c); return new Vector3Int(c[0], c[1], c[2]); });
+            RegisterNumbers<Rect>("Rect", static (v, d) => Join(d, v.X, v.Y, v.Width, v.Height), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Rect(c[0], c[1], c[2], c[3]); });
+            RegisterNumbers<Color>("Color", static (v, d) => Join(d, v.R, v.G, v.B, v.A), p => { Span<float> c = stackalloc float[4]; Floats(p, c); return new Color(c[0], c[1], c[2], c[3]); });
+            RegisterNumbers<Quaternion>("Quaternion", WriteRotation, ReadRotation);
+            RegisterNumbers<RangeFloat>("RangeFloat", static (v, d) => Join(d, v.min, v.max), p => { Span<float> c = stackalloc float[2]; Floats(p, c); return new RangeFloat(c[0], c[1]); });
+            Register<BitList>("BitList", (o, v) => o.Append(v.ToBase64()), p => new BitList(p));
             // Only the exact base type is registered, so in practice nothing is written this way.
-            Register<object>("Object", v => v.ToString() ?? "", p => p);
+            Register<object>("Object", (o, v) => o.Append(v.ToString()), p => p);
             initialized = true;
         }
     }
@@ -49,11 +50,34 @@ public static class ExtentionJson
     public static float ToFloat(string? text) =>
         Utility.TryParseFloat(text, NumberStyles.Float, out float v) ? v : 0f;
 
-    private static void Register<T>(string name, Func<T, string> payload, Func<string, object?> reader)
+    /// <summary>
+    /// A form whose payload is a few numbers: written into a span, so the JSON writer can put it straight into
+    /// its output; the registered builder writer formats through the same code.
+    /// </summary>
+    private static void RegisterNumbers<T>(string name, Func<T, Span<char>, int> payload, Func<string, object?> reader)
         where T : notnull
     {
         string prefix = "\"$" + name + ":";
-        Json.Serializer.SerializeFuncs.Add(typeof(T), (output, value) => output.Append(prefix).Append(payload((T)value)).Append('"'));
+        Action<StringBuilder, object> write = (output, value) =>
+        {
+            Span<char> text = stackalloc char[Json.Serializer.MaxTypedPayload];
+            output.Append(prefix).Append(text[..payload((T)value, text)]).Append('"');
+        };
+        Json.Serializer.SerializeFuncs.Add(typeof(T), write);
+        Json.Serializer.AddTypedText(typeof(T), write, prefix, (value, destination) => payload((T)value, destination));
+        JsonExtention.ParseFuncs.Add(name, reader);
+    }
+
+    private static void Register<T>(string name, Action<StringBuilder, T> payload, Func<string, object?> reader)
+        where T : notnull
+    {
+        string prefix = "\"$" + name + ":";
+        Json.Serializer.SerializeFuncs.Add(typeof(T), (output, value) =>
+        {
+            output.Append(prefix);
+            payload(output, (T)value);
+            output.Append('"');
+        });
         JsonExtention.ParseFuncs.Add(name, reader);
     }
 
@@ -69,45 +93,73 @@ public static class ExtentionJson
         }
     }
 
-    private static string WriteRotation(Quaternion q)
+    private static int WriteRotation(Quaternion q, Span<char> destination)
     {
         var e = EulerAngles.ToEulerDegrees(q);
-        return Join(e.X, e.Y, e.Z);
+        return Join(destination, e.X, e.Y, e.Z);
     }
 
     private static object ReadRotation(string payload)
     {
-        var c = Floats(payload, 3);
+        Span<float> c = stackalloc float[3];
+        Floats(payload, c);
         return EulerAngles.FromEulerDegrees(new Vector3(c[0], c[1], c[2]));
     }
 
-    /// <summary>The first <paramref name="n"/> comma-separated pieces as floats; a missing or bad piece is 0.</summary>
-    private static float[] Floats(string payload, int n)
+    /// <summary>The first comma-separated pieces, trimmed, as floats; a missing or bad piece is 0.</summary>
+    private static void Floats(ReadOnlySpan<char> payload, Span<float> result)
     {
-        var result = new float[n];
-        var pieces = payload.Split(',', n + 1);
-        for (int i = 0; i < n && i < pieces.Length; i++)
+        for (int i = 0; i < result.Length; i++)
         {
-            result[i] = ToFloat(pieces[i].Trim());
+            result[i] = Utility.TryParseFloat(NextPiece(ref payload), NumberStyles.Float, out float v) ? v : 0f;
         }
-        return result;
     }
 
-    private static int[] Ints(string payload, int n)
+    private static void Ints(ReadOnlySpan<char> payload, Span<int> result)
     {
-        var result = new int[n];
-        var pieces = payload.Split(',', n + 1);
-        for (int i = 0; i < n && i < pieces.Length; i++)
+        for (int i = 0; i < result.Length; i++)
         {
-            result[i] = ToInt(pieces[i].Trim());
+            result[i] = int.TryParse(NextPiece(ref payload), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
         }
-        return result;
+    }
+
+    /// <summary>The trimmed text up to the next comma (all of it when there is none); past the end, empty.</summary>
+    private static ReadOnlySpan<char> NextPiece(ref ReadOnlySpan<char> rest)
+    {
+        int comma = rest.IndexOf(',');
+        var piece = comma < 0 ? rest : rest[..comma];
+        rest = comma < 0 ? [] : rest[(comma + 1)..];
+        return piece.Trim();
     }
 
     // Typed texts keep the general format: at most 7 significant digits for floats, no ".0" added.
-    private static string Join(params float[] values) =>
-        string.Join(',', values.Select(v => v.ToString("G7", CultureInfo.InvariantCulture)));
+    private static int Join(Span<char> destination, params ReadOnlySpan<float> values)
+    {
+        int n = 0;
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (i > 0)
+            {
+                destination[n++] = ',';
+            }
+            values[i].TryFormat(destination[n..], out int written, "G7", Invariant);
+            n += written;
+        }
+        return n;
+    }
 
-    private static string Join(params int[] values) =>
-        string.Join(',', values.Select(v => v.ToString(CultureInfo.InvariantCulture)));
+    private static int Join(Span<char> destination, params ReadOnlySpan<int> values)
+    {
+        int n = 0;
+        for (int i = 0; i < values.Length; i++)
+        {
+            if (i > 0)
+            {
+                destination[n++] = ',';
+            }
+            values[i].TryFormat(destination[n..], out int written, default, Invariant);
+            n += written;
+        }
+        return n;
+    }
 }

@@ -10,15 +10,27 @@ public static class JsonExtention
     public static object? ToJsonExtention(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
+        object? typed = ToJsonExtention(text, out bool isTyped);
+        return isTyped ? typed : text;
+    }
+
+    /// <summary>
+    /// What <see cref="ToJsonExtention(string)"/> gives for the text, making only the payload string for a
+    /// typed text and nothing for any other text (<paramref name="isTyped"/> false: the text itself is the value).
+    /// </summary>
+    internal static object? ToJsonExtention(ReadOnlySpan<char> text, out bool isTyped)
+    {
+        isTyped = false;
         if (text.Length < 2 || text[0] != '$')
         {
-            return text;
+            return null;
         }
-        int colon = text.IndexOf(':', StringComparison.Ordinal);
-        if (colon < 0 || !ParseFuncs.TryGetValue(text[1..colon], out var reader))
+        int colon = text.IndexOf(':');
+        if (colon < 0 || !ParseFuncs.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(text[1..colon], out var reader))
         {
-            return text;
+            return null;
         }
-        return reader(text[(colon + 1)..]);
+        isTyped = true;
+        return reader(new string(text[(colon + 1)..]));
     }
 }

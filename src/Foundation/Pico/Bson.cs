@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Globalization;
@@ -32,10 +33,31 @@ public static partial class Bson
 
     private static readonly Lock RegisterLock = new();
 
+    // The built-in readers and writers as registered at start-up, so the buffered paths can tell whether
+    // someone replaced one (then that tag or the whole write takes the registered path).
+    private static readonly Parser?[] BuiltInParsers = new Parser?[(int)Bsontype.Object + 1];
+    private static readonly Dictionary<Type, Writer> BuiltInWriters = [];
+
+    // Larger remainders are read through the stream, so one call never copies more than this.
+    private const int MaxBuffered = 64 << 20;
+
     [ThreadStatic]
     private static int depth;
 
-    static Bson() => RegisterBuiltIns();
+    static Bson()
+    {
+        RegisterBuiltIns();
+        for (int tag = 0; tag < BuiltInParsers.Length; tag++)
+        {
+            BuiltInParsers[tag] = Deserialize[(byte)tag];
+        }
+        foreach (var (type, writer) in Serialized)
+        {
+            BuiltInWriters[type] = writer;
+        }
+    }
+
+    private enum Payload { HeaderAndValue, List, Dictionary, Table }
 
     /// <summary>
     /// Adds a reader for <paramref name="tag"/> and a writer for the exact <paramref name="type"/> together.
@@ -80,6 +102,10 @@ public static partial class Bson
     /// <summary>Skips one header byte without checking it, then reads one tagged value.</summary>
     public static object? Load(BinaryReader reader) => Guarded(reader, static r =>
     {
+        if (TryReadBuffered(r, Payload.HeaderAndValue, out object? value))
+        {
+            return value;
+        }
         BinaryIO.ReadByte(r);
         return ReadValue(r);
     });
@@ -94,6 +120,12 @@ public static partial class Bson
         if (value is null)
         {
             writer.Write((byte)Bsontype.Null);
+        }
+        else if ((value.GetType() == typeof(DataDictionary) || value.GetType() == typeof(DataList)) && BuiltInWritersRegistered())
+        {
+            using var cells = new CellWriter(writer);
+            cells.Container(value);
+            cells.Flush();
         }
         else if (Serialized.TryGetValue(value.GetType(), out var write))
         {
@@ -111,10 +143,12 @@ public static partial class Bson
     }
 
     /// <summary>Reads the payload of tag 5 (the tag already consumed).</summary>
-    public static DataList DeserializeList(BinaryReader reader) => Guarded(reader, ReadList);
+    public static DataList DeserializeList(BinaryReader reader) =>
+        Guarded(reader, static r => TryReadBuffered(r, Payload.List, out object? list) ? (DataList)list! : ReadList(r));
 
     /// <summary>Reads the payload of tag 6 (the tag already consumed).</summary>
-    public static DataDictionary DeserializeDictionary(BinaryReader reader) => Guarded(reader, ReadDictionary);
+    public static DataDictionary DeserializeDictionary(BinaryReader reader) =>
+        Guarded(reader, static r => TryReadBuffered(r, Payload.Dictionary, out object? record) ? (DataDictionary)record! : ReadDictionary(r));
 
     /// <summary>Writes tag 5, the count, then every element in index order.</summary>
     public static void SerializeIList(BinaryWriter writer, IList list)
@@ -187,6 +221,80 @@ public static partial class Bson
         {
             throw new BinaryFormatException(e.Message, e);
         }
+    }
+
+    /// <summary>
+    /// Reads from a seekable stream by copying its rest into one pooled buffer and leaves the stream just
+    /// after what was read. False (nothing read) for other streams and for very large remainders.
+    /// </summary>
+    private static bool TryReadBuffered(BinaryReader reader, Payload payload, out object? value)
+    {
+        value = null;
+        var stream = reader.BaseStream;
+        if (!stream.CanSeek)
+        {
+            return false;
+        }
+        long origin = stream.Position;
+        long rest = System.Math.Max(0, stream.Length - origin);
+        if (rest > MaxBuffered)
+        {
+            return false;
+        }
+        byte[] buffer = ArrayPool<byte>.Shared.Rent((int)System.Math.Max(rest, 1));
+        var cells = default(CellReader);
+        try
+        {
+            int length = stream.ReadAtLeast(buffer.AsSpan(0, (int)rest), (int)rest, throwOnEndOfStream: false);
+            cells = new CellReader(buffer.AsSpan(0, length), reader, origin, BuiltInTags());
+            value = payload switch
+            {
+                Payload.List => cells.ListPayload(),
+                Payload.Dictionary => cells.DictionaryPayload(),
+                Payload.Table => cells.Table(),
+                _ => cells.HeaderAndValue(),
+            };
+            return true;
+        }
+        finally
+        {
+            stream.Position = origin + cells.Position;
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>A binary table read from one buffered copy of a seekable stream; false (nothing read) otherwise.</summary>
+    internal static bool TryReadTableBuffered(BinaryReader reader, out DataDictionary? table)
+    {
+        bool read = TryReadBuffered(reader, Payload.Table, out object? value);
+        table = value as DataDictionary;
+        return read;
+    }
+
+    /// <summary>One bit per tag whose registered reader is still the built-in one.</summary>
+    private static uint BuiltInTags()
+    {
+        uint tags = 0;
+        for (int tag = 0; tag < BuiltInParsers.Length; tag++)
+        {
+            if (Deserialize.TryGetValue((byte)tag, out var parse) && parse == BuiltInParsers[tag])
+            {
+                tags |= 1u << tag;
+            }
+        }
+        return tags;
+    }
+
+    private static bool BuiltInWritersRegistered()
+    {
+        foreach (var (type, builtIn) in BuiltInWriters)
+        {
+            if (!Serialized.TryGetValue(type, out var writer) || writer != builtIn)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static DataList ReadList(BinaryReader reader)

@@ -9,7 +9,8 @@ public static class Bsv
     public const byte Header = (byte)'C';
 
     /// <summary>Reads a binary table; the header byte is skipped unchecked.</summary>
-    public static DataDictionary Load(BinaryReader reader) => Bson.Guarded(reader, ReadTable);
+    public static DataDictionary Load(BinaryReader reader) =>
+        Bson.Guarded(reader, static r => Bson.TryReadTableBuffered(r, out var table) ? table! : ReadTable(r));
 
     /// <summary>
     /// Writes the table with the columns of its first row. Returns false and writes nothing when the table

@@ -8,7 +8,12 @@ using System.Diagnostics.CodeAnalysis;
 public partial class DataDictionary : IDictionary<string, object?>
 {
     /// <summary>The cells by key.</summary>
-    private readonly OrderedSlotMap<EncrypObject> data = new();
+    private OrderedSlotMap<EncrypObject> data;
+
+    public DataDictionary() => data = new();
+
+    /// <summary>An empty record with room for <paramref name="capacity"/> keys, for readers that know the count.</summary>
+    internal DataDictionary(int capacity) => data = new(capacity);
 
     public object? this[string key]
     {
@@ -32,7 +37,7 @@ public partial class DataDictionary : IDictionary<string, object?>
         {
             var values = new object?[data.Count];
             int i = 0;
-            foreach (var entry in data.Entries())
+            foreach (var entry in Entries())
             {
                 values[i++] = entry.Value.Object();
             }
@@ -80,7 +85,7 @@ public partial class DataDictionary : IDictionary<string, object?>
     public bool ContainsValue(object value)
     {
         ArgumentNullException.ThrowIfNull(value);
-        foreach (var entry in data.Entries())
+        foreach (var entry in Entries())
         {
             if (value.Equals(entry.Value.Object()))
             {
@@ -107,7 +112,7 @@ public partial class DataDictionary : IDictionary<string, object?>
     {
         ArgumentNullException.ThrowIfNull(array);
         ArgumentOutOfRangeException.ThrowIfNegative(arrayIndex);
-        foreach (var entry in data.Entries())
+        foreach (var entry in Entries())
         {
             if (arrayIndex >= array.Length)
             {
@@ -121,7 +126,7 @@ public partial class DataDictionary : IDictionary<string, object?>
 
     public IEnumerator<KeyValuePair<string, object?>> GetEnumerator()
     {
-        foreach (var entry in data.Entries())
+        foreach (var entry in Entries())
         {
             yield return new KeyValuePair<string, object?>(entry.Key, entry.Value.Object());
         }
@@ -137,7 +142,37 @@ public partial class DataDictionary : IDictionary<string, object?>
     }
 
     /// <summary>The entries with their cells, so codecs can write scalars without boxing them.</summary>
-    internal IEnumerable<KeyValuePair<string, EncrypObject>> Cells() => data.Entries();
+    internal IEnumerable<KeyValuePair<string, EncrypObject>> Cells() => Entries();
+
+    /// <summary>Stores a cell a codec built (replacing an entry with the same key), without boxing a scalar.</summary>
+    internal void SetCell(string key, EncrypObject cell) => data.Set(key, cell, addOnly: false);
+
+    /// <summary>Slots in enumeration order for codecs; walk 0..<see cref="CellSlots"/> with <see cref="TryGetCellAt"/>.</summary>
+    internal int CellSlots => data.SlotCount;
+
+    internal bool TryGetCellAt(int slot, out string key, out EncrypObject cell) => data.TryGetSlot(slot, out key, out cell);
+
+    private IEnumerable<KeyValuePair<string, EncrypObject>> Entries()
+    {
+        int version = data.Version;
+        for (int i = 0; i < data.SlotCount; i++)
+        {
+            if (version != data.Version)
+            {
+                throw Changed();
+            }
+            if (data.TryGetSlot(i, out string key, out var cell))
+            {
+                yield return new KeyValuePair<string, EncrypObject>(key, cell);
+            }
+        }
+        if (version != data.Version)
+        {
+            throw Changed();
+        }
+    }
+
+    private static InvalidOperationException Changed() => new("The record was changed during enumeration.");
 
     private sealed class KeyView(DataDictionary owner) : ICollection<string>
     {
@@ -150,7 +185,7 @@ public partial class DataDictionary : IDictionary<string, object?>
         public void CopyTo(string[] array, int arrayIndex)
         {
             ArgumentNullException.ThrowIfNull(array);
-            foreach (var entry in owner.data.Entries())
+            foreach (var entry in owner.Entries())
             {
                 array[arrayIndex++] = entry.Key;
             }
@@ -158,7 +193,7 @@ public partial class DataDictionary : IDictionary<string, object?>
 
         public IEnumerator<string> GetEnumerator()
         {
-            foreach (var entry in owner.data.Entries())
+            foreach (var entry in owner.Entries())
             {
                 yield return entry.Key;
             }

@@ -149,4 +149,10 @@ public partial class DataList : IList<object?>, IList
 
     /// <summary>The cell at index, for codecs that need the stored type without decoding.</summary>
     public EncrypObject GetCell(int index) => list[index];
+
+    /// <summary>Appends a cell a codec built, without boxing a scalar.</summary>
+    internal void AddCell(EncrypObject cell) => list.Add(cell);
+
+    /// <summary>Appends cells a codec gathered, growing the list once.</summary>
+    internal void AddCells(ReadOnlySpan<EncrypObject> cells) => list.AddRange(cells);
 }

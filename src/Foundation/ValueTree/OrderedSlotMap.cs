@@ -1,24 +1,34 @@
 /// <summary>
 /// A text-keyed hash map whose enumeration order is fixed by construction, not left to the framework:
 /// entries are enumerated by slot; a new key takes the most recently freed slot, else a new slot at the end.
+/// A struct kept inside its record, so a record is one object less; enumerate through the owner, which
+/// reads <see cref="Version"/> live.
 /// </summary>
-internal sealed class OrderedSlotMap<TValue>
+internal struct OrderedSlotMap<TValue>
 {
     private struct Slot
     {
         public string? Key;
         public TValue Value;
-        public int NextFree;
     }
 
     // Most records hold a handful of keys: those are searched linearly, and the hash index is built
     // only once a record grows past this size.
-    private const int LinearLimit = 8;
+    private const int LinearLimit = 16;
 
     private Dictionary<string, int>? index;
-    private Slot[] slots = [];
+    private Slot[] slots;
     private int used;
     private int freeHead = -1;
+
+    // The chain of freed slots, made on the first removal: most records never lose a key, and every slot
+    // would otherwise carry the link.
+    private int[]? nextFree;
+
+    public OrderedSlotMap() => slots = [];
+
+    /// <summary>An empty map with room for <paramref name="capacity"/> keys, for readers that know the count.</summary>
+    public OrderedSlotMap(int capacity) => slots = capacity > 0 ? new Slot[capacity] : [];
 
     public int Count { get; private set; }
 
@@ -57,7 +67,7 @@ internal sealed class OrderedSlotMap<TValue>
         if (freeHead >= 0)
         {
             slot = freeHead;
-            freeHead = slots[slot].NextFree;
+            freeHead = nextFree![slot];
         }
         else
         {
@@ -67,7 +77,7 @@ internal sealed class OrderedSlotMap<TValue>
             }
             slot = used++;
         }
-        slots[slot] = new Slot { Key = key, Value = value, NextFree = -1 };
+        slots[slot] = new Slot { Key = key, Value = value };
         Count++;
         if (index is not null)
         {
@@ -90,7 +100,12 @@ internal sealed class OrderedSlotMap<TValue>
         }
         index?.Remove(key);
         Count--;
-        slots[slot] = new Slot { Key = null, Value = default!, NextFree = freeHead };
+        slots[slot] = default;
+        if (nextFree is null || nextFree.Length < slots.Length)
+        {
+            Array.Resize(ref nextFree, slots.Length);
+        }
+        nextFree[slot] = freeHead;
         freeHead = slot;
         Version++;
         return true;
@@ -135,24 +150,15 @@ internal sealed class OrderedSlotMap<TValue>
         }
     }
 
-    public IEnumerable<KeyValuePair<string, TValue>> Entries()
+    /// <summary>Slots in enumeration order, freed ones included; walk 0..<see cref="SlotCount"/> with <see cref="TryGetSlot"/>.</summary>
+    public int SlotCount => used;
+
+    /// <summary>The entry in slot <paramref name="i"/>; false for a freed slot.</summary>
+    public bool TryGetSlot(int i, out string key, out TValue value)
     {
-        int version = Version;
-        for (int i = 0; i < used; i++)
-        {
-            if (version != Version)
-            {
-                throw new InvalidOperationException("The record was changed during enumeration.");
-            }
-            var s = slots[i];
-            if (s.Key is not null)
-            {
-                yield return new KeyValuePair<string, TValue>(s.Key, s.Value);
-            }
-        }
-        if (version != Version)
-        {
-            throw new InvalidOperationException("The record was changed during enumeration.");
-        }
+        ref readonly var s = ref slots[i];
+        key = s.Key!;
+        value = s.Value;
+        return s.Key is not null;
     }
 }

@@ -1,5 +1,6 @@
 using Pico;
 using static Foundation.Tests.Binary.BinaryBytes;
+using static Foundation.Tests.ValueTree.Tree;
 
 namespace Foundation.Tests.Binary;
 
@@ -32,4 +33,32 @@ public class BsonDocumentTests
         var again = Write(w => Bson.Save(w, Read(bytes, Bson.Load)));
         Assert.Equal(ToHex(bytes), ToHex(again));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_registered_type_inside_a_record_is_read_in_place_and_reading_stops_after_the_value(bool seekable)
+    {
+        Bson.Register(202, static r => new Tagged(r.ReadInt32()), typeof(Tagged), static (w, v) =>
+        {
+            w.Write((byte)202);
+            w.Write(((Tagged)v).N);
+        });
+        var record = R(("a", 1), ("probe", new Tagged(7)), ("list", L("x", new Tagged(8))), ("z", "end"));
+
+        var bytes = Write(w => Bson.Save(w, record));
+
+        Assert.Equal("4A0604000000016101010000000570726F6265CA07000000046C69737405020000000401" + "78CA08000000017A0403656E64", ToHex(bytes));
+        var (first, second, rest) = Read([.. bytes, .. bytes, 0x99], r => (Bson.Load(r), Bson.Load(r), r.ReadByte()), seekable);
+        foreach (var read in new[] { first, second })
+        {
+            var back = Assert.IsType<DataDictionary>(read);
+            Assert.Equal(new Tagged(7), back["probe"]);
+            Assert.Equal(new Tagged(8), back.List("list")[1]);
+            Assert.Equal("end", back.String("z"));
+        }
+        Assert.Equal(0x99, rest);
+    }
+
+    private sealed record Tagged(int N);
 }

@@ -33,13 +33,32 @@ public class JsonWriterTests
         { ulong.MaxValue, "18446744073709551615" },
         { 255u, "\"$0x:FF\"" },
         { "say \"hi\"\\\n\t", "\"say \\\"hi\\\"\\\\\\n\\t\"" },
-        { "레벨 \u0001", "\"레벨 \u0001\"" },
+        { "레벨 \u0001\u001f", "\"레벨 \\u0001\\u001f\"" },
         { DayOfWeek.Monday, "\"Monday\"" },
     };
 
     [Theory]
     [MemberData(nameof(Values))]
     public void WritesCompactDialectText(object? value, string expected) => Assert.Equal(expected, Pico.Json.Serialize(value));
+
+    [Fact]
+    public void EveryControlCharacterIsEscapedSoAStrictReaderParsesTheText()
+    {
+        string text = string.Concat(Enumerable.Range(0, 0x20).Select(c => (char)c)) + "\"\\/\u007f가";
+        var record = R(("text", text), (text, 1), ("list", L(text)));
+
+        string json = Pico.Json.Serialize(record);
+
+        Assert.DoesNotContain(json, c => c < ' ');
+        var strict = System.Text.Json.Nodes.JsonNode.Parse(json)!;
+        Assert.Equal(text, (string)strict["text"]!);
+        Assert.Equal(1, (int)strict[text]!);
+        Assert.Equal(text, (string)strict["list"]![0]!);
+        var back = Assert.IsType<DataDictionary>(Pico.Json.Deserialize(json));
+        Assert.Equal(text, back.String("text"));
+        Assert.Equal(1, back.Int(text));
+        Assert.Equal(json, Pico.Json.Serialize(back));
+    }
 
     [Fact]
     public void ContainersAreCompactAndKeepTheirOrder()

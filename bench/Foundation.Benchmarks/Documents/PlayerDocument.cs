@@ -1,10 +1,10 @@
 using System.Numerics;
 using Engine;
 
-namespace Foundation.Benchmarks;
+namespace Foundation.Benchmarks.Documents;
 
-/// <summary>A player document shaped like the saved one: level stars, goods, quests, options.</summary>
-internal static class PlayerDocument
+/// <summary>A player document shaped like the saved one: level stars and records, goods, quests, mail, options.</summary>
+public static class PlayerDocument
 {
     public static DataDictionary Build()
     {
@@ -27,8 +27,20 @@ internal static class PlayerDocument
         {
             items[item] = item.Length;
         }
+        var records = player.List("Records");
+        for (int level = 1; level <= 600; level++)
+        {
+            records.Add(new DataDictionary
+            {
+                ["level"] = level,
+                ["score"] = level * 1_237 % 90_000,
+                ["stars"] = level * 7 % 4,
+                ["time"] = level * 0.37f,
+                ["cleared"] = level % 9 != 0,
+            });
+        }
         var quests = player.List("Quests");
-        for (int i = 0; i < 30; i++)
+        for (int i = 0; i < 60; i++)
         {
             quests.Add(new DataDictionary
             {
@@ -37,6 +49,17 @@ internal static class PlayerDocument
                 ["goal"] = 30,
                 ["done"] = i % 3 == 0,
                 ["title"] = "일일 퀘스트 " + i,
+                ["reward"] = new DataDictionary { ["Gold"] = 50 * i, ["Heart"] = i % 2 },
+            });
+        }
+        var mail = player.List("Mail");
+        for (int i = 0; i < 20; i++)
+        {
+            mail.Add(new DataDictionary
+            {
+                ["from"] = "운영자",
+                ["text"] = "점검 보상 \"하트\" " + i + "개를 드립니다.\n감사합니다.",
+                ["sent"] = 1_700_000_000 + i * 3_600,
             });
         }
         var options = player.Dictionary("Options");
