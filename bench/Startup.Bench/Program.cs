@@ -8,5 +8,4 @@ if (args.Length > 0 && args[0] == "process")
     return ProcessStartup.Run(args.Length > 1 && int.TryParse(args[1], out int runs) ? runs : 5);
 }
 
-BenchmarkSwitcher.FromAssembly(typeof(SceneBuildBenchmarks).Assembly).Run(args);
-return 0;
+return Benchmarks.BenchRun.Failures(BenchmarkSwitcher.FromAssembly(typeof(SceneBuildBenchmarks).Assembly).Run(args));
