@@ -4,22 +4,22 @@ using Engine;
 /// <summary>Packs into a temporary streaming folder and loads back through the game's loader, on a loop of its own.</summary>
 public sealed class PackerRoundTripTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "contentpack-tests-" + Guid.NewGuid().ToString("N"));
-    private readonly ManualHost _host = new();
+    private readonly string root = Path.Combine(Path.GetTempPath(), "contentpack-tests-" + Guid.NewGuid().ToString("N"));
+    private readonly ManualHost host = new();
 
     public PackerRoundTripTests()
     {
-        Directory.CreateDirectory(_root);
+        Directory.CreateDirectory(root);
         Application.Current = new AppServices(new AppSettings
         {
-            PersistentDataPath = Path.Combine(_root, "persistent"),
+            PersistentDataPath = Path.Combine(root, "persistent"),
             StreamingDataPath = Streaming,
             SystemLanguage = SystemLanguage.Korean,
         });
         new Project().Initialize();
     }
 
-    private string Streaming => Path.Combine(_root, "streaming");
+    private string Streaming => Path.Combine(root, "streaming");
 
     private sealed class Project : IProject
     {
@@ -28,8 +28,8 @@ public sealed class PackerRoundTripTests : IDisposable
 
     public void Dispose()
     {
-        _host.Dispose();
-        Directory.Delete(_root, recursive: true);
+        host.Dispose();
+        Directory.Delete(root, recursive: true);
     }
 
     private static string RepositoryContent()
@@ -44,7 +44,7 @@ public sealed class PackerRoundTripTests : IDisposable
 
     private string Source(string relative, string text)
     {
-        var path = Path.Combine(_root, "content", relative);
+        var path = Path.Combine(root, "content", relative);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, text);
         return path;
@@ -78,7 +78,7 @@ public sealed class PackerRoundTripTests : IDisposable
         Source("tables/Shop/Goods_ko.json", "{\"Gold100\":{\"Title\":\"골드\"}}");
         Source("tables/notes.txt", "not a source");
 
-        var packed = ContentPacker.Pack(Path.Combine(_root, "content"), Streaming);
+        var packed = ContentPacker.Pack(Path.Combine(root, "content"), Streaming);
 
         Assert.Equal(2, packed.Count);
         var goods = Assert.IsType<DataDictionary>(ParserData.Load("Assets/Data/Shop/Goods.json"));
@@ -103,7 +103,7 @@ public sealed class PackerRoundTripTests : IDisposable
         var path = Source(relative, text);
         var error = new StringWriter();
 
-        var code = PackCommand.Run([Path.Combine(_root, "content"), Streaming], TextWriter.Null, error);
+        var code = PackCommand.Run([Path.Combine(root, "content"), Streaming], TextWriter.Null, error);
 
         Assert.Equal(PackCommand.Failed, code);
         Assert.Contains(path, error.ToString(), StringComparison.Ordinal);
@@ -115,7 +115,7 @@ public sealed class PackerRoundTripTests : IDisposable
     {
         Source("tables/Items.csv", "key,a\nr,1");
         Source("tables/Items.json", "{\"r\":{\"a\":1}}");
-        var error = Assert.Throws<ContentPackException>(() => ContentPacker.Pack(Path.Combine(_root, "content"), Streaming));
+        var error = Assert.Throws<ContentPackException>(() => ContentPacker.Pack(Path.Combine(root, "content"), Streaming));
         Assert.Contains("Data/Items.bytes", error.Message, StringComparison.Ordinal);
     }
 
@@ -124,13 +124,13 @@ public sealed class PackerRoundTripTests : IDisposable
     [InlineData(1)]
     [InlineData(3)]
     public void The_command_takes_exactly_a_content_and_an_output_folder(int count)
-        => Assert.Equal(PackCommand.Usage, PackCommand.Run([.. Enumerable.Repeat(_root, count)], TextWriter.Null, TextWriter.Null));
+        => Assert.Equal(PackCommand.Usage, PackCommand.Run([.. Enumerable.Repeat(root, count)], TextWriter.Null, TextWriter.Null));
 
     [Fact]
     public void A_missing_content_folder_fails_cleanly()
     {
         var error = new StringWriter();
-        Assert.Equal(PackCommand.Failed, PackCommand.Run([Path.Combine(_root, "nowhere"), Streaming], TextWriter.Null, error));
+        Assert.Equal(PackCommand.Failed, PackCommand.Run([Path.Combine(root, "nowhere"), Streaming], TextWriter.Null, error));
         Assert.Contains("does not exist", error.ToString(), StringComparison.Ordinal);
     }
 }

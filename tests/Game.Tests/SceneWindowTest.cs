@@ -1,18 +1,14 @@
 using System.Numerics;
-
 using Engine;
 using Engine.Raylib;
 using Engine.Raylib.Tests;
 using Engine.Rendering;
 using Engine.UI;
-
 using Game.Tests.Support;
-
 using Pico;
-
+using static TestSupport.UIElements;
 using Color = Engine.Color;
 using Image = Engine.UI.Image;
-using static TestSupport.UIElements;
 
 namespace Game.Tests;
 

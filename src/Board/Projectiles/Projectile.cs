@@ -35,7 +35,7 @@ public abstract class Projectile : PoolObject<Projectile>
     public int fieldIndex = -1;
     public bool breeding;
 
-    private System.Action? _update;
+    private System.Action? update;
     private Timer? updateClock;
     private bool alive;
 
@@ -84,13 +84,13 @@ public abstract class Projectile : PoolObject<Projectile>
     /// <summary>The current tick step; setting none stops the projectile.</summary>
     protected System.Action? UpdateAction
     {
-        get => _update;
+        get => update;
         set
         {
-            if (_update != null && updateClock != null) updateClock.onUpdateProjectile -= _update;
-            _update = value;
+            if (update != null && updateClock != null) updateClock.onUpdateProjectile -= update;
+            update = value;
             updateClock = value != null ? Timer.Current : null;
-            if (_update != null && updateClock != null) updateClock.onUpdateProjectile += _update;
+            if (update != null && updateClock != null) updateClock.onUpdateProjectile += update;
         }
     }
 

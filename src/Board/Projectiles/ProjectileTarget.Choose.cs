@@ -108,7 +108,7 @@ public sealed partial class ProjectileTarget
     public static int ChooseBreeding(Blackboard.ChooseFlag flag, Tile[] tiles, List<int> randomIndexs)
     {
         bool breeds = (flag & Blackboard.ChooseFlag.Breeding) != 0;
-        bool Active(int index) => Blackboard.BreedingActiveAt?.Invoke(index) == true;
+        static bool Active(int index) => Blackboard.BreedingActiveAt?.Invoke(index) == true;
         if (breeds)
         {
             int k = FindIndex(randomIndexs, i => !Active(i) && CellOf(i)?.TopObject is var top

@@ -6,7 +6,7 @@ namespace Match3;
 /// recorded under that tick when it runs, so a replay can run the same handlers.</summary>
 public static partial class Action
 {
-    private static readonly Dictionary<string, Func<object?, object?>> actions = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Func<object?, object?>> Table = new(StringComparer.Ordinal)
     {
         ["TransformTiles"] = TransformTiles,
         ["SpawnHierarchyObjects"] = SpawnHierarchyObjects,
@@ -22,13 +22,13 @@ public static partial class Action
         ["Shuffle"] = Shuffle,
     };
 
-    public static IReadOnlyDictionary<string, Func<object?, object?>> Actions => actions;
+    public static IReadOnlyDictionary<string, Func<object?, object?>> Actions => Table;
 
     /// <summary>Queues an action for the next tick. Dropped while a replay runs.</summary>
     public static void Method(string method, object? data, System.Action<object?>? result = null)
     {
         if (Record.Play) return;
-        var handler = actions[method];
+        var handler = Table[method];
         bool breeding = Blackboard.Current?.HasFlag(Object.Flags.Breeding) == true;
         var clock = Timer.Current ?? throw new InvalidOperationException($"Action \"{method}\" needs a live board clock");
         clock.onUpdateAction += tick =>

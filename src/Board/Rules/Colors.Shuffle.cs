@@ -19,31 +19,31 @@ public static partial class Colors
             if (!moveableField[c]) continue;
             int x = c % w, y = c / w;
 
-            int R = 0;
-            for (int i = 0; x + 1 + i < w && M(c + 1 + i); i++) if (++R == 3) return [c, c + 1, c + 3];
-            int U = 0;
-            for (int j = 0; y + 1 + j < h && M(c + (1 + j) * w); j++) if (++U == 3) return [c, c + w, c + 3 * w];
-            int L = 0;
-            for (int k = 0; x - 1 - k >= 0 && M(c - 1 - k); k++) if (++L == 3) return [c, c - 1, c - 3];
-            int D = 0;
-            for (int l = 0; y - 1 - l >= 0 && M(c - (1 + l) * w); l++) if (++D == 3) return [c, c - w, c - 3 * w];
+            int right = 0;
+            for (int i = 0; x + 1 + i < w && M(c + 1 + i); i++) if (++right == 3) return [c, c + 1, c + 3];
+            int up = 0;
+            for (int j = 0; y + 1 + j < h && M(c + (1 + j) * w); j++) if (++up == 3) return [c, c + w, c + 3 * w];
+            int left = 0;
+            for (int k = 0; x - 1 - k >= 0 && M(c - 1 - k); k++) if (++left == 3) return [c, c - 1, c - 3];
+            int down = 0;
+            for (int l = 0; y - 1 - l >= 0 && M(c - (1 + l) * w); l++) if (++down == 3) return [c, c - w, c - 3 * w];
 
-            if (L + R >= 2)
+            if (left + right >= 2)
             {
-                if (L + R >= 3) return [c - L, c - L + 1, c - L + 3];
-                if (U > 0 || D > 0)
+                if (left + right >= 3) return [c - left, c - left + 1, c - left + 3];
+                if (up > 0 || down > 0)
                 {
-                    int p = U > 0 ? c + w : c - w;
-                    return L switch { 2 => [p, c - 2, c - 1], 1 => [p, c - 1, c + 1], _ => [p, c + 1, c + 2] };
+                    int p = up > 0 ? c + w : c - w;
+                    return left switch { 2 => [p, c - 2, c - 1], 1 => [p, c - 1, c + 1], _ => [p, c + 1, c + 2] };
                 }
             }
-            if (U + D >= 2)
+            if (up + down >= 2)
             {
-                if (U + D >= 3) return [c - D * w, c - D * w + w, c - D * w + 3 * w];
-                if (L > 0 || R > 0)
+                if (up + down >= 3) return [c - down * w, c - down * w + w, c - down * w + 3 * w];
+                if (left > 0 || right > 0)
                 {
-                    int p = R > 0 ? c + 1 : c - 1;
-                    return D switch { 2 => [p, c - 2 * w, c - w], 1 => [p, c - w, c + w], _ => [p, c + w, c + 2 * w] };
+                    int p = right > 0 ? c + 1 : c - 1;
+                    return down switch { 2 => [p, c - 2 * w, c - w], 1 => [p, c - w, c + w], _ => [p, c + w, c + 2 * w] };
                 }
             }
         }

@@ -63,9 +63,9 @@ public sealed partial class Field
 
     private readonly int[] cellIndexs;
     private LinkedList<Object>? objects = new();
-    private (string key, int total)[] dropRoles = [];
-    private (string key, int total)[] randomRoles = [];
-    private int[] dropColors = [];
+    private readonly (string key, int total)[] dropRoles = [];
+    private readonly (string key, int total)[] randomRoles = [];
+    private readonly int[] dropColors = [];
     private readonly Dictionary<int, string> colorToTile = new();
     private readonly List<Tile> tiles = new();
     private readonly List<int> needCheckMatch = new();

@@ -9,10 +9,10 @@ namespace Match3;
 public static class PlayTips
 {
     private static readonly Direction[] Sides = [Direction.Left, Direction.Top, Direction.Right, Direction.Bottom];
-    private static readonly System.Action<float> delayStep = Delay;
-    private static readonly System.Action makeTip = MakeTip;
-    private static readonly System.Action cancelTip = CancelTip;
-    private static readonly System.Action<Queue<(int from, int to)>?> onShuffle = OnShuffle;
+    private static readonly System.Action<float> DelayCall = Delay;
+    private static readonly System.Action MakeTipCall = MakeTip;
+    private static readonly System.Action CancelTipCall = CancelTip;
+    private static readonly System.Action<Queue<(int from, int to)>?> OnShuffleCall = OnShuffle;
 
     /// <summary>What this type keeps per play; each board context has its own.</summary>
     internal sealed class PerPlay
@@ -82,9 +82,9 @@ public static class PlayTips
             BuildTip();
             Play = true;
         }
-        Blackboard.onFreezeObjects += makeTip;
-        Blackboard.onActiveObjects += cancelTip;
-        Blackboard.onShuffle += onShuffle;
+        Blackboard.onFreezeObjects += MakeTipCall;
+        Blackboard.onActiveObjects += CancelTipCall;
+        Blackboard.onShuffle += OnShuffleCall;
     }
 
     public static void Release()
@@ -92,9 +92,9 @@ public static class PlayTips
         if (!initialize) return;
         initialize = false;
         Play = false;
-        Blackboard.onFreezeObjects -= makeTip;
-        Blackboard.onActiveObjects -= cancelTip;
-        Blackboard.onShuffle -= onShuffle;
+        Blackboard.onFreezeObjects -= MakeTipCall;
+        Blackboard.onActiveObjects -= CancelTipCall;
+        Blackboard.onShuffle -= OnShuffleCall;
     }
 
     public static bool Play
@@ -106,8 +106,8 @@ public static class PlayTips
             play = value;
             var settings = Manager.Instance;
             delay = to == -1 ? settings?.shuffleTime ?? 0f : settings?.playTipTime ?? 0f;
-            if (!value) FrameHost?.Remove(delayStep);
-            else if (initialize) FrameHost?.Add(delayStep);
+            if (!value) FrameHost?.Remove(DelayCall);
+            else if (initialize) FrameHost?.Add(DelayCall);
         }
     }
 

@@ -4,8 +4,8 @@
 /// </summary>
 public sealed class Pool<T> where T : class, PoolObject<T>
 {
-    private readonly Queue<T> _idle;
-    private readonly Action<T> _release;
+    private readonly Queue<T> idle;
+    private readonly Action<T> release;
 
     /// <summary>Makes a new object when none is idle.</summary>
     public Func<T> CreateFunc { get; }
@@ -15,20 +15,20 @@ public sealed class Pool<T> where T : class, PoolObject<T>
     {
         ArgumentNullException.ThrowIfNull(createFunc);
         CreateFunc = createFunc;
-        _release = OnRelease;
-        _idle = new Queue<T>(capacity);
+        release = OnRelease;
+        idle = new Queue<T>(capacity);
         for (var i = 0; i < capacity; i++)
-            _idle.Enqueue(createFunc());
+            idle.Enqueue(createFunc());
     }
 
     /// <summary>Objects waiting to be handed out (not counting releases still waiting for a fixed step).</summary>
-    public int IdleCount => _idle.Count;
+    public int IdleCount => idle.Count;
 
     /// <summary>The oldest idle object, or a new one; its <c>onRelease</c> leads back here.</summary>
     public T New()
     {
-        var item = _idle.Count > 0 ? _idle.Dequeue() : CreateFunc();
-        item.onRelease = _release;
+        var item = idle.Count > 0 ? idle.Dequeue() : CreateFunc();
+        item.onRelease = release;
         return item;
     }
 
@@ -37,6 +37,6 @@ public sealed class Pool<T> where T : class, PoolObject<T>
     {
         ArgumentNullException.ThrowIfNull(item);
         item.onRelease = null;
-        MonoManager.FixedOnceAction += () => _idle.Enqueue(item);
+        MonoManager.FixedOnceAction += () => idle.Enqueue(item);
     }
 }

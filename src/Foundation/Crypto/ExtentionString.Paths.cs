@@ -1,7 +1,7 @@
 public static partial class ExtentionString
 {
     private static volatile string dataFolder = AppContext.BaseDirectory;
-    private static volatile string? _exportPath;
+    private static volatile string? cachedExportPath;
 
     /// <summary>The application's data folder; the platform sets it at start-up. Setting it drops the cached <see cref="exportPath"/>.</summary>
     public static string DataFolder
@@ -11,12 +11,12 @@ public static partial class ExtentionString
         {
             ArgumentNullException.ThrowIfNull(value);
             dataFolder = value;
-            _exportPath = null;
+            cachedExportPath = null;
         }
     }
 
     /// <summary>The data folder path up to and including its last '/', computed once.</summary>
-    public static string exportPath => _exportPath ??= ExportPathOf(dataFolder);
+    public static string exportPath => cachedExportPath ??= ExportPathOf(dataFolder);
 
     /// <summary>The path of a data folder up to and including its last '/' (either separator).</summary>
     public static string ExportPathOf(string dataFolder)

@@ -50,19 +50,19 @@ public static partial class ExtentionString
     }
 
     /// <summary>AES-CBC with PKCS#7 padding over the UTF-8 text; the cipher text in base64.</summary>
-    public static string AESEncrypt(string Input, byte[] key)
+    public static string AESEncrypt(string input, byte[] key)
     {
-        ArgumentNullException.ThrowIfNull(Input);
+        ArgumentNullException.ThrowIfNull(input);
         using var aes = CreateAes(key);
-        return Convert.ToBase64String(aes.EncryptCbc(Encoding.UTF8.GetBytes(Input), IV, PaddingMode.PKCS7));
+        return Convert.ToBase64String(aes.EncryptCbc(Encoding.UTF8.GetBytes(input), IV, PaddingMode.PKCS7));
     }
 
     /// <summary>As <see cref="AESEncrypt"/>, but a failure gives null.</summary>
-    public static string? TryAESEncrypt(string Input, byte[] key)
+    public static string? TryAESEncrypt(string input, byte[] key)
     {
         try
         {
-            return AESEncrypt(Input, key);
+            return AESEncrypt(input, key);
         }
         catch (Exception e) when (e is CryptographicException or ArgumentException)
         {
@@ -70,11 +70,11 @@ public static partial class ExtentionString
         }
     }
 
-    public static string AESDecrypt(string Input, byte[] key)
+    public static string AESDecrypt(string input, byte[] key)
     {
-        ArgumentNullException.ThrowIfNull(Input);
+        ArgumentNullException.ThrowIfNull(input);
         using var aes = CreateAes(key);
-        return Encoding.UTF8.GetString(aes.DecryptCbc(Convert.FromBase64String(Input), IV, PaddingMode.PKCS7));
+        return Encoding.UTF8.GetString(aes.DecryptCbc(Convert.FromBase64String(input), IV, PaddingMode.PKCS7));
     }
 
     /// <summary>RSA with PKCS#1 v1.5 padding over the UTF-8 text, the key in XML form; the cipher text in base64.</summary>

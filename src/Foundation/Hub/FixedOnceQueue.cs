@@ -5,39 +5,39 @@
 /// </summary>
 internal sealed class FixedOnceQueue
 {
-    private List<Action> _pending = [];
-    private List<Action> _running = [];
+    private List<Action> pending = [];
+    private List<Action> running = [];
 
-    public int Count => _pending.Count;
+    public int Count => pending.Count;
 
-    public void Add(Action action) => _pending.Add(action);
+    public void Add(Action action) => pending.Add(action);
 
     /// <summary>Withdraws every pending registration equal to <paramref name="action"/>.</summary>
-    public void RemoveAll(Action action) => _pending.RemoveAll(item => item.Equals(action));
+    public void RemoveAll(Action action) => pending.RemoveAll(item => item.Equals(action));
 
     /// <summary>Takes over every action pending in <paramref name="other"/>, after this queue's own.</summary>
     public void MoveFrom(FixedOnceQueue other)
     {
-        _pending.AddRange(other._pending);
-        other._pending.Clear();
+        pending.AddRange(other.pending);
+        other.pending.Clear();
     }
 
     public void RunPending()
     {
-        if (_pending.Count == 0)
+        if (pending.Count == 0)
             return;
-        (_running, _pending) = (_pending, _running);
+        (running, pending) = (pending, running);
         var next = 0;
         try
         {
-            while (next < _running.Count)
-                _running[next++]();
+            while (next < running.Count)
+                running[next++]();
         }
         finally
         {
-            if (next < _running.Count)
-                _pending.InsertRange(0, _running.GetRange(next, _running.Count - next));
-            _running.Clear();
+            if (next < running.Count)
+                pending.InsertRange(0, running.GetRange(next, running.Count - next));
+            running.Clear();
         }
     }
 }

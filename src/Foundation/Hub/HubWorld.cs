@@ -10,7 +10,7 @@ internal sealed class HubWorld
     // The world last handed out on this thread, so a frame's many registrations skip the services lookup.
     // A loop's world lives in the loop's services: each loop keeps its own, whichever thread steps it.
     [ThreadStatic]
-    private static HubWorld? t_last;
+    private static HubWorld? lastWorld;
 
     private HubWorld(EngineLoop? loop) => Loop = loop;
 
@@ -30,7 +30,7 @@ internal sealed class HubWorld
         get
         {
             var loop = EngineLoop.Current;
-            var last = t_last;
+            var last = lastWorld;
             if (last != null && ReferenceEquals(last.Loop, loop))
                 return last;
             HubWorld next;
@@ -46,7 +46,7 @@ internal sealed class HubWorld
                 if (last != null)
                     next.IsApplicationQuit = last.IsApplicationQuit; // after shutdown, stay shut
             }
-            t_last = next;
+            lastWorld = next;
             return next;
         }
     }

@@ -22,7 +22,7 @@ public sealed partial class MonoManager
         world.Slots[(int)UpdateMode.FixedUpdate] = onFixedUpdated;
         world.Slots[(int)UpdateMode.UnscaledTime] = onUnscaledUpdated;
         world.Slots[(int)UpdateMode.WaitForEndOfFrame] = onWaitForEndOfFrame;
-        endOfFrame = StartRoutine(_WaitForEndOfFrame());
+        endOfFrame = StartRoutine(RunEndOfFrame());
     }
 
     protected override void OnFrame() => onUpdated.Invoke(EngineTime.DeltaTime);
@@ -39,7 +39,7 @@ public sealed partial class MonoManager
         world?.FixedOnce.RunPending();
     }
 
-    private IEnumerator _WaitForEndOfFrame()
+    private IEnumerator RunEndOfFrame()
     {
         while (true)
         {

@@ -5,40 +5,40 @@
 /// </summary>
 internal sealed class UpdateListeners
 {
-    private readonly List<Action<float>> _items = [];
-    private Action<float>[] _snapshot = [];
-    private bool _changed;
+    private readonly List<Action<float>> items = [];
+    private Action<float>[] snapshot = [];
+    private bool changed;
 
-    public int Count => _items.Count;
+    public int Count => items.Count;
 
     public void Add(Action<float> callback)
     {
-        _items.Add(callback);
-        _changed = true;
+        items.Add(callback);
+        changed = true;
     }
 
     /// <summary>Removes every registration equal to <paramref name="callback"/> (a method group made twice counts as one callback).</summary>
     public void RemoveAll(Action<float> callback)
     {
-        if (_items.RemoveAll(item => item.Equals(callback)) > 0)
-            _changed = true;
+        if (items.RemoveAll(item => item.Equals(callback)) > 0)
+            changed = true;
     }
 
     public void Clear()
     {
-        _items.Clear();
-        _changed = true;
+        items.Clear();
+        changed = true;
     }
 
     public void Invoke(float delta)
     {
-        if (_changed)
+        if (changed)
         {
             // A new array, never refilled in place: a step still walking the old one is unaffected.
-            _snapshot = [.. _items];
-            _changed = false;
+            snapshot = [.. items];
+            changed = false;
         }
-        foreach (var callback in _snapshot)
+        foreach (var callback in snapshot)
             callback(delta);
     }
 }

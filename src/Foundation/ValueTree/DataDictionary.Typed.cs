@@ -12,9 +12,9 @@ public partial class DataDictionary
     /// <summary>The bool under key; false when absent or not exactly a bool.</summary>
     public bool Bool(string key) => TryGetCell(key, out var c) && c.type == typeof(bool) && c.Bool();
 
-    /// <summary>The value under key when it is a <typeparamref name="V"/>, else <paramref name="defaultValue"/>.</summary>
-    public V ConvertValue<V>(string key, V defaultValue) =>
-        TryGetCell(key, out var c) && c.Object() is V v ? v : defaultValue;
+    /// <summary>The value under key when it is a <typeparamref name="TValue"/>, else <paramref name="defaultValue"/>.</summary>
+    public TValue ConvertValue<TValue>(string key, TValue defaultValue) =>
+        TryGetCell(key, out var c) && c.Object() is TValue v ? v : defaultValue;
 
     /// <summary>The child list under key; anything else there (null included) is replaced by a new empty list.</summary>
     public DataList List(string key)

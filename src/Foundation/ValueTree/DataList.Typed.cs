@@ -28,9 +28,9 @@ public partial class DataList
         return c.type == typeof(bool) && c.Bool();
     }
 
-    /// <summary>The element when the index exists and it is a <typeparamref name="V"/>, else the default; never fails.</summary>
-    public V ConvertValue<V>(int index, V defaultValue) =>
-        index >= 0 && index < list.Count && list[index].Object() is V v ? v : defaultValue;
+    /// <summary>The element when the index exists and it is a <typeparamref name="TValue"/>, else the default; never fails.</summary>
+    public TValue ConvertValue<TValue>(int index, TValue defaultValue) =>
+        index >= 0 && index < list.Count && list[index].Object() is TValue v ? v : defaultValue;
 
     /// <summary>The child list at an existing index; anything else there is replaced by a new empty list.</summary>
     public DataList List(int index)

@@ -5,7 +5,9 @@ namespace Fen.Packet;
 /// <summary>The live player document read into plain fields, and the names of its items and daily kinds.</summary>
 public sealed partial class PlayerDataPacket : BaseData
 {
+#pragma warning disable IDE1006 // the game's own name for it
     public enum eITEM
+#pragma warning restore IDE1006
     {
         boosterMissile = 0,
         boosterBomb = 1,
@@ -23,7 +25,9 @@ public sealed partial class PlayerDataPacket : BaseData
     }
 
     /// <summary>The prize of each step of the daily ad-reward ladder; the names are item names.</summary>
+#pragma warning disable IDE1006 // the game's own name for it
     public enum eRewardAD
+#pragma warning restore IDE1006
     {
         boosterMissile = 0,
         boosterBomb = 1,
@@ -33,7 +37,9 @@ public sealed partial class PlayerDataPacket : BaseData
     }
 
     /// <summary>Daily quest kinds; the name is also the tile key counted during a level.</summary>
+#pragma warning disable IDE1006 // the game's own name for it
     public enum eQuestList
+#pragma warning restore IDE1006
     {
         Homing = 0,
         Bomb = 1,

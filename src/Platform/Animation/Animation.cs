@@ -8,7 +8,9 @@ namespace Engine;
 public sealed class Animation : Component
 {
     // The clips by name are the component's data (copied into clones); the states are built from them.
+#pragma warning disable IDE0044 // a clone copies only writable fields
     private List<NamedClip> clips = [];
+#pragma warning restore IDE0044
 
     [NotCloned]
     private List<AnimationState>? states;

@@ -62,7 +62,9 @@ public sealed class WebRequest : IDisposable
 
     private static WebReply Outcome(Task<WebReply> task) => task.Status switch
     {
+#pragma warning disable RS0030 // Vetted: the task has run to completion; this reads its result and never waits.
         TaskStatus.RanToCompletion => task.GetAwaiter().GetResult(),
+#pragma warning restore RS0030
         TaskStatus.Canceled => WebReply.Failed(AbortedError),
         _ => WebReply.Failed(task.Exception?.InnerException?.Message ?? "Request failed"),
     };

@@ -13,7 +13,9 @@ public sealed class Dropdown : Selectable, IPointerClickListener
     public const int ListSortingOrder = 30000;
 
     // Not read-only: a clone copies only writable fields, and the options travel with it.
+#pragma warning disable IDE0044 // a clone copies only writable fields
     private List<string> options = [];
+#pragma warning restore IDE0044
     private int value;
     private Label? captionText;
 

@@ -45,6 +45,8 @@ public sealed class ResourceRequest
 
     /// <summary>The loaded asset; reading it before <see cref="IsDone"/> is an error.</summary>
     public object? Asset => IsDone
+#pragma warning disable RS0030 // Vetted: read only once the load is done; this never waits.
         ? load.GetAwaiter().GetResult()
+#pragma warning restore RS0030
         : throw new InvalidOperationException("The resource has not loaded yet.");
 }

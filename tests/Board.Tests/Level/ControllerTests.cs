@@ -1,5 +1,5 @@
-using Board.Tests.Base;
 using System.Numerics;
+using Board.Tests.Base;
 using Engine.Input;
 using Match3;
 using Vector2Int = Engine.Vector2Int;

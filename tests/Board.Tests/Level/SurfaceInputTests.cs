@@ -1,13 +1,13 @@
-using Board.Tests.Base;
 using System.Numerics;
+using Board.Tests.Base;
 using Board.Tests.Play;
 using Engine;
 using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using Match3;
-using Vector2Int = Engine.Vector2Int;
 using static TestSupport.UIElements;
+using Vector2Int = Engine.Vector2Int;
 
 namespace Board.Tests.Level;
 

@@ -1,5 +1,5 @@
-using Board.Tests.Base;
 using System.Globalization;
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using Name = Match3.Tile.Property.Name;

@@ -1,5 +1,5 @@
-using Board.Tests.Base;
 using System.Numerics;
+using Board.Tests.Base;
 using Engine;
 using Match3;
 using TileSerialize = MapDesign.TileSerialize;

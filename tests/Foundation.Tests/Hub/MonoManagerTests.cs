@@ -4,14 +4,14 @@ using static MonoManager;
 [Collection(ProcessStatics.Name)]
 public sealed class MonoManagerTests : IDisposable
 {
-    private readonly ManualHost _host = new();
-    private readonly List<string> _log = [];
+    private readonly ManualHost testHost = new();
+    private readonly List<string> log = [];
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => testHost.Dispose();
 
-    private Action<float> Log(string name) => _ => _log.Add(name);
+    private Action<float> Log(string name) => _ => log.Add(name);
 
-    private int HubObjects() => _host.Loop.RootObjects().Count(o => o.Name == HubObjectName);
+    private int HubObjects() => testHost.Loop.RootObjects().Count(o => o.Name == HubObjectName);
 
     [Fact]
     public void A_frame_runs_fixed_step_then_its_one_shot_actions_then_update_late_unscaled_and_end_of_frame()
@@ -21,13 +21,13 @@ public sealed class MonoManagerTests : IDisposable
         AddUpdateEvent(UpdateMode.LateUpdate, Log("late"));
         AddUpdateEvent(UpdateMode.Update, Log("update"));
         AddUpdateEvent(UpdateMode.FixedUpdate, Log("fixed"));
-        _host.Step();
-        _log.Clear();
-        FixedOnceAction += () => _log.Add("fixed once");
+        testHost.Step();
+        log.Clear();
+        FixedOnceAction += () => log.Add("fixed once");
 
-        _host.Step();
+        testHost.Step();
 
-        Assert.Equal(["fixed", "fixed once", "update", "late", "unscaled", "end of frame"], _log);
+        Assert.Equal(["fixed", "fixed once", "update", "late", "unscaled", "end of frame"], log);
     }
 
     [Fact]
@@ -39,12 +39,12 @@ public sealed class MonoManagerTests : IDisposable
             var list = deltas[mode] = [];
             AddUpdateEvent(mode, list.Add);
         }
-        _host.Step(ManualHost.Frame);
+        testHost.Step(ManualHost.Frame);
         foreach (var list in deltas.Values)
             list.Clear();
 
-        _host.Loop.Time.TimeScale = 0.5f;
-        _host.Step(2 * ManualHost.Frame);
+        testHost.Loop.Time.TimeScale = 0.5f;
+        testHost.Step(2 * ManualHost.Frame);
         Assert.Equal([ManualHost.Frame], deltas[UpdateMode.Update]);
         Assert.Equal([ManualHost.Frame], deltas[UpdateMode.LateUpdate]);
         Assert.Equal([ManualHost.Frame], deltas[UpdateMode.WaitForEndOfFrame]);
@@ -53,8 +53,8 @@ public sealed class MonoManagerTests : IDisposable
 
         foreach (var list in deltas.Values)
             list.Clear();
-        _host.Loop.Time.TimeScale = 0f;
-        _host.Step(ManualHost.Frame);
+        testHost.Loop.Time.TimeScale = 0f;
+        testHost.Step(ManualHost.Frame);
         Assert.Equal([0f], deltas[UpdateMode.Update]);
         Assert.Equal([0f], deltas[UpdateMode.LateUpdate]);
         Assert.Equal([0f], deltas[UpdateMode.WaitForEndOfFrame]);
@@ -69,7 +69,7 @@ public sealed class MonoManagerTests : IDisposable
         AddUpdateEvent(UpdateMode.Menual, _ => called++);
         RemoveUpdateEvent(UpdateMode.Update, _ => { });
         FixedOnceAction += () => called++;
-        _host.Steps(3);
+        testHost.Steps(3);
         Assert.Equal(0, HubObjects());
         Assert.Equal(0, called);
 
@@ -77,19 +77,19 @@ public sealed class MonoManagerTests : IDisposable
         AddUpdateEvent(UpdateMode.FixedUpdate, _ => { });
         AddUpdateEvent(UpdateMode.WaitForEndOfFrame, _ => { });
         Assert.Equal(1, HubObjects());
-        var hub = Assert.Single(_host.Loop.RootObjects(), o => o.Name == HubObjectName);
+        var hub = Assert.Single(testHost.Loop.RootObjects(), o => o.Name == HubObjectName);
         Assert.True(hub.SurvivesLoads);
 
-        _host.Step();
+        testHost.Step();
         Assert.Equal(1, called); // the fixed action queued before the hub existed ran at its first fixed step
 
         Scenes.Register("Lobby", () => new SceneObject("lobby root"));
         var load = Scenes.LoadAsync("Lobby");
-        _host.Steps(3);
+        testHost.Steps(3);
         Assert.True(load.IsDone);
         Assert.Equal(1, HubObjects());
         AddUpdateEvent(UpdateMode.Update, _ => called++);
-        _host.Step();
+        testHost.Step();
         Assert.Equal(2, called);
     }
 
@@ -111,7 +111,7 @@ public sealed class MonoManagerTests : IDisposable
         var frames = new List<int>();
         new SceneObject("caller").AddComponent<RegistersInItsUpdate>().Listener = _ => frames.Add(EngineTime.FrameCount);
 
-        _host.Steps(2);
+        testHost.Steps(2);
 
         Assert.Equal([1, 2], frames);
     }
@@ -123,34 +123,34 @@ public sealed class MonoManagerTests : IDisposable
         var added = Log("added during the step");
         AddUpdateEvent(UpdateMode.Update, _ =>
         {
-            _log.Add("first");
+            log.Add("first");
             AddUpdateEvent(UpdateMode.Update, added);
             RemoveUpdateEvent(UpdateMode.Update, late);
         });
         AddUpdateEvent(UpdateMode.Update, late);
 
-        _host.Step();
-        Assert.Equal(["first", "removed later"], _log);
+        testHost.Step();
+        Assert.Equal(["first", "removed later"], log);
 
-        _log.Clear();
-        _host.Step();
-        Assert.Equal(["first", "added during the step"], _log);
+        log.Clear();
+        testHost.Step();
+        Assert.Equal(["first", "added during the step"], log);
     }
 
-    private void Counted(float delta) => _log.Add("counted");
+    private void Counted(float delta) => log.Add("counted");
 
     [Fact]
     public void A_callback_added_twice_runs_twice_and_one_removal_withdraws_both()
     {
         AddUpdateEvent(UpdateMode.LateUpdate, Counted);
         AddUpdateEvent(UpdateMode.LateUpdate, Counted);
-        _host.Step();
-        Assert.Equal(2, _log.Count);
+        testHost.Step();
+        Assert.Equal(2, log.Count);
 
         RemoveUpdateEvent(UpdateMode.LateUpdate, Counted); // a fresh delegate of the same method
-        _log.Clear();
-        _host.Step();
-        Assert.Empty(_log);
+        log.Clear();
+        testHost.Step();
+        Assert.Empty(log);
     }
 
     [Theory]
@@ -159,17 +159,17 @@ public sealed class MonoManagerTests : IDisposable
     [InlineData(UpdateMode.WaitForEndOfFrame)]
     public void A_one_shot_listener_runs_at_the_next_step_only_and_is_not_withdrawn_by_its_callback(UpdateMode mode)
     {
-        _host.Step();
+        testHost.Step();
         AddUpdateEvent(UpdateMode.Update, _ => { });
-        _host.Step();
+        testHost.Step();
         var once = Log("once");
         AddUpdateEvent(mode, once, once: true);
         AddUpdateEvent(mode, once, once: true);
         RemoveUpdateEvent(mode, once);
 
-        _host.Steps(3);
+        testHost.Steps(3);
 
-        Assert.Equal(["once", "once"], _log);
+        Assert.Equal(["once", "once"], log);
     }
 
     [Fact]
@@ -177,79 +177,79 @@ public sealed class MonoManagerTests : IDisposable
     {
         AddUpdateEvent(UpdateMode.FixedUpdate, _ =>
         {
-            if (_log.Count == 0)
+            if (log.Count == 0)
                 FixedOnceAction += () =>
                 {
-                    _log.Add("queued by a listener");
-                    FixedOnceAction += () => _log.Add("queued while running");
+                    log.Add("queued by a listener");
+                    FixedOnceAction += () => log.Add("queued while running");
                 };
         });
 
-        _host.Step();
-        Assert.Equal(["queued by a listener"], _log);
-        _host.Step();
-        Assert.Equal(["queued by a listener", "queued while running"], _log);
-        _host.Step();
-        Assert.Equal(2, _log.Count);
+        testHost.Step();
+        Assert.Equal(["queued by a listener"], log);
+        testHost.Step();
+        Assert.Equal(["queued by a listener", "queued while running"], log);
+        testHost.Step();
+        Assert.Equal(2, log.Count);
     }
 
     [Fact]
     public void Removing_a_one_shot_fixed_action_withdraws_every_registration_of_it()
     {
-        Action action = () => _log.Add("ran");
+        Action action = () => log.Add("ran");
         FixedOnceAction += action;
         FixedOnceAction += action;
         FixedOnceAction -= action;
         AddUpdateEvent(UpdateMode.Update, _ => { });
-        _host.Steps(2);
-        Assert.Empty(_log);
+        testHost.Steps(2);
+        Assert.Empty(log);
     }
 
     [Fact]
     public void A_failing_one_shot_fixed_action_leaves_the_later_ones_for_the_next_step()
     {
         var errors = new List<Exception>();
-        _host.Loop.ErrorHandler = errors.Add;
+        testHost.Loop.ErrorHandler = errors.Add;
         AddUpdateEvent(UpdateMode.Update, _ => { });
-        FixedOnceAction += () => _log.Add("before");
+        FixedOnceAction += () => log.Add("before");
         FixedOnceAction += () => throw new InvalidOperationException("broken");
-        FixedOnceAction += () => _log.Add("after");
+        FixedOnceAction += () => log.Add("after");
 
-        _host.Step();
+        testHost.Step();
         Assert.Single(errors);
-        Assert.Equal(["before"], _log);
-        _host.Step();
-        Assert.Equal(["before", "after"], _log);
+        Assert.Equal(["before"], log);
+        testHost.Step();
+        Assert.Equal(["before", "after"], log);
     }
 
     [Fact]
     public void After_quitting_registrations_are_ignored_and_no_hub_is_made()
     {
         AddUpdateEvent(UpdateMode.Update, Log("update"));
-        _host.Step();
+        testHost.Step();
         Assert.False(isApplicationQuit);
 
-        _host.Loop.Quit();
+        testHost.Loop.Quit();
 
         Assert.True(isApplicationQuit);
         AddUpdateEvent(UpdateMode.LateUpdate, Log("late"));
         RemoveUpdateEvent(UpdateMode.Update, Log("update"));
-        Assert.Empty(_host.Loop.RootObjects());
+        Assert.Empty(testHost.Loop.RootObjects());
     }
 
     [Fact]
     public void A_new_loop_starts_with_no_hub_and_the_quit_flag_clear()
     {
         AddUpdateEvent(UpdateMode.Update, Log("old loop"));
-        _host.Step();
-        _host.Loop.Quit();
+        testHost.Step();
+        testHost.Loop.Quit();
         Assert.True(isApplicationQuit);
 
         using var next = new ManualHost();
         Assert.False(isApplicationQuit);
         AddUpdateEvent(UpdateMode.Update, Log("new loop"));
         next.Step();
-        Assert.Equal(["old loop", "new loop"], _log);
+        Assert.Equal(["old loop", "new loop"], log);
     }
 
     [Fact]
@@ -266,11 +266,11 @@ public sealed class MonoManagerTests : IDisposable
         other.Start();
         other.Join();
 
-        _host.Step();
+        testHost.Step();
         RemoveUpdateEvent(UpdateMode.Update, counted);
-        _host.Step();
+        testHost.Step();
 
-        Assert.Equal(["other loop", "this loop"], _log);
+        Assert.Equal(["other loop", "this loop"], log);
         Assert.Equal(1, HubObjects());
     }
 
@@ -280,18 +280,18 @@ public sealed class MonoManagerTests : IDisposable
         var destroyed = 0;
         onDestroy += () => destroyed++;
         AddUpdateEvent(UpdateMode.Update, Log("before"));
-        _host.Step();
-        _host.Loop.RootObjects().Single(o => o.Name == HubObjectName).Destroy();
-        _host.Step();
+        testHost.Step();
+        testHost.Loop.RootObjects().Single(o => o.Name == HubObjectName).Destroy();
+        testHost.Step();
         Assert.Equal(1, destroyed);
         Assert.Equal(0, HubObjects());
 
         AddUpdateEvent(UpdateMode.Update, Log("after"));
-        _host.Steps(2);
+        testHost.Steps(2);
 
         Assert.Equal(1, HubObjects());
         Assert.Equal(1, destroyed);
-        Assert.Equal(["before", "after", "after"], _log);
+        Assert.Equal(["before", "after", "after"], log);
     }
 
     [Fact]

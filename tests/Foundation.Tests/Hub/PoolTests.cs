@@ -3,12 +3,12 @@ using Engine;
 [Collection(ProcessStatics.Name)]
 public sealed class PoolTests : IDisposable
 {
-    private readonly ManualHost _host = new();
-    private int _made;
+    private readonly ManualHost testHost = new();
+    private int made;
 
     public PoolTests() => MonoManager.AddUpdateEvent(MonoManager.UpdateMode.Update, _ => { });
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => testHost.Dispose();
 
     private sealed class Piece(int id) : PoolObject<Piece>
     {
@@ -19,17 +19,17 @@ public sealed class PoolTests : IDisposable
         public void Release() => onRelease?.Invoke(this);
     }
 
-    private Pool<Piece> MakePool(int capacity) => new(capacity, () => new Piece(++_made));
+    private Pool<Piece> MakePool(int capacity) => new(capacity, () => new Piece(++made));
 
     [Fact]
     public void A_pool_makes_its_capacity_at_once_and_hands_out_the_oldest_idle_piece()
     {
         var pool = MakePool(2);
-        Assert.Equal(2, _made);
+        Assert.Equal(2, made);
         Assert.Equal(1, pool.New().Id);
         Assert.Equal(2, pool.New().Id);
         Assert.Equal(3, pool.New().Id);
-        Assert.Equal(3, _made);
+        Assert.Equal(3, made);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class PoolTests : IDisposable
         Assert.Null(first.onRelease);
 
         Assert.NotSame(first, pool.New());
-        _host.Step();
+        testHost.Step();
         Assert.Same(first, pool.New());
     }
 
@@ -57,7 +57,7 @@ public sealed class PoolTests : IDisposable
             takenInStep = pool.New();
         }, once: true);
 
-        _host.Step();
+        testHost.Step();
 
         Assert.NotSame(piece, takenInStep);
         Assert.Same(piece, pool.New());
@@ -70,9 +70,9 @@ public sealed class PoolTests : IDisposable
         var piece = pool.New();
         MonoManager.FixedOnceAction += piece.Release;
 
-        _host.Step();
+        testHost.Step();
         Assert.Equal(0, pool.IdleCount);
-        _host.Step();
+        testHost.Step();
         Assert.Same(piece, pool.New());
     }
 
@@ -83,7 +83,7 @@ public sealed class PoolTests : IDisposable
         var piece = pool.New();
         piece.Release();
         piece.Release();
-        _host.Steps(2);
+        testHost.Steps(2);
 
         Assert.Equal(1, pool.IdleCount);
         Assert.Same(piece, pool.New());

@@ -4,7 +4,7 @@ using Engine;
 [Collection(ProcessStatics.Name)]
 public sealed class ParserDataTests : IDisposable
 {
-    private readonly TempApplication _app = new(SystemLanguage.Korean);
+    private readonly TempApplication app = new(SystemLanguage.Korean);
 
     public ParserDataTests()
     {
@@ -12,7 +12,7 @@ public sealed class ParserDataTests : IDisposable
         new LanguageProject().Initialize();
     }
 
-    public void Dispose() => _app.Dispose();
+    public void Dispose() => app.Dispose();
 
     private sealed class LanguageProject : IProject
     {
@@ -36,7 +36,7 @@ public sealed class ParserDataTests : IDisposable
     }
 
     private void Package(string relativePath, byte[] payload)
-        => _app.WriteStreaming(relativePath, ExtentionString.Encrypt(payload, -1, ParserData.Encryption));
+        => app.WriteStreaming(relativePath, ExtentionString.Encrypt(payload, -1, ParserData.Encryption));
 
     private static DataDictionary Record(string json) => (DataDictionary)Pico.Json.Deserialize(json)!;
 
@@ -141,7 +141,7 @@ public sealed class ParserDataTests : IDisposable
     [MemberData(nameof(MissingFiles))]
     public void Files_that_fail_their_check_or_hold_nothing_read_as_missing(string why, byte[] file)
     {
-        _app.WriteStreaming("Data/Broken.bytes", file);
+        app.WriteStreaming("Data/Broken.bytes", file);
         Assert.True(ParserData.Load("Assets/Data/Broken.json") is null, why);
         Assert.Null(ParserData.Load("Assets/Data/Absent.json"));
     }

@@ -4,9 +4,9 @@ using Engine.Audio;
 [Collection(ProcessStatics.Name)]
 public sealed class ProjectBasesTests : IDisposable
 {
-    private readonly TempApplication _app = new(SystemLanguage.Korean);
+    private readonly TempApplication app = new(SystemLanguage.Korean);
 
-    public void Dispose() => _app.Dispose();
+    public void Dispose() => app.Dispose();
 
     private sealed class TestProject : IProject
     {
@@ -48,7 +48,7 @@ public sealed class ProjectBasesTests : IDisposable
     {
         if (stored != null)
             Application.Preferences.SetString("CurrentLanguage", stored);
-        _app.Restart(system);
+        app.Restart(system);
         if (stored != null)
             Assert.Equal(stored, Application.Preferences.GetString("CurrentLanguage"));
 
@@ -75,14 +75,14 @@ public sealed class ProjectBasesTests : IDisposable
     {
         MakeProject("ko", "ja");
         IProject.CurrentLanguage = "ja";
-        _app.Restart(SystemLanguage.Korean);
+        app.Restart(SystemLanguage.Korean);
         MakeProject("ko", "ja");
         Assert.Equal("ja", IProject.CurrentLanguage);
 
         IProject.CurrentLanguage = "";
         Assert.False(Application.Preferences.HasKey("CurrentLanguage"));
         Assert.Equal("ko", IProject.CurrentLanguage);
-        _app.Restart(SystemLanguage.Korean);
+        app.Restart(SystemLanguage.Korean);
         MakeProject("ko", "ja");
         Assert.Equal("ko", IProject.CurrentLanguage);
     }

@@ -6,13 +6,13 @@ using Engine;
 /// </summary>
 public sealed class TempApplication : IDisposable
 {
-    private readonly string _root;
+    private readonly string root;
 
     public TempApplication(SystemLanguage language = SystemLanguage.English)
     {
-        _root = Path.Combine(Path.GetTempPath(), "foundation-tests-" + Guid.NewGuid().ToString("N"));
-        PersistentPath = Path.Combine(_root, "persistent");
-        StreamingPath = Path.Combine(_root, "streaming");
+        root = Path.Combine(Path.GetTempPath(), "foundation-tests-" + Guid.NewGuid().ToString("N"));
+        PersistentPath = Path.Combine(root, "persistent");
+        StreamingPath = Path.Combine(root, "streaming");
         Directory.CreateDirectory(PersistentPath);
         Directory.CreateDirectory(StreamingPath);
         Host = new ManualHost();
@@ -48,7 +48,7 @@ public sealed class TempApplication : IDisposable
         Host.Dispose();
         try
         {
-            Directory.Delete(_root, recursive: true);
+            Directory.Delete(root, recursive: true);
         }
         catch (IOException)
         {

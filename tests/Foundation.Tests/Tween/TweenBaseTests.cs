@@ -5,9 +5,9 @@ using Pico;
 [Collection(ProcessStatics.Name)]
 public sealed class TweenBaseTests : IDisposable
 {
-    private readonly ManualHost _host = new();
+    private readonly ManualHost host = new();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     /// <summary>A tween kind that records what it is asked to apply.</summary>
     public sealed class Recorder : Tween
@@ -281,20 +281,20 @@ public sealed class TweenBaseTests : IDisposable
     public void The_hub_steps_a_tween_in_its_mode_and_a_mode_change_while_enabled_moves_it()
     {
         var tween = Make(duration: 100f);
-        _host.Step();
+        host.Step();
         tween.Samples.Clear();
 
-        _host.Step(2 * ManualHost.Frame);
+        host.Step(2 * ManualHost.Frame);
         Assert.Equal(2, tween.Samples.Count);
 
         tween.updateMode = MonoManager.UpdateMode.Update;
         tween.Samples.Clear();
-        _host.Step(2 * ManualHost.Frame);
+        host.Step(2 * ManualHost.Frame);
         Assert.Single(tween.Samples);
 
         tween.Enabled = false;
         tween.Samples.Clear();
-        _host.Step(2 * ManualHost.Frame);
+        host.Step(2 * ManualHost.Frame);
         Assert.Empty(tween.Samples);
     }
 
@@ -305,7 +305,7 @@ public sealed class TweenBaseTests : IDisposable
         int finishes = 0;
         tween.onFinish += () => finishes++;
 
-        _host.Steps(40);
+        host.Steps(40);
 
         Assert.Equal(1, finishes);
         Assert.Equal((0f, false), tween.Samples[0]);

@@ -7,9 +7,9 @@ using Pico;
 [Collection(ProcessStatics.Name)]
 public sealed class TweenKindTests : IDisposable
 {
-    private readonly ManualHost _host = new();
+    private readonly ManualHost host = new();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     /// <summary>A component with an opacity and no colour.</summary>
     public sealed class Group : Component, IAlphaTarget
@@ -172,7 +172,7 @@ public sealed class TweenKindTests : IDisposable
         tween.onFinish += () => finishes++;
 
         TweenScale.Begin(go, 0f, new Vector3(3f, 3f, 1f));
-        _host.Steps(3);
+        host.Steps(3);
 
         Assert.Equal(new Vector3(3f, 3f, 1f), go.Transform.LocalScale);
         Assert.False(tween.Enabled);
@@ -206,7 +206,7 @@ public sealed class TweenKindTests : IDisposable
         var heard = new List<float>();
         tween.onChangedValue += heard.Add;
 
-        _host.Step();
+        host.Step();
 
         Assert.Equal(15f, tween.value, 1);
         Assert.All(heard, v => Assert.NotEqual(15f, v));
@@ -230,7 +230,7 @@ public sealed class TweenKindTests : IDisposable
 
         go.SetActive(true);
         Assert.Equal(0f, second.tweenFactor);
-        _host.Steps(12);
+        host.Steps(12);
 
         Assert.Equal(1, finishes);
         Assert.True(second.Enabled);
@@ -247,7 +247,7 @@ public sealed class TweenKindTests : IDisposable
         group.PlayForward();
         group.ToEnd();
         group.SetFrom();
-        _host.Steps(5);
+        host.Steps(5);
 
         Assert.Equal(0, finishes);
     }
@@ -276,7 +276,7 @@ public sealed class TweenKindTests : IDisposable
         {
             tween.PlayReserveFromEnd();
         }
-        _host.Steps(6);
+        host.Steps(6);
 
         Assert.Equal([expected], heard);
     }

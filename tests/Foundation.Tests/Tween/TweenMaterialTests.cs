@@ -7,9 +7,9 @@ using static Pico.TweenProperty;
 [Collection(ProcessStatics.Name)]
 public sealed class TweenMaterialTests : IDisposable
 {
-    private readonly ManualHost _host = new();
+    private readonly ManualHost host = new();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     private static PropertiesValue Props(params (string Name, float Value)[] values) =>
         new(values.Select(v => new PropertyValue(v.Name, v.Value)));

@@ -3,9 +3,9 @@ using Engine;
 [Collection(ProcessStatics.Name)]
 public sealed class AnimationPlayTests : IDisposable
 {
-    private readonly ManualHost _host = new();
+    private readonly ManualHost host = new();
 
-    public void Dispose() => _host.Dispose();
+    public void Dispose() => host.Dispose();
 
     private static AnimationClip Clip(string name, float length)
     {
@@ -58,17 +58,17 @@ public sealed class AnimationPlayTests : IDisposable
 
         player.Play(1);
         player.BindFinish();
-        _host.Steps(30);
+        host.Steps(30);
         player.BindFinish();
-        _host.Steps(45);
+        host.Steps(45);
         Assert.Equal(0, finished);
-        _host.Steps(20);
+        host.Steps(20);
         Assert.Equal(1, finished);
 
         player.BindFinish();
         obj.SetActive(false);
         obj.SetActive(true);
-        _host.Steps(120);
+        host.Steps(120);
         Assert.Equal(1, finished);
     }
 
@@ -80,7 +80,7 @@ public sealed class AnimationPlayTests : IDisposable
         player.onFinishAnimation.AddListener(() => finished++);
 
         obj.SetActive(true);
-        _host.Steps(40);
+        host.Steps(40);
 
         Assert.Equal(1, finished);
     }

@@ -7,9 +7,9 @@ using TestSupport;
 [Collection(ProcessStatics.Name)]
 public sealed class OverlayTests : IDisposable
 {
-    private readonly UIHost _ui = new();
+    private readonly UIHost ui = new();
 
-    public void Dispose() => _ui.Dispose();
+    public void Dispose() => ui.Dispose();
 
     private static Loading MakeLoading(Canvas canvas, out Label label)
     {
@@ -55,7 +55,7 @@ public sealed class OverlayTests : IDisposable
 
         loading.SceneObject.Destroy();
         toast.SceneObject.Destroy();
-        _ui.Host.Step();
+        ui.Host.Step();
 
         Assert.Null(Loading.instance);
         Assert.Null(ToastMessage.instance);
@@ -111,15 +111,15 @@ public sealed class OverlayTests : IDisposable
 
         toast.SetMessage("one");
         toast.SetMessage("two");
-        _ui.Host.Steps(29, 1f / 60f);
+        ui.Host.Steps(29, 1f / 60f);
         Assert.Equal(["set:one"], log);
-        _ui.Host.Steps(2, 1f / 60f);
+        ui.Host.Steps(2, 1f / 60f);
         Assert.Equal(["set:one", "end", "set:two"], log);
 
         toast.SetMessage("three");
         toast.SceneObject.SetActive(false);
         Assert.Empty(toast.messageList);
-        _ui.Host.Steps(60, 1f / 60f);
+        ui.Host.Steps(60, 1f / 60f);
         Assert.Equal(["set:one", "end", "set:two"], log);
     }
 
@@ -137,7 +137,7 @@ public sealed class OverlayTests : IDisposable
         obj.SetActive(true);
         popup.Close();
         popup.SelfDestroy();
-        _ui.Host.Step();
+        ui.Host.Step();
 
         Assert.Equal(["enable", "close", "disable"], log);
         Assert.False(obj.IsAlive);

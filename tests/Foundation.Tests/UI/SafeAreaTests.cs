@@ -9,9 +9,9 @@ using TestSupport;
 public sealed class SafeAreaTests : IDisposable
 {
     // A 1000 × 2000 screen whose canvas is 1600 high (reference 800 × 1600, matching the height).
-    private readonly UIHost _ui = new(1000, 2000);
+    private readonly UIHost ui = new(1000, 2000);
 
-    public void Dispose() => _ui.Dispose();
+    public void Dispose() => ui.Dispose();
 
     private static Canvas Canvas() => UIHost.Canvas(new Vector2(800, 1600), match: 1f);
 
@@ -28,7 +28,7 @@ public sealed class SafeAreaTests : IDisposable
     [Fact]
     public void A_notch_moves_a_top_element_down_and_scales_a_field_by_the_safe_share()
     {
-        _ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
+        ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
         Watcher();
         Canvas canvas = Canvas();
         Adjusted(canvas, SafeAreaObject.Flag.AnchoredPositionTop, out UIRect top);
@@ -36,7 +36,7 @@ public sealed class SafeAreaTests : IDisposable
         field.LocalScale = new Vector3(2, 2, 2);
         field.SceneObject.AddComponent<SafeAreaField>();
 
-        _ui.Host.Step();
+        ui.Host.Step();
 
         Assert.Equal(new Vector2(0, 420), top.AnchoredPosition); // 1600 × (1 - 1900 / 2000) = 80
         Assert.Equal(new Vector3(1.9f, 1.9f, 1.9f), field.LocalScale);
@@ -45,11 +45,11 @@ public sealed class SafeAreaTests : IDisposable
     [Fact]
     public void A_safe_area_that_reaches_the_top_leaves_elements_as_designed()
     {
-        _ui.SetSafeArea(new Rect(0, 100, 1000, 1900));
+        ui.SetSafeArea(new Rect(0, 100, 1000, 1900));
         Watcher();
         Adjusted(Canvas(), SafeAreaObject.Flag.AnchoredPositionBottom, out UIRect rect);
 
-        _ui.Host.Step();
+        ui.Host.Step();
 
         Assert.Equal(new Vector2(0, 500), rect.AnchoredPosition);
     }
@@ -59,13 +59,13 @@ public sealed class SafeAreaTests : IDisposable
     {
         Watcher();
         Adjusted(Canvas(), SafeAreaObject.Flag.AnchoredPositionTop, out UIRect rect);
-        _ui.Host.Step();
+        ui.Host.Step();
         Assert.Equal(new Vector2(0, 500), rect.AnchoredPosition);
 
-        _ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
-        _ui.Host.Step();
-        _ui.SetSafeArea(new Rect(0, 0, 1000, 1800));
-        _ui.Host.Step();
+        ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
+        ui.Host.Step();
+        ui.SetSafeArea(new Rect(0, 0, 1000, 1800));
+        ui.Host.Step();
 
         Assert.Equal(340f, rect.AnchoredPosition.Y, 3); // 1600 × (1 - 1800 / 2000) = 160 below the first-seen 500
     }
@@ -75,11 +75,11 @@ public sealed class SafeAreaTests : IDisposable
     [InlineData(SafeAreaObject.Flag.AnchoredRectBottom, 0.5f, 0.5f, 0.1f, 0.05f)]
     public void Rect_flags_move_an_anchor_to_the_safe_edge(SafeAreaObject.Flag flag, float maxX, float maxY, float minX, float minY)
     {
-        _ui.SetSafeArea(new Rect(100, 100, 800, 1800));
+        ui.SetSafeArea(new Rect(100, 100, 800, 1800));
         Watcher();
         Adjusted(Canvas(), flag, out UIRect rect);
 
-        _ui.Host.Step();
+        ui.Host.Step();
 
         Assert.Equal(new Vector2(maxX, maxY), rect.AnchorMax);
         Assert.Equal(new Vector2(minX, minY), rect.AnchorMin);
@@ -88,19 +88,19 @@ public sealed class SafeAreaTests : IDisposable
     [Fact]
     public void Without_a_watcher_adjusters_do_nothing_and_a_destroyed_adjuster_stops_listening()
     {
-        _ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
+        ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
         SafeAreaObject lonely = Adjusted(Canvas(), SafeAreaObject.Flag.AnchoredPositionTop, out UIRect rect);
-        _ui.Host.Step();
+        ui.Host.Step();
         Assert.Equal(new Vector2(0, 500), rect.AnchoredPosition);
         Assert.Null(lonely.update);
 
         SafeAreaEvent watcher = Watcher();
         SafeAreaObject adjuster = Adjusted(Canvas(), SafeAreaObject.Flag.AnchoredPositionTop, out UIRect other);
-        _ui.Host.Step();
+        ui.Host.Step();
         adjuster.SceneObject.Destroy();
-        _ui.Host.Step();
-        _ui.SetSafeArea(new Rect(0, 0, 1000, 1500));
-        _ui.Host.Step();
+        ui.Host.Step();
+        ui.SetSafeArea(new Rect(0, 0, 1000, 1500));
+        ui.Host.Step();
 
         Assert.Null(adjuster.update);
         Assert.Equal(new Rect(0, 0, 1000, 1900), watcher.rect); // nobody listened, so the change was not taken as seen
@@ -110,12 +110,12 @@ public sealed class SafeAreaTests : IDisposable
     public void A_change_nobody_heard_reaches_a_later_adjuster_only_through_its_start()
     {
         Watcher();
-        _ui.Host.Step();
-        _ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
-        _ui.Host.Step();
+        ui.Host.Step();
+        ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
+        ui.Host.Step();
 
         Adjusted(Canvas(), SafeAreaObject.Flag.AnchoredPositionTop, out UIRect rect);
-        _ui.Host.Step();
+        ui.Host.Step();
 
         Assert.Equal(new Vector2(0, 420), rect.AnchoredPosition);
     }
@@ -128,10 +128,10 @@ public sealed class SafeAreaTests : IDisposable
         Adjusted(canvas, SafeAreaObject.Flag.AnchoredRect, out UIRect anchored);
         UIRect field = UIElements.Element(canvas, "field", new Vector2(100, 100));
         field.SceneObject.AddComponent<SafeAreaField>();
-        _ui.Host.Step();
+        ui.Host.Step();
 
-        _ui.SetScreen(0, 0, new Rect(0, 0, 0, 0));
-        _ui.Host.Step();
+        ui.SetScreen(0, 0, new Rect(0, 0, 0, 0));
+        ui.Host.Step();
 
         Assert.Equal(new Vector2(0.5f, 0.5f), anchored.AnchorMax);
         Assert.Equal(Vector3.One, field.LocalScale);
@@ -157,11 +157,11 @@ public sealed class SafeAreaTests : IDisposable
     [InlineData((SafeAreaTween.Flag)0, 100f, -200f)]
     public void Tween_ends_move_down_by_the_canvas_part_above_the_safe_top(SafeAreaTween.Flag flag, float fromY, float toY)
     {
-        _ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
+        ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
         Watcher();
         (SafeAreaTween shift, Pico.TweenAnchoredPosition tween) = Shifted(Canvas(), flag);
 
-        _ui.Host.Step();
+        ui.Host.Step();
 
         Assert.Equal(fromY, tween.from.Y, 3);
         Assert.Equal(toY, tween.to.Y, 3);
@@ -173,12 +173,12 @@ public sealed class SafeAreaTests : IDisposable
     {
         Watcher();
         (_, Pico.TweenAnchoredPosition tween) = Shifted(Canvas(), SafeAreaTween.Flag.AnchoredTweenFrom);
-        _ui.Host.Step();
+        ui.Host.Step();
 
-        _ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
-        _ui.Host.Step();
-        _ui.SetSafeArea(new Rect(0, 0, 1000, 1800));
-        _ui.Host.Step();
+        ui.SetSafeArea(new Rect(0, 0, 1000, 1900));
+        ui.Host.Step();
+        ui.SetSafeArea(new Rect(0, 0, 1000, 1800));
+        ui.Host.Step();
 
         Assert.Equal(-60f, tween.from.Y, 3);
     }

@@ -10,9 +10,9 @@ using TestSupport;
 [Collection(ProcessStatics.Name)]
 public sealed class SmallComponentTests : IDisposable
 {
-    private readonly UIHost _ui = new();
+    private readonly UIHost ui = new();
 
-    public void Dispose() => _ui.Dispose();
+    public void Dispose() => ui.Dispose();
 
     private static TimeEvent Timeline(List<string> log, params float[] times)
     {
@@ -37,11 +37,11 @@ public sealed class SmallComponentTests : IDisposable
         timeline.Run();
         Assert.Equal(["e0"], log);
 
-        _ui.Host.Step(0.25f);
+        ui.Host.Step(0.25f);
         Assert.Equal(["e0"], log);
-        _ui.Host.Step(0.25f);
+        ui.Host.Step(0.25f);
         Assert.Equal(["e0", "e1", "e2"], log);
-        _ui.Host.Step(1f);
+        ui.Host.Step(1f);
         Assert.Equal(3, log.Count);
     }
 
@@ -52,7 +52,7 @@ public sealed class SmallComponentTests : IDisposable
         TimeEvent timeline = Timeline(log, 0f);
 
         timeline.Run();
-        _ui.Host.Steps(3);
+        ui.Host.Steps(3);
 
         Assert.Equal(["e0"], log);
         Assert.Equal(1, timeline.next);
@@ -65,10 +65,10 @@ public sealed class SmallComponentTests : IDisposable
         TimeEvent timeline = Timeline(log, 0.5f, 1f);
 
         timeline.Run();
-        _ui.Host.Steps(2, 0.3f);
+        ui.Host.Steps(2, 0.3f);
         timeline.Run();
-        _ui.Host.Steps(2, 0.3f);
-        _ui.Host.Steps(2, 0.3f);
+        ui.Host.Steps(2, 0.3f);
+        ui.Host.Steps(2, 0.3f);
 
         Assert.Equal(["e0", "e0", "e1"], log);
     }
@@ -86,13 +86,13 @@ public sealed class SmallComponentTests : IDisposable
         timeline.times[1].onEvent.AddListener(() => log.Add("later"));
 
         obj.SetActive(true);
-        _ui.Host.Step(0.05f);
+        ui.Host.Step(0.05f);
         Assert.Equal(["start"], log);
         obj.SetActive(false);
-        _ui.Host.Steps(10);
+        ui.Host.Steps(10);
         Assert.Equal(["start"], log);
         obj.SetActive(true);
-        _ui.Host.Steps(10);
+        ui.Host.Steps(10);
         Assert.Equal(["start", "start", "later"], log);
     }
 
@@ -118,7 +118,7 @@ public sealed class SmallComponentTests : IDisposable
     {
         UIEventSystem events = UIEventSystem.Current ?? UIHost.Events();
         events.Queue!.Enqueue(InputEvent.Back);
-        _ui.Host.Step();
+        ui.Host.Step();
     }
 
     [Theory]
@@ -134,9 +134,9 @@ public sealed class SmallComponentTests : IDisposable
             UIElements.Element(canvas, "popup", new Vector2(600, 600)).SceneObject.AddComponent<Image>();
         }
 
-        _ui.Host.Step();
+        ui.Host.Step();
         PressBack();
-        _ui.Host.Step();
+        ui.Host.Step();
 
         Assert.Equal(clicked ? ["click"] : [], log);
     }
@@ -174,7 +174,7 @@ public sealed class SmallComponentTests : IDisposable
         missing.Text = "stale";
 
         obj.SetActive(true);
-        _ui.Host.Step();
+        ui.Host.Step();
 
         Assert.Equal(1, before);
         Assert.Equal("1500 G", gold.Text);
@@ -194,7 +194,7 @@ public sealed class SmallComponentTests : IDisposable
         version.text = label;
         version.format = format;
 
-        _ui.Host.Step();
+        ui.Host.Step();
 
         Assert.Equal(expected, label.Text);
     }

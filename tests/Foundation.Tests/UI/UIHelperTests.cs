@@ -6,9 +6,9 @@ using TestSupport;
 
 public sealed class UIHelperTests : IDisposable
 {
-    private readonly UIHost _ui = new(540, 960);
+    private readonly UIHost ui = new(540, 960);
 
-    public void Dispose() => _ui.Dispose();
+    public void Dispose() => ui.Dispose();
 
     [Fact]
     public void Screen_rectangles_are_measured_from_the_top_left_in_pixels()

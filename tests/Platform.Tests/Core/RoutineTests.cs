@@ -251,7 +251,7 @@ public sealed class RoutineTests : IDisposable
         Assert.True(routine.IsDone);
         Assert.Contains("error", log);
 
-        IEnumerator ThrowsLater()
+        static IEnumerator ThrowsLater()
         {
             yield return null;
             throw new InvalidOperationException("late");

@@ -20,7 +20,7 @@ public sealed class LabelTests
     public void Rich_text_reads_colour_and_size_tags(string text, string expected)
     {
         List<TextRun> runs = Assert.Single(RichText.Parse(text));
-        string Describe(TextRun r)
+        static string Describe(TextRun r)
         {
             string color = r.Color is { } c ? $"{c.ToBytes().R:x2}{c.ToBytes().G:x2}{c.ToBytes().B:x2}{c.ToBytes().A:x2}" : "-";
             return $"{r.Text}|{color}|{(r.Size is { } s ? s.ToString(CultureInfo.InvariantCulture) : "-")}";

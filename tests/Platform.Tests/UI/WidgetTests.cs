@@ -51,7 +51,7 @@ public sealed class WidgetTests
             t.OnValueChanged.AddListener(on => log.Add($"{index}:{on}"));
             t.Group = group;
         }
-        Vector2 At(int i) => Center + new Vector2((i - 1) * 200, 0);
+        static Vector2 At(int i) => Center + new Vector2((i - 1) * 200, 0);
 
         scene.Tap(events, At(0));
         scene.Tap(events, At(2));

@@ -109,7 +109,9 @@ public sealed class LevelRunner
                 done.SetException(error);
             }
         }, null);
+#pragma warning disable RS0030 // Vetted: a tool's synchronous call: the play runs on a loop of its own on a pool thread while the caller's loop holds still.
         return done.Task.GetAwaiter().GetResult();
+#pragma warning restore RS0030
     }
 
     /// <summary>One play from start to end on the calling thread, in a fresh engine loop and board context.</summary>

@@ -1,6 +1,5 @@
-using Fen.UI;
-
 using Engine;
+using Fen.UI;
 
 namespace Shell.UI;
 

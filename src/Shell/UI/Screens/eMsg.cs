@@ -1,7 +1,9 @@
 namespace Fen.UI;
 
 /// <summary>Kinds of the quit confirmation.</summary>
+#pragma warning disable IDE1006 // the game's own name for it
 public enum eMsg
+#pragma warning restore IDE1006
 {
     /// <summary>Give up the level.</summary>
     Ouit = 0,
