@@ -70,8 +70,6 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
             world.Messages.Clear();
             return null;
         }
-        if (Environment.GetEnvironmentVariable("LAB_DEBUG") != null)
-            foreach (var o in probe.Take(5)) Rejected?.Invoke($"{number}: {o.End} used {o.MovesUsed} left " + string.Join(" ", o.GoalsLeft.Select(g => g.key + "=" + g.left)) + " goals " + string.Join(" ", level.Goals));
         var used = probe.Where(o => o.Cleared).Select(o => o.MovesUsed).OrderBy(m => m).ToList();
         if (used.Count == 0) return null;
 

@@ -10,6 +10,10 @@ public sealed class ContentWriter(string contentFolder)
     private const string LevelsHeader = "key,Goal,Move,Disable,Stars,Difficulty";
     private const string ResultsHeader = "level,episode,difficulty,shape,colours,obstacles,goals,move,target,hint,random,movesLeft,medianScore,stars,attempt";
 
+    private const string TutorialHeader = "key,List";
+
+    private string TutorialTable => Path.Combine(contentFolder, "tables", "TutorialData.csv");
+
     private string LevelsTable => Path.Combine(contentFolder, "tables", "Levels.csv");
 
     private string Results => Path.Combine(contentFolder, "report", "lab-results.csv");
@@ -21,6 +25,7 @@ public sealed class ContentWriter(string contentFolder)
         Directory.CreateDirectory(Path.Combine(contentFolder, "levels"));
         foreach (var r in results) File.WriteAllText(Path.Combine(contentFolder, "levels", r.Recipe.Level + ".json"), r.Level.Json);
         Merge(LevelsTable, LevelsHeader, results.ToDictionary(r => r.Recipe.Level, LevelsRow));
+        Merge(TutorialTable, TutorialHeader, Tutorials.Rows(results));
         Merge(Results, ResultsHeader, results.ToDictionary(r => r.Recipe.Level, ResultRow));
         File.WriteAllText(Report, ReportBuilder.Build(File.ReadAllLines(Results).Skip(1).Select(l => l.Split(',')).ToList()));
     }

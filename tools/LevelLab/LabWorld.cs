@@ -28,7 +28,8 @@ public sealed class LabWorld : IDisposable
         Data.Runtime.Root["Levels"] = new DataDictionary();
         Settings = ManagerJson.LoadFolder(Path.Combine(contentFolder, "settings"));
         Settings.Initialize(null);
-        Runner = new LevelRunner(Settings);
+        // A play that neither clears nor fails within two minutes of board time is stuck; it counts as a loss.
+        Runner = new LevelRunner(Settings) { MaxFrames = 60 * 60 * 2 };
     }
 
     /// <summary>The board's diagnostics from every play so far: a level that raises any is broken data.</summary>

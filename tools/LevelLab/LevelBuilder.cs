@@ -4,7 +4,9 @@ using System.Text;
 namespace LevelLab;
 
 /// <summary>A generated level: its file text and the goals of its "Levels" row, in order.</summary>
-public sealed record GeneratedLevel(Recipe Recipe, string Json, IReadOnlyList<(string Key, int Count)> Goals, int Cells);
+/// <remarks>Marked lists the cells of the showcase obstacle, which its tutorial highlights.</remarks>
+public sealed record GeneratedLevel(Recipe Recipe, string Json, IReadOnlyList<(string Key, int Count)> Goals, int Cells,
+    IReadOnlyList<(int X, int Y)> Marked);
 
 /// <summary>Cuts the board, places the recipe's obstacles and picks the goals, all from the recipe's seed.</summary>
 public static class LevelBuilder
@@ -22,12 +24,14 @@ public static class LevelBuilder
         foreach (int i in Outline(recipe, w, h)) cells[i] = new Cell();
         if (recipe.Shape == Shape.Islands) JoinIslands(cells, w, h);
         if (recipe.Shape == Shape.Bend) BendColumn(cells, w, h);
+        if (recipe.Level == 1) PlantFirstMove(cells, w);
 
         var placed = new Dictionary<string, int>(StringComparer.Ordinal);
+        var marked = new List<(int, int)>();
         foreach (var tile in recipe.Obstacles)
         {
             int share = Math.Max(2, (int)(recipe.Density * (recipe.Showcase != null ? 6 : (4 + 2 * Math.Min(recipe.Episode, 8)) / recipe.Obstacles.Count)));
-            int count = Place(tile, share, cells, w, h, recipe, random);
+            int count = Place(tile, share, cells, w, h, recipe, random, tile == recipe.Showcase ? marked : null);
             if (count > 0) placed[tile] = count;
         }
 
@@ -36,10 +40,12 @@ public static class LevelBuilder
         bool obstacleGoals = recipe.Goal != GoalKind.Colours;
         if (obstacleGoals)
         {
-            foreach (var tile in placed.Keys.Where(RecipeBook.IsGoalTile).Take(2))
+            foreach (var tile in placed.Keys.Where(t => RecipeBook.IsGoalTile(t, recipe)).Take(2))
             {
                 var key = GoalKey(tile);
-                if (!goals.Any(g => g.Item1 == key)) goals.Add((key, 0));
+                // Jelly clears slowly (only where a match lands on it): ask for half of it.
+                int count = tile == "Floor" ? Math.Max(1, (placed[tile] + 1) / 2) : 0;
+                if (!goals.Any(g => g.Item1 == key)) goals.Add((key, count));
             }
         }
         if (tile0(goals) || recipe.Goal == GoalKind.Mixed)
@@ -49,7 +55,7 @@ public static class LevelBuilder
                 goals.Add((colour, Math.Max(6, (int)(recipe.Density * (10 + 2 * Math.Min(recipe.Episode, 10) + random.Next(6))))));
         }
         int cellCount = cells.Count(c => c != null);
-        return new GeneratedLevel(recipe, Write(w, h, cells, colours), goals, cellCount);
+        return new GeneratedLevel(recipe, Write(w, h, cells, colours), goals, cellCount, marked);
 
         static bool tile0(List<(string, int)> g) => g.Count == 0;
     }
@@ -103,7 +109,21 @@ public static class LevelBuilder
         _ = h;
     }
 
-    private static int Place(string tile, int wanted, Cell?[] cells, int w, int h, Recipe recipe, Random random)
+    /// <summary>The first level's tutorial swipe: the cell above <see cref="FirstMove"/>'s end slides down
+    /// into a row of two reds.</summary>
+    public static readonly (int X1, int Y1, int X2, int Y2) FirstMove = (2, 4, 2, 3);
+
+    private static void PlantFirstMove(Cell?[] cells, int w)
+    {
+        foreach (var (x, y, colour) in new[] { (0, 3, "Red"), (1, 3, "Red"), (2, 3, "Green"), (2, 4, "Red"), (3, 3, "Blue") })
+        {
+            var cell = cells[y * w + x]!;
+            cell.Tiles.Add(colour);
+            cell.Fixed = true;
+        }
+    }
+
+    private static int Place(string tile, int wanted, Cell?[] cells, int w, int h, Recipe recipe, Random random, List<(int, int)>? marked)
     {
         bool blocker = tile is "Stone" or "Box" or "Wall" or "Log" or "Crate2x2" or "Beehive" or "Nest";
         int top = blocker ? h - 3 : h - 1;
@@ -117,7 +137,9 @@ public static class LevelBuilder
             foreach (int cx in x == mirror ? [x] : new[] { x, mirror })
             {
                 if (count >= wanted && cx != mirror) break;
-                count += PlaceAt(tile, cx, y, cells, w, h, hp);
+                int made = PlaceAt(tile, cx, y, cells, w, h, hp);
+                if (made > 0) marked?.Add((cx, y));
+                count += made;
             }
         }
         return count;

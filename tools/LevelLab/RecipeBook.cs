@@ -54,14 +54,18 @@ public static class RecipeBook
         if (shape is Shape.Islands or Shape.Bend) height = Math.Max(height, 8);
         int colours = level <= 10 ? 4 : difficulty == Difficulty.VeryHard && episode >= 10 ? 6 : 5;
 
-        var goal = level == 1 || obstacles.Count == 0 || !obstacles.Any(IsGoalTile) ? GoalKind.Colours
+        var goal = level == 1 || obstacles.Count == 0 || !obstacles.Any(t => IsGoalTile(t) || t == showcase) ? GoalKind.Colours
             : showcase != null ? GoalKind.Obstacle
             : random.Next(3) switch { 0 => GoalKind.Mixed, _ => GoalKind.Obstacle };
         return new Recipe(level, seed, width, height, shape, colours, obstacles, goal, difficulty, showcase);
     }
 
-    /// <summary>Obstacles a goal can count: every one but the indestructible wall and the producing nest.</summary>
-    public static bool IsGoalTile(string tile) => tile is not ("Wall" or "Nest");
+    /// <summary>Obstacles a goal can count: not the indestructible wall nor the producing nest; jelly and moss
+    /// clear only under boosters and explosions, so the bots take dozens of moves for one: they are goals on
+    /// their showcase levels only.</summary>
+    public static bool IsGoalTile(string tile) => tile is not ("Wall" or "Nest" or "Floor" or "Moss");
+
+    public static bool IsGoalTile(string tile, Recipe recipe) => IsGoalTile(tile) || tile == recipe.Showcase && tile is not ("Wall" or "Nest");
 
     private static Difficulty DifficultyOf(int level, int inEpisode, bool showcase)
     {
