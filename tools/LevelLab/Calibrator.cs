@@ -35,8 +35,23 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
         };
     }
 
-    /// <summary>Builds and tunes the level; a level the bot never wins is rebuilt from the next seed, lighter.</summary>
+    /// <summary>Fewer moves than this make a level a lottery of the first cascades.</summary>
+    public const int MinMove = 10;
+
+    /// <summary>Builds and tunes the level; a level the bot never wins is rebuilt from the next seed, lighter,
+    /// and one that is over in a handful of moves is rebuilt heavier.</summary>
     public LevelResult? Calibrate(Recipe recipe)
+    {
+        var result = CalibrateLighter(recipe);
+        for (int step = 1; step <= 2 && result is { Move: < MinMove }; step++)
+        {
+            var heavier = CalibrateLighter(recipe with { Seed = recipe.Seed + 100 * step, Density = 1 + step });
+            if (heavier != null && heavier.Move > result.Move) result = heavier;
+        }
+        return result;
+    }
+
+    private LevelResult? CalibrateLighter(Recipe recipe)
     {
         for (int attempt = 0; attempt < 4; attempt++)
         {
@@ -53,7 +68,7 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
     private static Recipe Lighten(Recipe recipe, int attempt) => recipe with
     {
         Seed = recipe.Seed + 1000 * attempt,
-        Density = 1.0 / (attempt + 1),
+        Density = recipe.Density / (attempt + 1),
         Obstacles = recipe.Obstacles.Take(Math.Max(1, recipe.Obstacles.Count - attempt)).ToList(),
         Colours = attempt >= 2 ? Math.Min(recipe.Colours, 5) : recipe.Colours,
         Shape = attempt >= 3 ? Shape.Rectangle : recipe.Shape,

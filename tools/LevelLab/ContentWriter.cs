@@ -5,7 +5,7 @@ namespace LevelLab;
 
 /// <summary>Writes what the lab made into the content folder: the level files, their "Levels" rows (merged with
 /// the rows of levels not run this time), the lab's results and the markdown report built from them.</summary>
-public sealed class ContentWriter(string contentFolder)
+public sealed class ContentWriter(string contentFolder, bool plots = true)
 {
     private const string LevelsHeader = "key,Goal,Move,Disable,Stars,Difficulty";
     private const string ResultsHeader = "level,episode,difficulty,shape,colours,obstacles,goals,move,target,hint,random,movesLeft,medianScore,stars,attempt";
@@ -27,7 +27,9 @@ public sealed class ContentWriter(string contentFolder)
         Merge(LevelsTable, LevelsHeader, results.ToDictionary(r => r.Recipe.Level, LevelsRow));
         Merge(TutorialTable, TutorialHeader, Tutorials.Rows(results));
         Merge(Results, ResultsHeader, results.ToDictionary(r => r.Recipe.Level, ResultRow));
-        File.WriteAllText(Report, ReportBuilder.Build(File.ReadAllLines(Results).Skip(1).Select(l => l.Split(',')).ToList()));
+        var rows = File.ReadAllLines(Results).Skip(1).Select(l => l.Split(',')).ToList();
+        File.WriteAllText(Report, ReportBuilder.Build(rows));
+        if (plots) Plots.Write(rows, Path.GetDirectoryName(Report)!);
     }
 
     private static string LevelsRow(LevelResult r)

@@ -3,19 +3,22 @@ using System.Globalization;
 
 namespace LevelLab;
 
-/// <summary>The command line: <c>LevelLab &lt;from&gt;[-&lt;to&gt;] [--plays N] [--random N] [--content DIR]</c>.</summary>
+/// <summary>The command line: <c>LevelLab &lt;from&gt;[-&lt;to&gt;] [--plays N] [--random N] [--content DIR] [--check]</c>.</summary>
 public static class LabCommand
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        if (!TryParse(args, out var from, out var to, out var plays, out var randomPlays, out var content))
+        bool check = args.Contains("--check");
+        if (!TryParse([.. args.Where(a => a != "--check")], out var from, out var to, out var plays, out var randomPlays, out var content))
         {
-            error.WriteLine("usage: LevelLab <from>[-<to>] [--plays N] [--random N] [--content DIR]");
+            error.WriteLine("usage: LevelLab <from>[-<to>] [--plays N] [--random N] [--content DIR] [--check]");
             error.WriteLine("  generates levels from..to (1 to 380), tunes them with N hint-bot plays each (default 200)");
-            error.WriteLine("  and N random-bot plays (default 50), and writes them with their rows and the report");
+            error.WriteLine("  and N random-bot plays (default 50), and writes them with their rows and the report;");
+            error.WriteLine("  --check re-plays the committed levels instead and compares with the committed report");
             return 2;
         }
         content ??= FindContent();
+        if (check) return RunCheck(from, to, plays, content, output, error);
         var results = new List<LevelResult>();
         var failed = new List<int>();
         using (var world = new LabWorld(content))
@@ -33,12 +36,39 @@ public static class LabCommand
                     : string.Create(CultureInfo.InvariantCulture,
                         $"[{Bar(done, total)}] {level}: move {result.Move}, hint {result.HintWinRate:0.00} (target {result.Target:0.00}), random {result.RandomWinRate:0.00}, stuck {result.UnfinishedShare:0.00}, {clock.Elapsed.TotalSeconds:0}s"));
                 // Write as we go: a long run that is stopped keeps every level it proved.
-                if (result != null && (results.Count % 5 == 0 || level == to)) new ContentWriter(content).Write(results);
+                if (result != null && results.Count % 5 == 0) new ContentWriter(content, plots: false).Write(results);
             }
         }
         new ContentWriter(content).Write(results);
         if (failed.Count > 0) error.WriteLine("LevelLab: never won: " + string.Join(", ", failed));
         return failed.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Win rates of a few hundred plays move by a few hundredths between runs; more is a change.</summary>
+    private const double Tolerance = 0.15;
+
+    private static int RunCheck(int from, int to, int plays, string content, TextWriter output, TextWriter error)
+    {
+        using var world = new LabWorld(content);
+        var checker = new Checker(world, content, plays, Tolerance);
+        int off = 0;
+        for (int level = from; level <= to; level++)
+        {
+            var rates = checker.Check(level);
+            if (rates is not { } r)
+            {
+                error.WriteLine($"LevelLab: level {level} has no report row");
+                off++;
+                continue;
+            }
+            bool within = checker.Within(r);
+            if (!within || world.Messages.Count > 0) off++;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{level}: hint win {r.Measured:0.00}, reported {r.Reported:0.00}{(within ? "" : " (outside the tolerance)")}"));
+            foreach (var message in world.Messages) error.WriteLine($"LevelLab: level {level}: {message}");
+            world.Messages.Clear();
+        }
+        return off == 0 ? 0 : 1;
     }
 
     private static string Bar(int done, int total)

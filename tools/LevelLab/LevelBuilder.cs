@@ -48,7 +48,8 @@ public static class LevelBuilder
                 if (!goals.Any(g => g.Item1 == key)) goals.Add((key, count));
             }
         }
-        if (tile0(goals) || recipe.Goal == GoalKind.Mixed)
+        // Beehives fall in a few moves: alone they would make a level of five moves.
+        if (tile0(goals) || recipe.Goal == GoalKind.Mixed || goals.All(g => g.Item1 == "Beehive"))
         {
             int kinds = recipe.Goal == GoalKind.Mixed ? 1 : 1 + Math.Min(2, (recipe.Level - 1) / 30 % 3);
             foreach (var colour in colours.OrderBy(_ => random.Next()).Take(kinds))

@@ -11,7 +11,8 @@ public static class ReportBuilder
     {
         var text = new StringBuilder("# Level lab report\n\n");
         text.Append("Hint-bot win rate at the level's \"Move\"; random-bot win rate at the same moves. ")
-            .Append("Difficulty 0 normal, 1 hard, 2 very hard.\n\n## Episodes\n\n")
+            .Append("Difficulty 0 normal, 1 hard, 2 very hard. How each column is made: tools/LevelLab/README.md.\n\n")
+            .Append("![win rate](win-rate.png)\n\n![moves](moves.png)\n\n![difficulty](difficulty.png)\n\n## Episodes\n\n")
             .Append("| episode | levels | hint win mean | hint win min | random win mean | normal / hard / very hard |\n|---|---|---|---|---|---|\n");
         foreach (var episode in rows.GroupBy(r => int.Parse(r[1], CultureInfo.InvariantCulture)).OrderBy(g => g.Key))
         {
