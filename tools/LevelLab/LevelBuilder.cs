@@ -128,7 +128,8 @@ public static class LevelBuilder
     {
         bool blocker = tile is "Stone" or "Box" or "Wall" or "Log" or "Crate2x2" or "Beehive" or "Nest";
         int top = blocker ? h - 3 : h - 1;
-        int hp = 1 + Math.Min(2, recipe.Episode / 5);
+        // Hit points grow with the episode; a lighter rebuild softens them too.
+        int hp = Math.Max(1, (int)Math.Round((1 + Math.Min(2, recipe.Episode / 5)) * Math.Min(1, recipe.Density)));
         int count = 0;
         for (int attempt = 0; attempt < 200 && count < wanted; attempt++)
         {
