@@ -58,4 +58,39 @@ public sealed class LevelBoardTests : IDisposable
         }
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
+
+    // A log stands in column 0; the gem beside its foot becomes a bomb, which the finder may pair with any
+    // neighbour the board lets it swap with, and with nothing else.
+    private const string LogBeside = """
+        {"size": "$Vector2Int:3,3", "field": [
+          {"tiles": ["Log", [0, 1]]}, {"tiles": ["Red"]}, {"tiles": ["Green"]},
+          {"tiles": ["Log", [0, 1]]}, {"tiles": ["Blue"]}, {"tiles": ["Red"]},
+          {"tiles": ["Green"]}, {"tiles": ["Yellow"]}, {"tiles": ["Blue"]}],
+         "dropTiles": {"Red": 25, "Green": 25, "Blue": 25, "Yellow": 25}, "randomTiles": {"Red": 25, "Green": 25, "Blue": 25, "Yellow": 25}}
+        """;
+
+    private Field BuildWithBomb()
+    {
+        var record = (DataDictionary)Pico.Json.Deserialize(LogBeside)!;
+        FixedRandom.Seed(3);
+        Blackboard.level = record;
+        var field = settings.CreateField(record);
+        Field.GetSafeTopObject(new Engine.Vector2Int(1, 0))!.Transmute("Bomb", false);
+        return field;
+    }
+
+    [Fact]
+    public void Legal_moves_offer_only_swaps_the_board_takes()
+    {
+        BuildWithBomb();
+        var moves = LegalMoves.Find();
+        Field.Instance!.Destroy();
+        Assert.Contains(moves, m => m.a == new Engine.Vector2Int(1, 0) || m.b == new Engine.Vector2Int(1, 0));
+        foreach (var (a, b) in moves)
+        {
+            var field = BuildWithBomb();
+            Assert.True(field.SwapBegin(a, b, forceMove: false).success, $"the board refuses the offered swap {a} -> {b}");
+            field.Destroy();
+        }
+    }
 }
