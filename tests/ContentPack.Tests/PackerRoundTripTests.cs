@@ -58,17 +58,18 @@ public sealed class PackerRoundTripTests : IDisposable
 
         Assert.Contains(packed, p => p.AssetPath == "Assets/Data/Levels.csv" && p.Output.EndsWith(Path.Combine("Data", "Levels.bytes"), StringComparison.Ordinal));
         var levels = Assert.IsType<DataDictionary>(ParserData.Load("Assets/Data/Levels.csv"));
+        var table = Pico.Csv.Deserialize(File.ReadAllText(Path.Combine(content, "tables", "Levels.csv")))!;
+        Assert.True(table.Compare(levels));
         var first = Assert.IsType<DataDictionary>(levels["1"]);
         Assert.Equal("1", first["key"]);
-        Assert.Equal(20, first["Move"]);
-        Assert.Equal(20, ((DataDictionary)first["Goal"]!)["Red"]);
-        Assert.Equal(4000, ((DataDictionary)first["Stars"]!)["3"]);
-        Assert.Equal(["itemHammer"], ((DataList)((DataDictionary)levels["3"]!)["Disable"]!).Cast<object>());
+        Assert.IsType<int>(first["Move"]);
+        Assert.IsType<DataDictionary>(first["Goal"]);
+        Assert.IsType<DataList>(first["Disable"]);
 
         var level = Assert.IsType<DataDictionary>(ParserData.Load("Assets/Match3/Levels/1.json"));
         var authored = (DataDictionary)Pico.Json.Deserialize(File.ReadAllText(Path.Combine(content, "levels", "1.json")))!;
         Assert.True(authored.Compare(level));
-        Assert.Equal(new Vector2Int(7, 7), level["size"]);
+        Assert.Equal(authored["size"], level["size"]);
     }
 
     [Fact]

@@ -46,7 +46,8 @@ public sealed class BoardSceneTests : IDisposable
                     Assert.True(PivotObject.ObjectPivots.ContainsKey(piece), $"{piece} has no view");
             }
         }
-        Assert.Contains("Moves 20", run.Board.Text, StringComparison.Ordinal);
+        int moves = Data.Runtime.Root.Dictionary("Levels").Dictionary("1").Int("Move");
+        Assert.Contains($"Moves {moves}", run.Board.Text, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public static class ContentPacker
         if (!Directory.Exists(contentDir))
             throw new ContentPackException($"the content folder \"{contentDir}\" does not exist");
         ExtentionJson.Initialize();
+        ContentValidator.Validate(contentDir);
 
         var sources = FindSources(contentDir);
         var byOutput = new Dictionary<string, string>(StringComparer.Ordinal);

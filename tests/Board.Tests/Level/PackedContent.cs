@@ -31,6 +31,9 @@ public sealed class PackedContent : IDisposable
 
     public Match3.Manager Settings { get; }
 
+    /// <summary>The first three levels as the game once shipped them, kept for the plays pinned to them.</summary>
+    public static string SampleContent() => Path.Combine(AppContext.BaseDirectory, "Fixtures", "sample");
+
     /// <summary>The repository's own content folder.</summary>
     public static string RepositoryContent()
     {

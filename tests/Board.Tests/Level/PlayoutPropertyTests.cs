@@ -24,7 +24,7 @@ public sealed class PlayoutPropertyTests
     /// <summary>Packs the content; each play then runs in a board context of its own, with the game's hint
     /// settings, so a board left without a move gets its automatic shuffle, as in the game.</summary>
     private static PackedContent Pack(Content content) =>
-        content == Content.Sample ? new PackedContent(PackedContent.RepositoryContent()) : new PackedContent();
+        content == Content.Sample ? new PackedContent(PackedContent.SampleContent()) : new PackedContent();
 
     /// <summary>Gives every level a goal no play reaches and 30 moves: each play then lasts until its moves are spent.</summary>
     private static void MakeGoalsUnreachable()

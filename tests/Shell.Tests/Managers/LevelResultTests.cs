@@ -26,7 +26,8 @@ public sealed class LevelResultTests
         var game = play.Game;
         Assert.True(game.IsCleared);
         Assert.True(game.bonusMoves > 0, "the goal of 3 reds should leave moves for the bonus");
-        Assert.Equal(GameManager.StarsOf(game.totalScore, [1000, 2500, 4000]), game.clearStar);
+        var stars = Data.Runtime.Root.Dictionary("Levels").Dictionary("1").Dictionary("Stars");
+        Assert.Equal(GameManager.StarsOf(game.totalScore, [stars.Int("1"), stars.Int("2"), stars.Int("3")]), game.clearStar);
         Assert.Equal(Level, world.Player.Int("Level"));
         Assert.Equal(game.clearStar, Assert.IsType<BitList>(world.Player["Levels"])[Level - 1]);
         Assert.Equal(Level, world.Progress.playerdata.Level);

@@ -31,6 +31,8 @@ public static class LegalMoves
         var cellB = Field.GetSafeCell(b);
         if (cellA?.TopObject is not { } topA || cellB?.TopObject is not { } topB) return false;
         if (cellA.IsFixedBlock || cellB.IsFixedBlock) return false;
+        // A piece that takes no hand (a log, a chain over a gem) is refused by the board even next to a booster.
+        if (topA.Tile!.IsFlag(Tile.Flag.조작불가) || topB.Tile!.IsFlag(Tile.Flag.조작불가)) return false;
         if (Field.SwapResult.IsBooster(topA) || Field.SwapResult.IsBooster(topB)) return true;
         int ca = Colors.GetSafeColor(a), cb = Colors.GetSafeColor(b);
         if (ca == 0 || cb == 0 || ca == cb) return false;

@@ -1,0 +1,143 @@
+using System.Globalization;
+using Match3;
+
+namespace LevelLab;
+
+/// <summary>What the bots found for one level at its chosen move count.</summary>
+public sealed record LevelResult(GeneratedLevel Level, int Move, double Target, double HintWinRate, double RandomWinRate,
+    double MovesLeftOnWin, int MedianScore, int[] Stars, double UnfinishedShare, int Attempt)
+{
+    public Recipe Recipe => Level.Recipe;
+}
+
+/// <summary>Tunes a level's moves and star thresholds from bot playouts.
+/// Moves: the hint bot plays with a generous allowance; since a play with fewer moves is the same play cut
+/// short, the win rate at m moves is the share of those plays that cleared within m. "Move" is the smallest m
+/// whose share reaches the difficulty's target, then checked by a second batch at m.
+/// Stars: from the scores of the checking batch's wins: "1" the 5th percentile, "2" the median, "3" the 90th,
+/// rounded down to 100 and kept strictly ascending, so nearly every win earns a star and three are rare.</summary>
+public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
+{
+
+    /// <summary>Told why a built level was thrown away.</summary>
+    public System.Action<string>? Rejected { get; init; }
+
+    /// <summary>The hint bot's target win rate: it narrows and falls with the episode and the difficulty.</summary>
+    public static double TargetFor(Recipe recipe)
+    {
+        if (recipe.Level <= 5) return 0.95;
+        double along = (recipe.Episode - 1) / 18.0;
+        return recipe.Difficulty switch
+        {
+            Difficulty.VeryHard => 0.45 - 0.20 * along,
+            Difficulty.Hard => 0.65 - 0.20 * along,
+            _ => 0.95 - 0.25 * along,
+        };
+    }
+
+    /// <summary>Fewer moves than this make a level a lottery of the first cascades.</summary>
+    public const int MinMove = 10;
+
+    /// <summary>Builds and tunes the level; a level the bot never wins is rebuilt from the next seed, lighter,
+    /// and one that is over in a handful of moves is rebuilt heavier.</summary>
+    public LevelResult? Calibrate(Recipe recipe)
+    {
+        var result = CalibrateLighter(recipe);
+        for (int step = 1; step <= 2 && result is { Move: < MinMove }; step++)
+        {
+            var heavier = CalibrateLighter(recipe with { Seed = recipe.Seed + 100 * step, Density = 1 + step });
+            if (heavier != null && heavier.Move > result.Move) result = heavier;
+        }
+        return result;
+    }
+
+    private LevelResult? CalibrateLighter(Recipe recipe)
+    {
+        for (int attempt = 0; attempt < 4; attempt++)
+        {
+            var tried = attempt == 0 ? recipe : Lighten(recipe, attempt);
+            var result = TryOnce(LevelBuilder.Build(tried), attempt, capMoves: attempt < 3);
+            if (result != null) return result;
+        }
+        return null;
+    }
+
+    /// <summary>The most moves a level may ask for: 30 at first, growing to 45.</summary>
+    public static int MaxMove(Recipe recipe) => 30 + Math.Min(15, recipe.Episode);
+
+    private static Recipe Lighten(Recipe recipe, int attempt) => recipe with
+    {
+        Seed = recipe.Seed + 1000 * attempt,
+        Density = recipe.Density / (attempt + 1),
+        Obstacles = recipe.Obstacles.Take(Math.Max(1, recipe.Obstacles.Count - attempt)).ToList(),
+        Colours = attempt >= 2 ? Math.Min(recipe.Colours, 5) : recipe.Colours,
+        Shape = attempt >= 3 ? Shape.Rectangle : recipe.Shape,
+    };
+
+    private LevelResult? TryOnce(GeneratedLevel level, int attempt, bool capMoves)
+    {
+        int number = level.Recipe.Level;
+        world.Stage(number, level.Json, Row(level, MaxMove(level.Recipe) + (capMoves ? 0 : 30), [100, 200, 300]));
+        var probe = world.Runner.PlayMany(Requests(number, plays, seed => new HintMove()));
+        if (world.Messages.Count > 0)
+        {
+            Rejected?.Invoke($"{number}: {world.Messages[0]}");
+            world.Messages.Clear();
+            return null;
+        }
+        var used = probe.Where(o => o.Cleared).Select(o => o.MovesUsed).OrderBy(m => m).ToList();
+        if (used.Count == 0) return null;
+
+        double target = TargetFor(level.Recipe);
+        int needed = (int)Math.Ceiling(target * probe.Count);
+        // Short of the target within the allowance: a lighter build first; the last attempt takes what it gets.
+        if (used.Count < needed && capMoves && used.Count < probe.Count * target * 0.75) return null;
+        int move = used.Count >= needed ? used[Math.Max(0, needed - 1)] : used[^1];
+        move = Math.Max(move, 5);
+        // A level that needs a marathon of moves is a chore, whatever its win rate: make it lighter.
+
+        world.Stage(number, level.Json, Row(level, move, [100, 200, 300]));
+        var check = world.Runner.PlayMany(Requests(number, plays, seed => new HintMove()));
+        var wins = check.Where(o => o.Cleared).ToList();
+        if (wins.Count == 0) return null;
+        var scores = wins.Select(o => o.Score).OrderBy(s => s).ToList();
+        int[] stars = StarsFrom(scores);
+        double randomRate = 0;
+        if (randomPlays > 0)
+        {
+            var random = world.Runner.PlayMany(Requests(number, randomPlays, seed => new RandomLegalMoves(seed)));
+            randomRate = random.Count(o => o.Cleared) / (double)random.Count;
+        }
+        return new LevelResult(level, move, target, wins.Count / (double)check.Count, randomRate,
+            wins.Average(o => o.MovesLeft), scores[scores.Count / 2], stars,
+            check.Count(o => o.End == LevelEnd.Unfinished) / (double)check.Count, attempt);
+    }
+
+    public static int[] StarsFrom(IReadOnlyList<int> sortedScores)
+    {
+        int Percentile(double p) => sortedScores[Math.Min(sortedScores.Count - 1, (int)(p * (sortedScores.Count - 1)))];
+        int one = Math.Max(100, Percentile(0.05) / 100 * 100);
+        int two = Math.Max(one + 100, Percentile(0.5) / 100 * 100);
+        int three = Math.Max(two + 100, Percentile(0.9) / 100 * 100);
+        return [one, two, three];
+    }
+
+    private static PlayRequest[] Requests(int level, int count, Func<int, IPlayPolicy> policy) =>
+        Enumerable.Range(1, count).Select(i => new PlayRequest(level, i * 7 + level, () => policy(i))).ToArray();
+
+    public static DataDictionary Row(GeneratedLevel level, int move, int[] stars)
+    {
+        var goal = new DataDictionary();
+        foreach (var (key, count) in level.Goals) goal[key] = count;
+        var starRecord = new DataDictionary();
+        for (int i = 0; i < 3; i++) starRecord[(i + 1).ToString(CultureInfo.InvariantCulture)] = stars[i];
+        return new DataDictionary
+        {
+            ["Goal"] = goal,
+            ["Move"] = move,
+            ["Disable"] = new DataList(),
+            ["Stars"] = starRecord,
+            ["Difficulty"] = (int)level.Recipe.Difficulty,
+        };
+    }
+}

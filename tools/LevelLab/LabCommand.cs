@@ -1,0 +1,110 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace LevelLab;
+
+/// <summary>The command line: <c>LevelLab &lt;from&gt;[-&lt;to&gt;] [--plays N] [--random N] [--content DIR] [--check]</c>.</summary>
+public static class LabCommand
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        bool check = args.Contains("--check");
+        if (!TryParse([.. args.Where(a => a != "--check")], out var from, out var to, out var plays, out var randomPlays, out var content))
+        {
+            error.WriteLine("usage: LevelLab <from>[-<to>] [--plays N] [--random N] [--content DIR] [--check]");
+            error.WriteLine("  generates levels from..to (1 to 380), tunes them with N hint-bot plays each (default 200)");
+            error.WriteLine("  and N random-bot plays (default 50), and writes them with their rows and the report;");
+            error.WriteLine("  --check re-plays the committed levels instead and compares with the committed report");
+            return 2;
+        }
+        content ??= FindContent();
+        if (check) return RunCheck(from, to, plays, content, output, error);
+        var results = new List<LevelResult>();
+        var failed = new List<int>();
+        using (var world = new LabWorld(content))
+        {
+            var calibrator = new Calibrator(world, plays, randomPlays) { Rejected = m => error.WriteLine("rejected " + m) };
+            var clock = Stopwatch.StartNew();
+            for (int level = from; level <= to; level++)
+            {
+                var result = calibrator.Calibrate(RecipeBook.For(level));
+                if (result == null) failed.Add(level);
+                else results.Add(result);
+                int done = level - from + 1, total = to - from + 1;
+                output.WriteLine(result == null
+                    ? $"[{Bar(done, total)}] {level}: never won by the hint bot"
+                    : string.Create(CultureInfo.InvariantCulture,
+                        $"[{Bar(done, total)}] {level}: move {result.Move}, hint {result.HintWinRate:0.00} (target {result.Target:0.00}), random {result.RandomWinRate:0.00}, stuck {result.UnfinishedShare:0.00}, {clock.Elapsed.TotalSeconds:0}s"));
+                // Write as we go: a long run that is stopped keeps every level it proved.
+                if (result != null && results.Count % 5 == 0) new ContentWriter(content, plots: false).Write(results);
+            }
+        }
+        new ContentWriter(content).Write(results);
+        if (failed.Count > 0) error.WriteLine("LevelLab: never won: " + string.Join(", ", failed));
+        return failed.Count == 0 ? 0 : 1;
+    }
+
+    /// <summary>Win rates of a few hundred plays move by a few hundredths between runs; more is a change.</summary>
+    private const double Tolerance = 0.15;
+
+    private static int RunCheck(int from, int to, int plays, string content, TextWriter output, TextWriter error)
+    {
+        using var world = new LabWorld(content);
+        var checker = new Checker(world, content, plays, Tolerance);
+        int off = 0;
+        for (int level = from; level <= to; level++)
+        {
+            var rates = checker.Check(level);
+            if (rates is not { } r)
+            {
+                error.WriteLine($"LevelLab: level {level} has no report row");
+                off++;
+                continue;
+            }
+            bool within = checker.Within(r);
+            if (!within || world.Messages.Count > 0) off++;
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{level}: hint win {r.Measured:0.00}, reported {r.Reported:0.00}{(within ? "" : " (outside the tolerance)")}"));
+            foreach (var message in world.Messages) error.WriteLine($"LevelLab: level {level}: {message}");
+            world.Messages.Clear();
+        }
+        return off == 0 ? 0 : 1;
+    }
+
+    private static string Bar(int done, int total)
+    {
+        int filled = done * 20 / total;
+        return new string('#', filled) + new string('.', 20 - filled);
+    }
+
+    private static bool TryParse(string[] args, out int from, out int to, out int plays, out int randomPlays, out string? content)
+    {
+        (from, to, plays, randomPlays, content) = (0, 0, 200, 50, null);
+        if (args.Length == 0) return false;
+        var range = args[0].Split('-');
+        if (!int.TryParse(range[0], out from)) return false;
+        to = from;
+        if (range.Length == 2 && !int.TryParse(range[1], out to)) return false;
+        for (int i = 1; i < args.Length; i += 2)
+        {
+            if (i + 1 >= args.Length) return false;
+            switch (args[i])
+            {
+                case "--plays" when int.TryParse(args[i + 1], out plays) && plays > 0: break;
+                case "--random" when int.TryParse(args[i + 1], out randomPlays) && randomPlays >= 0: break;
+                case "--content": content = args[i + 1]; break;
+                default: return false;
+            }
+        }
+        return from >= 1 && to <= RecipeBook.LastLevel && from <= to;
+    }
+
+    private static string FindContent()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Match3Game.slnx"))) return Path.Combine(dir.FullName, "content");
+        }
+        throw new DirectoryNotFoundException("run the lab inside the repository or give --content");
+    }
+}
