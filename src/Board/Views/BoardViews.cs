@@ -53,6 +53,7 @@ public sealed class BoardViews : IBoardViews, ISettingsViews
         MapDesign.Blackboard.animatorWaveX = Animator.StringToHash(settings.animatorWaveX);
         MapDesign.Blackboard.animatorWaveY = Animator.StringToHash(settings.animatorWaveY);
         pivotPool = new MapDesign.Object.Pool(poolRoot.Transform, PivotObject.CreateOrigin(poolRoot.Transform));
+        foreach (var flight in ViewTemplates.ProjectileTemplates) PreparePool(flight);
         MapDesign.Blackboard.Initialize();
     }
 

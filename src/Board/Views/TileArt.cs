@@ -5,7 +5,7 @@ namespace Match3;
 
 /// <summary>The board's art, drawn by our code on first use: gems in the six colours, boosters and
 /// obstacles, each a simple shape with a gradient and a highlight. One cell is one world unit.</summary>
-public static class TileArt
+public static partial class TileArt
 {
     public const int Size = 96;
 
@@ -51,6 +51,7 @@ public static class TileArt
         else if (n.Contains("moss", StringComparison.Ordinal)) Block(image, new Color(0.5f, 0.8f, 0.35f, 0.8f), new Color(0.2f, 0.45f, 0.1f, 0.8f));
         else if (n.Contains("wall", StringComparison.Ordinal)) Block(image, new Color(0.55f, 0.55f, 0.6f), new Color(0.25f, 0.25f, 0.3f));
         else if (n.Contains("stone", StringComparison.Ordinal)) Stone(image);
+        else if (DrawEffect(image, n)) { }
         else Block(image, new Color(0.85f, 0.62f, 0.38f), new Color(0.5f, 0.3f, 0.12f));
         return image;
     }
