@@ -68,6 +68,7 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         MapDesign.Blackboard.MapPivot = maps.Transform;
         settings.CreateField(level);
         MapDesign.Blackboard.FieldCenter = new Vector3(Field.Center, 0f);
+        MapDesign.BoardMaps.Build(settings.floor, settings.border);
         foreach (var marker in settings.propertyObjects) SpawnTeleport(CellsOf(marker.property), marker.origin);
         Blackboard.onAllStayTiles -= onAllStay;
         Blackboard.onAllStayTiles += onAllStay;
