@@ -68,8 +68,8 @@ public static partial class TileArt
             case BorderEdge:
                 image.FillRect(c, Inner, Half - c, Strip, horizontal);
                 image.FillRect(Inner, c, Strip, Half - c, vertical);
-                // Rounds the outer corner; the disc also rounds the floor cell's own corner under it.
-                image.FillCircle(c, c, Strip, FrameLight);
+                // The corner joins the two strips, rounded outside; it reaches a few pixels over the floor's corner.
+                image.FillRoundedRect(Inner, Inner, Strip + 6, Strip + 6, 7, FrameLight);
                 break;
             case BorderDot:
                 image.FillRect(Inner, Inner, Strip, Strip, FrameLight);
