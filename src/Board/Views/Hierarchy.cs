@@ -46,6 +46,8 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         instance = this;
         pivotRoot = Child("Tiles");
         effectPivot = Child("Effects");
+        // The shuffle is shown wherever a board is.
+        if (GetComponent<Shuffle>() == null) SceneObject.AddComponent<Shuffle>();
         LevelHooks.BoardRoot = this;
     }
 
