@@ -34,7 +34,7 @@ public static partial class ViewTemplates
         Add(library, ArcView, () => Flight<Match3Projectile.TargetCycle>(ArcView, TileArt.MissileSprite, 0.8f));
         Add(library, SweepSpark, () => Flight<Match3Projectile.Spark>(SweepSpark, TileArt.SparkSprite, 0.6f));
         Add(library, SweepMark, () => Burst(SweepMark, TileArt.MarkSprite, seconds: float.PositiveInfinity, growth: 0.4f));
-        Add(library, RainbowSweepEffect, () => Burst(RainbowSweepEffect, TileArt.RingSprite, seconds: 0.5f, growth: 2.4f));
+        Add(library, RainbowSweepEffect, BuildCombination);
         Add(library, SweepView, BuildSweep);
     }
 
@@ -65,6 +65,17 @@ public static partial class ViewTemplates
         burst.spriteRenderer = root.AddComponent<SpriteRenderer>();
         burst.spriteRenderer.Sprite = TileArt.Get(sprite);
         burst.spriteRenderer.SortingOrder = 850;
+        return root;
+    }
+
+    // The ring of a booster pair, with a short shake of the board camera as it appears.
+    private static SceneObject BuildCombination()
+    {
+        var root = Burst(RainbowSweepEffect, TileArt.RingSprite, seconds: 0.5f, growth: 2.4f);
+        var shake = root.AddComponent<FieldShake>();
+        shake.duration = 0.25f;
+        shake.step = 0.04f;
+        shake.shakeOnSpawn = true;
         return root;
     }
 

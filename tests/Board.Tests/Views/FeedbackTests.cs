@@ -156,4 +156,33 @@ public sealed class FeedbackTests : IDisposable
         Assert.Equal(before, Projectile.Count);
         Blackboard.onGoalArrived -= onArrived;
     }
+
+    [Fact]
+    public void A_shorter_shake_than_the_one_running_is_ignored_a_longer_one_takes_over_and_the_camera_returns()
+    {
+        var cameraObject = new SceneObject("Camera");
+        cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<CameraPosition>();
+        camera.initPosition = new System.Numerics.Vector3(3f, 4f, -10f);
+        var first = new SceneObject("First").AddComponent<FieldShake>();
+        var shorter = new SceneObject("Shorter").AddComponent<FieldShake>();
+        var longer = new SceneObject("Longer").AddComponent<FieldShake>();
+        first.duration = 0.5f;
+        shorter.duration = 0.2f;
+        longer.duration = 1f;
+
+        first.Shake();
+        board.Host.Steps(3);
+        Assert.NotEqual(camera.initPosition, cameraObject.Transform.LocalPosition);
+        shorter.Shake();
+        Assert.True(first.Running);
+        longer.Shake();
+        Assert.True(longer.Running);
+        Assert.False(first.Running);
+        board.Host.Steps(70);
+
+        Assert.False(longer.Running);
+        Assert.Equal(camera.initPosition, cameraObject.Transform.LocalPosition);
+        foreach (var o in new[] { cameraObject, first.SceneObject, shorter.SceneObject, longer.SceneObject }) o.Destroy();
+    }
 }
