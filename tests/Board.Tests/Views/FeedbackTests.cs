@@ -185,4 +185,35 @@ public sealed class FeedbackTests : IDisposable
         Assert.Equal(camera.initPosition, cameraObject.Transform.LocalPosition);
         foreach (var o in new[] { cameraObject, first.SceneObject, shorter.SceneObject, longer.SceneObject }) o.Destroy();
     }
+
+    [Fact]
+    public void A_pieced_tile_raises_one_event_per_hit_and_ignores_hits_beyond_its_pieces()
+    {
+        board.Build("RGB");
+        var piece = ViewBoard.At(1, 0);
+        var raised = new List<string>();
+        var host = new SceneObject("Pizza");
+        host.SetActive(false);
+        var pizza = host.AddComponent<Pizza>();
+        pizza.pieces = [new SceneObject("0"), new SceneObject("1")];
+        pizza.onDamages = [() => raised.Add("hit0"), () => raised.Add("hit1")];
+        pizza.onDamage += () => raised.Add("hit");
+        pizza.onDestroy += () => raised.Add("destroy");
+        Blackboard.Current = piece;
+        host.SetActive(true);
+        Blackboard.Current = null;
+
+        for (int i = 0; i < 3; i++) piece.UpdateEvent(Object.Event.Damage);
+        foreach (object? index in new object?[] { 9, -1, null }) piece.UpdateEvent(Object.Event.Damage, index);
+        Blackboard.eventValue = 7;
+        pizza.OnDamageMask(Object.Event.Damage);
+        Blackboard.eventValue = null;
+        piece.UpdateEvent(Object.Event.Destroy);
+
+        Assert.Equal(["hit0", "hit", "hit1", "hit", "hit", "hit", "hit", "hit", "hit", "destroy"], raised);
+        host.SetActive(false);
+        piece.UpdateEvent(Object.Event.Destroy);
+        Assert.Equal(10, raised.Count);
+        host.Destroy();
+    }
 }
