@@ -120,4 +120,30 @@ public sealed class TilemapTests : IDisposable
         Assert.False(floor.Exists);
         Assert.False(border.Exists);
     }
+
+    [Fact]
+    public void A_tile_kind_on_tilemaps_marks_its_cells_in_place_of_views_and_keeps_them_after_a_release()
+    {
+        var maps = new SceneObject("Maps");
+        MapDesign.Blackboard.MapPivot = maps.Transform;
+        Match3.Blackboard.TileDictionary["Red"].isTileMap = true;
+        board.Build("RRG", "GRB");
+
+        var kind = board.Views.KindMap(Match3.Blackboard.TileDictionary["Red"]);
+        var red = ViewBoard.At(0, 1);
+        Assert.False(PivotObject.ObjectPivots.ContainsKey(red));
+        var cells = kind.pattern.tilemap!.Positions.Select(p => (p.X, p.Y)).ToList();
+        Assert.Equal([(1, 0), (0, 1), (1, 1)], cells);
+        // The region's outline: an L of three cells has five outer corners and one inner one.
+        var corners = kind.border.tilemap!.Positions.Select(p => BorderRole.EmptyAt(kind.border.crossMap, p.X, p.Y)).ToList();
+        Assert.Equal(5, corners.Count(BorderRole.Edges.Contains));
+        Assert.Equal(1, corners.Count(BorderRole.Dots.Contains));
+
+        red.Release();
+        Assert.Equal(3, kind.pattern.tilemap.TileCount);
+        Field.Instance!.Destroy();
+        Assert.False(kind.Exists);
+        Assert.False(kind.pattern.Exists);
+        maps.Destroy();
+    }
 }
