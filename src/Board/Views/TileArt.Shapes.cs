@@ -18,7 +18,15 @@ public static partial class TileArt
         FillShape(image, shape, 40f, rim);
         FillShape(image, shape, 36f, ImageFill.Gradient(tone.Light, tone.Dark));
         FillShape(image, shape, 26f, ImageFill.Gradient(Color.White.WithAlpha(0.35f), tone.Light.WithAlpha(0f)));
-        image.FillCircle(36, 32, 9, ImageFill.Gradient(Color.White.WithAlpha(0.95f), Color.White.WithAlpha(0.2f)));
+        // The shine sits inside the shape's upper left, which is further in for the pointed shapes.
+        var (sx, sy, sr) = shape switch
+        {
+            GemShape.Triangle => (43f, 46f, 7f),
+            GemShape.Star => (42f, 42f, 7f),
+            GemShape.Diamond => (38f, 38f, 8f),
+            _ => (36f, 32f, 9f),
+        };
+        image.FillCircle(sx, sy, sr, ImageFill.Gradient(Color.White.WithAlpha(0.95f), Color.White.WithAlpha(0.2f)));
     }
 
     private static void FillShape(PixelImage image, GemShape shape, float radius, ImageFill fill)
