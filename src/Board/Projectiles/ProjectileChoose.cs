@@ -2,7 +2,7 @@ using Engine;
 
 namespace Match3;
 
-/// <summary>Hits one given cell when fired; only a "SpawnProjectile" record names this kind.</summary>
+/// <summary>Hits one given cell as soon as it is made; only a "SpawnProjectile" record names this kind.</summary>
 public sealed class ProjectileChoose : Projectile
 {
     public int pathIndex;
@@ -16,6 +16,9 @@ public sealed class ProjectileChoose : Projectile
         targetIndex = data.Int("targetIndex");
         spawnTile = data.String("spawnTile");
         base.Initialize(data, flag);
+        // No view flies it, so it hits in the tick it is made, with views or without; a caller waiting for
+        // its id may have fired it already.
+        Fire();
     }
 
     public override void Fire()

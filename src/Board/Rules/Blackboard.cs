@@ -252,6 +252,11 @@ public static partial class Blackboard
             // The id is issued with or without a view: it supersedes older ids of the cell, projectiles' among them.
             int id = NetworkID.NewID(CombineTo?.TilePosition ?? cell);
             Views?.SpawnCombineEffect(template, cell, id);
+            // The effect only shows the pair: its sweep is set off here, so a play without views clears the same cells.
+            if (CombineTo is not { } to || !Tile.PropertyProjectile.FireCombinedSweep(to))
+            {
+                if (CombineFrom is { } from) Tile.PropertyProjectile.FireCombinedSweep(from);
+            }
         }
     }
 

@@ -109,6 +109,16 @@ public sealed partial class Tile
             else fire();
         }
 
+        /// <summary>Sets off the colour sweep of <paramref name="obj"/>'s tile at once, with the keys of the booster
+        /// pair in progress; false when the tile fires no sweep. A pair with the rainbow has no combination tile, so
+        /// this is its board effect.</summary>
+        public static bool FireCombinedSweep(Object obj)
+        {
+            if (obj.Tile?.GetPropertyData(Property.Name.Projectile) is not PropertyProjectile { projectile: Rainbow } property) return false;
+            property.FireNow(obj, Blackboard.CombineFrom?.Tile?.Key ?? "", Blackboard.CombineTo?.Tile?.Key ?? "", property.breeding);
+            return true;
+        }
+
         private void FireNow(Object obj, string from, string to, bool breeds)
         {
             var previous = Blackboard.Previous;

@@ -53,12 +53,18 @@ public sealed class BoardViews : IBoardViews, ISettingsViews
         MapDesign.Blackboard.animatorWaveX = Animator.StringToHash(settings.animatorWaveX);
         MapDesign.Blackboard.animatorWaveY = Animator.StringToHash(settings.animatorWaveY);
         pivotPool = new MapDesign.Object.Pool(poolRoot.Transform, PivotObject.CreateOrigin(poolRoot.Transform));
+        foreach (var flight in ViewTemplates.ProjectileTemplates) PreparePool(flight);
         MapDesign.Blackboard.Initialize();
     }
 
     /// <summary>A holder for the new object (the current one) under the board's "Tiles" parent.</summary>
     public void CreateView(Object obj)
     {
+        if (obj.Tile is { isTileMap: true } kind)
+        {
+            KindMap(kind).SpawnTile(obj);
+            return;
+        }
         if (pivotPool == null) return;
         var holder = (PivotObject)pivotPool.Dequeue(Hierarchy.instance?.pivotRoot, obj.FieldPosition.ToVector3(), -1);
         holder.AddObject(obj, this);
@@ -90,6 +96,20 @@ public sealed class BoardViews : IBoardViews, ISettingsViews
     {
         if (!MapDesign.Blackboard.ObjectPool.ContainsKey(template)) return;
         MapDesign.Extention.DequeuePool(template, Hierarchy.EffectPivot, Hierarchy.CellCentre(cell), id);
+    }
+
+    private readonly Dictionary<Tile, TileMap> kindMaps = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The tilemaps of a tile kind drawn on tilemaps: its sprite on every marked cell, outlined.</summary>
+    public TileMap KindMap(Tile kind)
+    {
+        if (!kindMaps.TryGetValue(kind, out var map))
+        {
+            var sprite = kind.Sprite is { } name ? sprites(name) : null;
+            var pattern = new MapDesign.SinglePattern { Name = kind.Key + "Map", tile = sprite };
+            kindMaps[kind] = map = new TileMap(kind, pattern, MapDesign.BoardMaps.Border(kind.Key + "Border"));
+        }
+        return map;
     }
 
     private static TileObject? ViewOf(Object obj) => PivotObject.ObjectPivots.TryGetValue(obj, out var holder) ? holder.tileObject : null;

@@ -22,6 +22,9 @@ public abstract class CameraTransform : Component
     /// <summary>Resting position; (0, 0, 0) until placed.</summary>
     public Vector3 initPosition;
 
+    /// <summary>The shake moving the camera, or none: one runs at a time.</summary>
+    [NotCloned] public Match3.FieldShake? shake;
+
     public static CameraTransform? Instance => instance;
 
     protected override void OnCreate()

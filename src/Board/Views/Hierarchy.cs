@@ -46,6 +46,8 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         instance = this;
         pivotRoot = Child("Tiles");
         effectPivot = Child("Effects");
+        // The shuffle is shown wherever a board is.
+        if (GetComponent<Shuffle>() == null) SceneObject.AddComponent<Shuffle>();
         LevelHooks.BoardRoot = this;
     }
 
@@ -68,6 +70,7 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         MapDesign.Blackboard.MapPivot = maps.Transform;
         settings.CreateField(level);
         MapDesign.Blackboard.FieldCenter = new Vector3(Field.Center, 0f);
+        MapDesign.BoardMaps.Build(settings.floor, settings.border);
         foreach (var marker in settings.propertyObjects) SpawnTeleport(CellsOf(marker.property), marker.origin);
         Blackboard.onAllStayTiles -= onAllStay;
         Blackboard.onAllStayTiles += onAllStay;

@@ -92,8 +92,11 @@ public sealed class PivotObject : MapDesign.Object
 
     public void OnObjectEvent(Object.Event e)
     {
-        if (fieldObject?.Tile is not { } tile || !tile.HierarchyObjects.TryGetValue(e.ToString(), out var template)) return;
-        if (!MapDesign.Blackboard.ObjectPool.ContainsKey(template)) return;
+        if (fieldObject?.Tile is not { } tile) return;
+        var template = tile.HierarchyObjects.GetValueOrDefault(e.ToString())
+            // A projectile whose tile names no view of its own gets the flight of its kind.
+            ?? (e == Object.Event.Projectile ? ViewTemplates.ProjectileView(Blackboard.eventValue) : null);
+        if (template == null || !MapDesign.Blackboard.ObjectPool.ContainsKey(template)) return;
         var saved = MapDesign.Blackboard.current;
         MapDesign.Blackboard.current = tileObject;
         MapDesign.Extention.DequeuePool(template, Hierarchy.EffectPivot, System.Numerics.Vector3.Zero, NetworkID.FromTilePosition(fieldObject.TilePosition));

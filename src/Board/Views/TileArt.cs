@@ -3,9 +3,9 @@ using Engine.Rendering;
 
 namespace Match3;
 
-/// <summary>The board's art, drawn by our code on first use: gems in the six colours, boosters and
-/// obstacles, each a simple shape with a gradient and a highlight. One cell is one world unit.</summary>
-public static class TileArt
+/// <summary>The board's art, drawn by our code on first use: gems in the six colours, each of its own shape,
+/// boosters and obstacles, each a simple shape with a gradient and a highlight. One cell is one world unit.</summary>
+public static partial class TileArt
 {
     public const int Size = 96;
 
@@ -36,7 +36,7 @@ public static class TileArt
         var image = new PixelImage(Size, Size);
         string n = name.ToLowerInvariant();
         int gem = Array.FindIndex(GemNames, g => n.Contains(g, StringComparison.Ordinal));
-        if (n.StartsWith("gem", StringComparison.Ordinal) && gem >= 0) Gem(image, GemTones[gem]);
+        if (n.StartsWith("gem", StringComparison.Ordinal) && gem >= 0) Gem(image, GemTones[gem], ShapeOf(gem + 1));
         else if (n == "cell") image.FillRoundedRect(3, 3, 90, 90, 12, ImageFill.Gradient(new Color(0.3f, 0.28f, 0.55f, 0.75f), new Color(0.2f, 0.17f, 0.4f, 0.75f)));
         else if (n.Contains("rainbow", StringComparison.Ordinal)) Rainbow(image);
         else if (n.Contains("big_bomb", StringComparison.Ordinal)) Bomb(image, 44f);
@@ -51,15 +51,9 @@ public static class TileArt
         else if (n.Contains("moss", StringComparison.Ordinal)) Block(image, new Color(0.5f, 0.8f, 0.35f, 0.8f), new Color(0.2f, 0.45f, 0.1f, 0.8f));
         else if (n.Contains("wall", StringComparison.Ordinal)) Block(image, new Color(0.55f, 0.55f, 0.6f), new Color(0.25f, 0.25f, 0.3f));
         else if (n.Contains("stone", StringComparison.Ordinal)) Stone(image);
+        else if (DrawEffect(image, n)) { }
         else Block(image, new Color(0.85f, 0.62f, 0.38f), new Color(0.5f, 0.3f, 0.12f));
         return image;
-    }
-
-    private static void Gem(PixelImage image, (Color Light, Color Dark) tone)
-    {
-        image.FillRoundedRect(8, 8, 80, 80, 24, ImageFill.Gradient(tone.Light, tone.Dark));
-        image.FillRoundedRect(14, 14, 68, 68, 20, ImageFill.Gradient(tone.Light.WithAlpha(0.5f), tone.Dark.WithAlpha(0f)));
-        image.FillCircle(34, 32, 13, ImageFill.Gradient(Color.White.WithAlpha(0.9f), tone.Light.WithAlpha(0f)));
     }
 
     private static void Line(PixelImage image, bool horizontal, bool vertical)

@@ -5,7 +5,7 @@ namespace Match3;
 
 /// <summary>The board's view templates, built in code: the tile view, the pop shown when a piece goes, and
 /// the cell markers. Registered with the running loop's template library.</summary>
-public static class ViewTemplates
+public static partial class ViewTemplates
 {
     public const string TileView = "TileView";
     public const string PopEffect = "PopEffect";
@@ -17,6 +17,7 @@ public static class ViewTemplates
         var library = EngineLoop.Current?.Templates ?? throw new InvalidOperationException("No engine loop is running");
         if (!library.IsRegistered(TileView)) library.Register(TileView, BuildTileView);
         if (!library.IsRegistered(PopEffect)) library.Register(PopEffect, BuildPop);
+        RegisterProjectiles(library);
         foreach (var marker in markers)
         {
             if (!library.IsRegistered(marker)) library.Register(marker, () => BuildMarker(marker));

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 using Engine;
@@ -47,7 +46,6 @@ internal static class GameScene
         // The play builds the board through the board root; the camera is fitted to that board.
         var root = new SceneObject("BoardRoot").AddComponent<Hierarchy>();
         var play = LevelStart.Begin(level, EngineRandom.Range(1, int.MaxValue), null, root, publish: true);
-        BuildCellBackdrop(root.Transform);
         var camera = BuildCamera();
 
         SceneUI.EventSystem();
@@ -73,26 +71,6 @@ internal static class GameScene
         place.offset = new Vector2(0f, 0.6f);
         cameraObject.AddComponent<BoardCameraFit>();
         return camera;
-    }
-
-    private static void BuildCellBackdrop(Transform root)
-    {
-        var cells = new SceneObject("Cells");
-        cells.Transform.SetParent(root, keepWorldPlacement: false);
-        var sprite = TileArt.Get("cell");
-        for (int y = 0; y < Field.Height; y++)
-        {
-            for (int x = 0; x < Field.Width; x++)
-            {
-                if (Field.GetSafeCell(new Vector2Int(x, y)) == null) continue;
-                var cell = new SceneObject(string.Create(CultureInfo.InvariantCulture, $"Cell{x}_{y}"));
-                cell.Transform.SetParent(cells.Transform, keepWorldPlacement: false);
-                cell.Transform.LocalPosition = new Vector3(x + 0.5f, y + 0.5f, 0f);
-                var renderer = cell.AddComponent<SpriteRenderer>();
-                renderer.Sprite = sprite;
-                renderer.SortingOrder = -100;
-            }
-        }
     }
 
     private sealed record LevelChoice(int Level);

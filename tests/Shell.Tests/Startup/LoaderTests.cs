@@ -66,7 +66,7 @@ public sealed class LoaderTests : IDisposable
         var before = kept.Select(run.Root).ToList();
         Assert.All(before, Assert.NotNull);
         Assert.True(Data.Runtime.Root.ContainsKey("Levels"), "the packaged levels table was not read");
-        Assert.False(Data.Runtime.Root.ContainsKey("Goods"), "a table the content lacks was made up");
+        Assert.True(Data.Runtime.Root.ContainsKey("Goods"), "the packaged goods table was not read");
 
         run.StepUntil(() => run.Game.Lobby != null);
         var lobbyCanvas = run.Game.Lobby!.SceneObject;
@@ -105,6 +105,7 @@ public sealed class LoaderTests : IDisposable
         run.InGame();
         Assert.Equal("Game", run.Game.SceneName);
         Assert.Equal(1, Match3.Blackboard.level!.Int("level"));
-        Assert.Contains("Moves 20", run.Board.Text, StringComparison.Ordinal);
+        int moves = Data.Runtime.Root.Dictionary("Levels").Dictionary("1").Int("Move");
+        Assert.Contains($"Moves {moves}", run.Board.Text, StringComparison.Ordinal);
     }
 }

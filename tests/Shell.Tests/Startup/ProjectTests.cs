@@ -24,7 +24,7 @@ public sealed class ProjectTests : IDisposable
     {
         // paths, entries read, entries missing
         { ["Assets/Data/Levels.csv"], ["Levels"], [] },
-        { ["Assets/Data/Goods.csv", "Assets/Data/Levels.csv", "Assets/Data/ItemInfo.csv"], ["Levels"], ["Goods", "ItemInfo"] },
+        { ["Assets/Data/Absent.csv", "Assets/Data/Levels.csv", "Assets/Data/AlsoAbsent.csv"], ["Levels"], ["Absent", "AlsoAbsent"] },
         { ["Assets/Data/Shop/Levels.csv"], [], ["Levels"] },
     };
 

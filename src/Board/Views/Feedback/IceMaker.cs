@@ -1,0 +1,55 @@
+using Engine;
+
+namespace Match3;
+
+/// <summary>On an ice maker's view: the start and finish of its making, and the ice it spawned.</summary>
+public sealed class IceMaker : Component
+{
+    public event System.Action? onMakeStart;
+    public event System.Action? onMakeFinish;
+    public event System.Action? onSpawnIce;
+
+    [NotCloned] private MapDesign.Object? view;
+    [NotCloned] private Fsm.StayIceMaker? state;
+    [NotCloned] private readonly System.Action onStart;
+    [NotCloned] private readonly System.Action<bool> onFinish;
+    [NotCloned] private readonly System.Action onReleased;
+
+    public IceMaker()
+    {
+        onStart = () => onMakeStart?.Invoke();
+        onFinish = OnFinish;
+        onReleased = Unbind;
+    }
+
+    protected override void OnCreate()
+    {
+        view = GetComponent<MapDesign.Object>();
+        if (view != null) view.onInitialized += OnInitialized;
+    }
+
+    private void OnInitialized()
+    {
+        if (Blackboard.Current?.Fsm[Fsm.State.Stay] is not Fsm.StayIceMaker maker) return;
+        Unbind();
+        state = maker;
+        maker.OnStart += onStart;
+        maker.OnFinish += onFinish;
+        view!.onReleased += onReleased;
+    }
+
+    private void OnFinish(bool spawned)
+    {
+        if (spawned) onSpawnIce?.Invoke();
+        onMakeFinish?.Invoke();
+    }
+
+    // Listeners of a pooled state must not outlive this spawn.
+    private void Unbind()
+    {
+        if (state is not { } maker) return;
+        state = null;
+        maker.OnStart -= onStart;
+        maker.OnFinish -= onFinish;
+    }
+}
