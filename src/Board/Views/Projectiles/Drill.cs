@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Match3;
 using MapDesign;
+using Match3;
 
 namespace Match3Projectile;
 
