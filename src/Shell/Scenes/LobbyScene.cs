@@ -21,6 +21,9 @@ internal static class LobbyScene
     /// <summary>The highest level offered.</summary>
     public const int LevelMax = 380;
 
+    /// <summary>The title's ink: deep violet reads on the light sky of every episode's background.</summary>
+    private static readonly Color TitleInk = new(0.36f, 0.2f, 0.62f);
+
     /// <param name="status">The text of the status line, read every frame.</param>
     public static void Register(Func<string> status) => Engine.Scenes.Register(Name, () => Build(status));
 
@@ -53,7 +56,7 @@ internal static class LobbyScene
         var gold = UIKit.GoldBar(canvas, new Place(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-180f, 110f), new Vector2(0f, -40f)));
         gold.SceneObject.Name = GoldName;
 
-        SceneUI.Label(SceneUI.Rect(root, "txtTitle", new Vector2(0f, 0.74f), new Vector2(1f, 0.74f), new Vector2(-80f, 240f), Vector2.Zero), "Match 3", 140f, Color.White);
+        SceneUI.Label(SceneUI.Rect(root, "txtTitle", new Vector2(0f, 0.74f), new Vector2(1f, 0.74f), new Vector2(-80f, 240f), Vector2.Zero), "Match 3", 140f, TitleInk);
 
         var play = UIKit.Button(canvas, "btnPlay", Place.Centre(new Vector2(620f, 260f), new Vector2(0f, -0.08f * 1920f)), ButtonColor.Orange, " ");
         var playText = play.SceneObject.GetComponentInChildren<Label>() ?? throw new InvalidOperationException("The kit's button has no caption.");
