@@ -20,7 +20,7 @@ public sealed class SceneManagersTests : IDisposable
     private readonly string folder = Directory.CreateTempSubdirectory("scene-managers-").FullName;
     private readonly GameRun run;
 
-    public SceneManagersTests() => run = new GameRun(folder).InGame();
+    public SceneManagersTests() => run = new GameRun(folder);
 
     public void Dispose()
     {
@@ -31,6 +31,7 @@ public sealed class SceneManagersTests : IDisposable
     [Fact]
     public void A_new_players_clear_of_level_1_in_the_game_scene_goes_into_the_player_document_through_the_managers()
     {
+        run.InGame();
         var game = GameManager.Instance ?? throw new InvalidOperationException("The game scene has no result manager.");
         Assert.Equal(1, DataManager.Instance!.GAMELEVEL);
         Assert.Equal(1, game.GAMELEVEL);
@@ -49,6 +50,7 @@ public sealed class SceneManagersTests : IDisposable
     [Fact]
     public void Back_in_the_lobby_the_gold_bar_shows_the_players_gold()
     {
+        run.InGame();
         global::Server.Player.Data["Gold"] = 1234;
         run.Click(run.Board.LobbyButton);
         run.StepUntil(() => run.Game.Lobby != null);
@@ -58,6 +60,25 @@ public sealed class SceneManagersTests : IDisposable
         Assert.Equal(LobbyScene.GoldName, gold.Name);
         Assert.True(gold.SceneObject.ActiveInHierarchy, "the lobby's gold bar is hidden");
         Assert.Equal(1234.ToString("#,###", CultureInfo.CurrentCulture), gold.textAmount!.Text);
+    }
+
+    [Fact]
+    public void A_player_document_marked_new_is_taken_into_level_1_by_the_progress_manager_through_the_lobbys_way_out()
+    {
+        // The default document the first start saves marks the player new.
+        using (run.Game.Loop.Enter())
+        {
+            Data.Runtime.Root.Dictionary("Project")["Player"] = new DataDictionary { ["Level"] = 0, ["FirstLogin"] = true };
+        }
+        run.InGame();
+        var hud = run.Board;
+
+        // Past the lobby's way out and its delay, the scene made once stays.
+        run.Frames(90);
+
+        Assert.Same(hud, run.Game.Board);
+        Assert.Equal(1, GameManager.Instance!.GAMELEVEL);
+        Assert.True(GameManager.Instance.IsGamePlay);
     }
 
     /// <summary>Plays the hint's swap whenever the board rests and takes input, until the condition holds.</summary>
