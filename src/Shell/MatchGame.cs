@@ -72,6 +72,8 @@ public sealed class MatchGame
     {
         ArgumentNullException.ThrowIfNull(loop);
         ArgumentNullException.ThrowIfNull(server);
+        // The sounds are synthesised on a worker while the loader runs.
+        Shell.Audio.SoundBank.Prepare();
         using var entered = loop.Enter();
         BeforeFirstScene();
         var game = new MatchGame(loop);

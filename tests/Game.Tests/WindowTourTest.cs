@@ -175,7 +175,8 @@ public partial class WindowTourTest
 
     private static bool IsPlayOrange((byte R, byte G, byte B) p) => p.R > 230 && p.G is > 120 and < 190 && p.B < 110;
 
-    private static bool IsSky((byte R, byte G, byte B) p) => p.B > 200 && p.R < 140 && p.G is > 150 and < 210;
+    /// <summary>The first episode's sky, light blue from the top down to the hills.</summary>
+    private static bool IsSky((byte R, byte G, byte B) p) => p.B > 240 && p.R is > 110 and < 225 && p.G > 195 && p.B - p.R > 25;
 
     private static readonly string[] HueNames = ["red", "orange", "yellow", "green", "blue", "purple"];
 

@@ -41,7 +41,7 @@ public sealed class LobbyLayoutTests : IDisposable
         Canvas.RefreshAll();
 
         var screen = new Rect(0, 0, width, height);
-        var gold = Find("재화현황판").ScreenRect;
+        var gold = Find(LobbyScene.GoldName).ScreenRect;
         var play = Find("btnPlay").ScreenRect;
         var background = Find("BG").ScreenRect;
 

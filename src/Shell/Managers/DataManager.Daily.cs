@@ -164,21 +164,20 @@ public sealed partial class DataManager
         return slot;
     }
 
-    /// <summary>A brand-new player in the lobby goes straight into the next level.</summary>
+    /// <summary>
+    /// A brand-new player in the lobby goes straight into the next level, once a run: the lobby reads the player
+    /// in again when it starts, and that must not load the game scene a second time. The lobby's screen manager
+    /// plays its way out and loads the game scene, which starts <see cref="GAMELEVEL"/>.
+    /// </summary>
     private void JumpIntoNextLevel(IScreenManager screens)
     {
-        GAMELEVEL = playerdata.NextLevel;
-        Match3.FixedRandom.Seed(EngineRandom.Range(1, int.MaxValue));
-        var level = Match3.Level.Load(GAMELEVEL);
-        if (level is null)
+        if (jumpedIntoLevel)
         {
             return;
         }
-        Match3.Blackboard.level = level;
-        Data.Runtime.Root["Level"] = level;
-        Match3.Game.Create(GAMELEVEL, null);
+        jumpedIntoLevel = true;
+        GAMELEVEL = playerdata.NextLevel;
         screens.KeepMusicAcrossLoad();
         screens.Play();
-        SceneLoad("Game");
     }
 }

@@ -22,6 +22,7 @@ public sealed partial class DataManager : Component
     private static readonly PerLoop<DataManager> Current = new();
 
     private ClientPlayer? player;
+    private bool jumpedIntoLevel;
 
     public static DataManager? Instance => Current.Value;
 

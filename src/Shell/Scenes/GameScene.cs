@@ -3,7 +3,13 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
+using Engine.UI;
+
+using Fen.Manager;
+
 using Match3;
+
+using Shell.Wiring;
 
 namespace Shell.Scenes;
 
@@ -17,8 +23,11 @@ internal static class GameScene
 
     private static readonly PerLoop<LevelChoice> Chosen = new();
 
-    /// <summary>The level the scene plays when it loads next; none before the lobby chose one.</summary>
-    public static int? LevelToPlay => Chosen.Value?.Level;
+    /// <summary>
+    /// The level the scene plays when it loads next: the progress manager's chosen level, which the result
+    /// manager records, or without one the level last opened; none before either chose one.
+    /// </summary>
+    public static int? LevelToPlay => DataManager.Instance is { GAMELEVEL: > 0 } data ? data.GAMELEVEL : Chosen.Value?.Level;
 
     /// <param name="status">The text of the status line, read every frame.</param>
     public static void Register(Func<string> status) => Engine.Scenes.Register(Name, () => Build(status));
@@ -27,6 +36,7 @@ internal static class GameScene
     public static SceneLoad Open(int level)
     {
         Chosen.Value = new LevelChoice(level);
+        if (DataManager.Instance is { } data) data.GAMELEVEL = level;
         return Engine.Scenes.LoadAsync(Name);
     }
 
@@ -55,7 +65,22 @@ internal static class GameScene
         controller.view = hud;
         controller.onGoalClear += () => hud.ShowEnd("Level cleared!");
         controller.onFailed += () => hud.ShowEnd("Out of moves");
-        // The game's screen manager (UIGameManager) and the result manager's bindings join the HUD here.
+        AddScreens(hud);
+    }
+
+    /// <summary>
+    /// The game's screen manager and result manager on the HUD's canvas, added while it is inactive so the
+    /// result manager finds the end-of-level bonus first; the screen manager starts the play when it starts.
+    /// </summary>
+    private static void AddScreens(GameHud hud)
+    {
+        var canvasObject = hud.SceneObject;
+        canvasObject.SetActive(false);
+        canvasObject.AddComponent<LastPang>().Enabled = false;
+        var screens = ShellServices.AddGameScreens(canvasObject);
+        canvasObject.SetActive(true);
+        screens.SceneName = Name;
+        if (canvasObject.GetComponent<CanvasScaler>() is { } scaler) GameManager.Instance?.canvasScalers.Add(scaler);
     }
 
     private static Camera BuildCamera()

@@ -47,5 +47,6 @@ internal static class LoadingScene
         SceneUI.Panel(bar, BarColour);
         loader.loadingBar = bar;
         loader.OnLoadComplete.AddListener(() => canvas.SceneObject.SetActive(false));
+        loader.HandOver = ShellSeams.HandOver;
     }
 }

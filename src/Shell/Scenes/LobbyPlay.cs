@@ -6,8 +6,9 @@ using Engine.UI;
 namespace Shell.Scenes;
 
 /// <summary>
-/// The lobby's play side: the gold amount and the next level on the "Play" button, which opens that level in
-/// the game scene. A brand-new player (first login, nothing cleared) is taken there once, at the lobby's start.
+/// The lobby's play side: the next level on the "Play" button, which opens that level in the game scene. A
+/// player on a first start (nothing cleared) is taken there once, at the lobby's start, unless the player
+/// document marks the player new: then the progress manager takes them in as it reads the player.
 /// </summary>
 internal sealed class LobbyPlay : Component
 {
@@ -15,7 +16,6 @@ internal sealed class LobbyPlay : Component
 
     private Button? play;
     private Label? playText;
-    private Label? gold;
     private Label? statusLine;
     private Func<string> status = () => string.Empty;
 
@@ -31,11 +31,10 @@ internal sealed class LobbyPlay : Component
     /// <summary>The "Play" button.</summary>
     public Button PlayButton => play ?? throw new InvalidOperationException("The lobby is not built.");
 
-    public void Bind(Button play, Label playText, Label gold, Label statusLine, Func<string> status)
+    public void Bind(Button play, Label playText, Label statusLine, Func<string> status)
     {
         this.play = play;
         this.playText = playText;
-        this.gold = gold;
         this.statusLine = statusLine;
         this.status = status;
         play.OnClick.AddListener(Play);
@@ -52,8 +51,11 @@ internal sealed class LobbyPlay : Component
     protected override void OnStart()
     {
         Refresh();
-        bool brandNew = global::Server.ProjectFlags.Get(global::Server.ProjectFlags.FirstLogin) && global::Server.Player.Data.Int("Level") == 0;
-        if (!brandNew || FirstPlayTaken.Value != null) return;
+        var player = global::Server.Player.Data;
+        bool firstStart = global::Server.ProjectFlags.Get(global::Server.ProjectFlags.FirstLogin) && player.Int("Level") == 0;
+        // A document that marks the player new is the progress manager's to take into the level, once.
+        bool takenByProgress = player.Bool("FirstLogin");
+        if (!firstStart || takenByProgress || FirstPlayTaken.Value != null) return;
         FirstPlayTaken.Value = new object();
         Play();
     }
@@ -70,10 +72,5 @@ internal sealed class LobbyPlay : Component
         if (playText != null)
             playText.Text = string.Create(CultureInfo.InvariantCulture, $"Play\nLevel {Level}") + (playable ? "" : "\ncoming soon");
         if (play != null) play.Interactable = playable;
-        if (gold != null)
-        {
-            int amount = global::Server.Player.Data.Int("Gold");
-            gold.Text = amount == 0 ? "0" : amount.ToString("#,###", CultureInfo.InvariantCulture);
-        }
     }
 }

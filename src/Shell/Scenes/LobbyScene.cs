@@ -4,6 +4,10 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 
+using Shell.Art;
+using Shell.UI.Kit;
+using Shell.Wiring;
+
 namespace Shell.Scenes;
 
 /// <summary>
@@ -17,11 +21,8 @@ internal static class LobbyScene
     /// <summary>The highest level offered.</summary>
     public const int LevelMax = 380;
 
-    private static readonly Color Sky = new(0.42f, 0.72f, 0.98f);
-    private static readonly Color Meadow = new(0.30f, 0.62f, 0.36f);
-    private static readonly Color GoldBar = new(0.20f, 0.14f, 0.36f);
-    private static readonly Color Gold = new(1f, 0.82f, 0.25f);
-    private static readonly Color PlayFace = new(1f, 0.55f, 0.12f);
+    /// <summary>The title's ink: deep violet reads on the light sky of every episode's background.</summary>
+    private static readonly Color TitleInk = new(0.36f, 0.2f, 0.62f);
 
     /// <param name="status">The text of the status line, read every frame.</param>
     public static void Register(Func<string> status) => Engine.Scenes.Register(Name, () => Build(status));
@@ -33,27 +34,43 @@ internal static class LobbyScene
     public static bool IsPlayable(int level) =>
         Data.Runtime.Root.ConvertValue<DataDictionary?>("Levels", null)?.ContainsKey(level.ToString(CultureInfo.InvariantCulture)) == true;
 
+    /// <summary>The name the lobby's own gold bar goes by: the screen manager hides the bar named for popups.</summary>
+    public const string GoldName = "골드";
+
+    /// <summary>The episode holding <paramref name="level"/>: one past the episodes that end below it.</summary>
+    public static int EpisodeOf(int level)
+    {
+        var episodes = new Fen.Packet.EpisodeData();
+        episodes.Initalize();
+        return 1 + episodes.list.Count(e => e.MaxLevel < level);
+    }
+
     private static void Build(Func<string> status)
     {
         SceneUI.EventSystem();
         var canvas = SceneUI.Canvas("Canvas");
         var root = canvas.Rect;
-        SceneUI.Panel(SceneUI.Fill(root, "BG"), Color.White, SceneUI.Gradient("lobby", Meadow, Sky));
+        SceneUI.Panel(SceneUI.Fill(root, "BG"), Color.White, UIArt.Get(UIArt.LobbyName(EpisodeOf(NextLevel))));
 
-        // The gold bar across the top; its amount is the item the player-bound widgets call "Gold".
-        var goldBar = SceneUI.Rect(root, "재화현황판", new Vector2(0f, 1f), Vector2.One, new Vector2(-60f, 130f), new Vector2(0f, -30f), new Vector2(0.5f, 1f));
-        SceneUI.RoundedPanel(goldBar, GoldBar);
-        var coin = SceneUI.Rect(goldBar, "icon", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(84f, 84f), new Vector2(30f, 0f), new Vector2(0f, 0.5f));
-        SceneUI.Panel(coin, Color.White, SceneUI.Rounded(Gold));
-        var amount = SceneUI.Label(SceneUI.Rect(goldBar, "txt재화량", Vector2.Zero, Vector2.One, new Vector2(-160f, 0f), new Vector2(40f, 0f)), "", 64f, Gold, TextAlignment.MiddleLeft);
+        // The gold bar at the top shows the player's gold through the screen manager's bound widgets.
+        var gold = UIKit.GoldBar(canvas, new Place(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-180f, 110f), new Vector2(0f, -40f)));
+        gold.SceneObject.Name = GoldName;
 
-        SceneUI.Label(SceneUI.Rect(root, "txtTitle", new Vector2(0f, 0.74f), new Vector2(1f, 0.74f), new Vector2(-80f, 240f), Vector2.Zero), "Match 3", 140f, Color.White);
+        SceneUI.Label(SceneUI.Rect(root, "txtTitle", new Vector2(0f, 0.74f), new Vector2(1f, 0.74f), new Vector2(-80f, 240f), Vector2.Zero), "Match 3", 140f, TitleInk);
 
-        var (play, playText) = SceneUI.Button(SceneUI.Rect(root, "btnPlay", new Vector2(0.5f, 0.42f), new Vector2(0.5f, 0.42f), new Vector2(620f, 260f), Vector2.Zero), "", 84f, PlayFace, Color.White);
+        var play = UIKit.Button(canvas, "btnPlay", Place.Centre(new Vector2(620f, 260f), new Vector2(0f, -0.08f * 1920f)), ButtonColor.Orange, " ");
+        var playText = play.SceneObject.GetComponentInChildren<Label>() ?? throw new InvalidOperationException("The kit's button has no caption.");
+        playText.FontSize = 84f;
+        playText.MaxFontSize = 84f;
         var statusLine = SceneUI.Label(SceneUI.Rect(root, "txtStatus", Vector2.Zero, new Vector2(1f, 0f), new Vector2(-80f, 120f), new Vector2(0f, 60f), new Vector2(0.5f, 0f)), "", 40f, Color.White);
 
-        var lobby = canvas.SceneObject.AddComponent<LobbyPlay>();
-        lobby.Bind(play, playText, amount, statusLine, status);
-        // The lobby's screen manager (UILobbyManager) and its episode map join this canvas here.
+        var lobbyObject = canvas.SceneObject;
+        lobbyObject.AddComponent<Pico.TweenGroup>();
+        var screens = ShellServices.AddLobbyScreens(lobbyObject);
+        screens.SceneName = Name;
+        if (lobbyObject.GetComponent<CanvasScaler>() is { } scaler) screens.canvasscalers.Add(scaler);
+
+        var lobby = lobbyObject.AddComponent<LobbyPlay>();
+        lobby.Bind(play, playText, statusLine, status);
     }
 }

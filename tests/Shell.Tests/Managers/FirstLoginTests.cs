@@ -9,7 +9,7 @@ namespace Shell.Tests.Managers;
 public sealed class FirstLoginTests
 {
     [Fact]
-    public void A_new_player_in_the_lobby_is_taken_straight_into_level_1()
+    public void A_new_player_in_the_lobby_is_taken_into_level_1_once_through_the_lobbys_way_out()
     {
         using var world = new ManagerWorld("""{"Level":0,"Gold":0,"FirstLogin":true}""");
         IProject.Instance = new TestProject();
@@ -21,16 +21,16 @@ public sealed class FirstLoginTests
         world.Screens.Calls.Clear();
 
         world.Progress.Initalize();
+        // The lobby reads the player in again as it starts: no second jump.
+        world.Progress.DataLoad();
         world.Frames(2);
 
         Assert.Equal(1, world.Progress.GAMELEVEL);
-        Assert.Equal(1, Match3.Blackboard.level!.Int("level"));
-        Assert.Equal(1, Match3.Game.data!.Int("Level"));
-        Assert.Equal(["KeepMusicAcrossLoad", "Play", "Initalize"], world.Screens.Calls);
-        Assert.Equal(["Game"], loads);
+        Assert.Equal(["KeepMusicAcrossLoad", "Play", "Initalize", "Initalize"], world.Screens.Calls);
+        // The lobby's screen manager loads the game scene; the progress manager loads none itself.
+        Assert.Empty(loads);
         // No new day was rolled in: the player stays new until then.
         Assert.True(world.Player.Bool("FirstLogin"));
-        Match3.Game.Destroy();
     }
 
     private sealed class TestProject : IProject
