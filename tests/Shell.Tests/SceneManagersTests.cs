@@ -41,7 +41,7 @@ public sealed class SceneManagersTests : IDisposable
 
         var player = global::Server.Player.Data;
         Assert.Equal(1, player.Int("Level"));
-        Assert.InRange(game.clearStar, 1, 3);
+        Assert.InRange(game.clearStar, 0, 3); // a score under the first threshold clears with no star
         Assert.Equal(game.clearStar, Assert.IsType<BitList>(player["Levels"])[0]);
         Assert.Equal(1, DataManager.Instance.playerdata.Level);
         Assert.Equal(GameScene.Name, run.Game.SceneName);
