@@ -142,33 +142,22 @@ public sealed class ContentRulesTests : IDisposable
             for (int i = 0; i < steps.Count; i += 3)
             {
                 Assert.True(steps[i] is int condition && condition is >= 0 and <= 6, $"tutorial {key} step {i / 3} condition");
-                foreach (var spec in steps.String(i + 1).Split('@'))
-                    Assert.True(TutorialSpec.Fits(spec, size), $"tutorial {key} highlight \"{spec}\" is outside its {size.X}x{size.Y} board");
+                foreach (var area in steps.String(i + 1).Split('@'))
+                    Assert.True(TutorialArea.Fits(area, size), $"tutorial {key} highlight \"{area}\" is outside its {size.X}x{size.Y} board");
                 var hit = steps.String(i + 2);
-                Assert.True(hit.Length == 0 || TutorialSpec.Fits(hit, size), $"tutorial {key} hit area \"{hit}\" is outside its board");
+                Assert.True(hit.Length == 0 || TutorialArea.Fits(hit, size), $"tutorial {key} hit area \"{hit}\" is outside its board");
             }
         }
     }
 }
 
-/// <summary>Reads a tutorial highlight or hit-area spec and checks it against a board size.</summary>
-internal static class TutorialSpec
+/// <summary>A tutorial highlight or hit area: a screen element the tutorial knows by name, or cells that the
+/// packer's own rule finds on the board.</summary>
+internal static class TutorialArea
 {
     private static readonly string[] Widgets = [.. Items.Names, "UILevel", "LobbyGameStart"];
 
-    public static bool Fits(string spec, Engine.Vector2Int size)
-    {
-        if (Widgets.Contains(spec)) return true;
-        var numbers = spec.Replace('/', ',').Split(',');
-        if (!numbers.All(n => int.TryParse(n, CultureInfo.InvariantCulture, out _))) return false;
-        var v = numbers.Select(n => int.Parse(n, CultureInfo.InvariantCulture)).ToArray();
-        bool cell(int x, int y) => x >= 0 && y >= 0 && x < size.X && y < size.Y;
-        return v.Length switch
-        {
-            2 => (v[0] == 0 && v[1] is -1 or -2) || cell(v[0], v[1]),
-            4 when spec.Contains('/', StringComparison.Ordinal) => cell(v[0], v[1]) && cell(v[0] + v[2] - 1, v[1] + v[3] - 1),
-            4 => cell(v[0], v[1]) && cell(v[2], v[3]),
-            _ => false,
-        };
-    }
+    public static bool Fits(string area, Engine.Vector2Int size) =>
+        Widgets.Contains(area)
+        || (area.Replace('/', ',').Split(',').All(n => int.TryParse(n, CultureInfo.InvariantCulture, out _)) && ContentPack.ContentValidator.OnBoard(area, size));
 }

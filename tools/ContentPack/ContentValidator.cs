@@ -79,19 +79,20 @@ public static class ContentValidator
             var steps = row.List("List");
             for (int i = 0; i + 2 < steps.Count; i += 3)
             {
-                foreach (var spec in steps.String(i + 1).Split('@').Append(steps.String(i + 2)))
+                foreach (var area in steps.String(i + 1).Split('@').Append(steps.String(i + 2)))
                 {
-                    if (!OnBoard(spec, size))
-                        throw new ContentPackException($"\"{table.File}\": tutorial {key} points outside its {size.X}x{size.Y} board: \"{spec}\"");
+                    if (!OnBoard(area, size))
+                        throw new ContentPackException($"\"{table.File}\": tutorial {key} points outside its {size.X}x{size.Y} board: \"{area}\"");
                 }
             }
         }
     }
 
     /// <summary>Words name screen elements; numbers must name cells of the board (0,-1 and 0,-2 are the goal and star bars).</summary>
-    private static bool OnBoard(string spec, Vector2Int size)
+    public static bool OnBoard(string area, Vector2Int size)
     {
-        var parts = spec.Replace('/', ',').Split(',');
+        ArgumentNullException.ThrowIfNull(area);
+        var parts = area.Replace('/', ',').Split(',');
         var numbers = new List<int>();
         foreach (var part in parts)
         {
@@ -102,7 +103,7 @@ public static class ContentValidator
         return numbers.Count switch
         {
             2 => (numbers[0] == 0 && numbers[1] is -1 or -2) || Cell(numbers[0], numbers[1]),
-            4 when spec.Contains('/', StringComparison.Ordinal) => Cell(numbers[0], numbers[1]) && Cell(numbers[0] + numbers[2] - 1, numbers[1] + numbers[3] - 1),
+            4 when area.Contains('/', StringComparison.Ordinal) => Cell(numbers[0], numbers[1]) && Cell(numbers[0] + numbers[2] - 1, numbers[1] + numbers[3] - 1),
             4 => Cell(numbers[0], numbers[1]) && Cell(numbers[2], numbers[3]),
             _ => false,
         };
