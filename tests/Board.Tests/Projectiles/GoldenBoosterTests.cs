@@ -65,7 +65,7 @@ public sealed class GoldenBoosterTests : IDisposable
         log.Lines.Clear();
         int guard = 0;
         while (Record.Play && guard++ < 20000) TestBoard.Tick();
-        WaitIdle();
+        BoosterScript.WaitIdle(() => TestBoard.Tick());
 
         Assert.Empty(replayErrors);
         Assert.Equal(live.rows, TestBoard.Rows());
@@ -80,53 +80,13 @@ public sealed class GoldenBoosterTests : IDisposable
         log.Lines.Clear();
         foreach (var step in Script)
         {
-            WaitIdle();
+            BoosterScript.WaitIdle(() => TestBoard.Tick());
             bool done = false;
-            if (!Act(step, () => done = true)) continue;
+            if (!BoosterScript.Act(step, () => done = true)) continue;
             for (int guard = 0; !done && guard < 600; guard++) TestBoard.Tick();
         }
-        WaitIdle();
+        BoosterScript.WaitIdle(() => TestBoard.Tick());
         return (new List<string>(log.Lines), TestBoard.Rows());
-    }
-
-    private static void WaitIdle()
-    {
-        for (int guard = 0; guard < 3000; guard++)
-        {
-            TestBoard.Tick();
-            if (Blackboard.IsFreeze && Object.FallingObject == 0 && !Match3.Timer.Current!.checkMatckAll) return;
-        }
-        throw new InvalidOperationException("The board never came to rest");
-    }
-
-    private static bool Act((string kind, string key, int dx, int dy) step, System.Action done)
-    {
-        if (Find(step.key) is not { } at) return false;
-        if (step.kind == "tap")
-        {
-            Match3.Action.Method("DoublcClick", at, _ => done());
-            return true;
-        }
-        var to = at + new Vector2Int(step.dx, step.dy);
-        if (Field.GetSafeTopObject(to) == null) return false;
-        Match3.Action.Method("SwapBegin", new DataDictionary { ["a"] = at, ["b"] = to, ["forceMove"] = false }, value =>
-        {
-            var result = (Field.SwapResult)value!;
-            Match3.Timer.Current!.Invoke(() => Match3.Action.Method("SwapEnd", result.ToDictionary(), _ => done()), result.swapFrame);
-        });
-        return true;
-    }
-
-    /// <summary>The first cell whose top piece is the named booster (any booster for an empty key).</summary>
-    private static Vector2Int? Find(string key)
-    {
-        foreach (int i in Field.Instance!.CellIndexs)
-        {
-            var tile = Field.Cells![i]!.TopObject?.Tile;
-            if (tile == null || !tile.IsFlag(Tile.Flag.부스터)) continue;
-            if (key.Length == 0 || tile.Key == key) return Extentions.ToTilePosition(i);
-        }
-        return null;
     }
 
     private static DataDictionary ThroughBinary(DataDictionary value)

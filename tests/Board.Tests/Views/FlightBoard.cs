@@ -19,7 +19,7 @@ public sealed class FlightBoard : IDisposable
     public FlightBoard(ManualHost? host)
     {
         bool withViews = host != null;
-        settings = ManagerJson.LoadFolder(Path.Combine(PackedContentRoot(), "settings"));
+        settings = ManagerJson.LoadFolder(Path.Combine(Level.PackedContent.RepositoryContent(), "settings"));
         if (withViews)
         {
             Host = host;
@@ -38,25 +38,6 @@ public sealed class FlightBoard : IDisposable
         ((DataDictionary)field[(1 * 7) + 4]!)["tiles"] = new DataList { "Horizontal" };
         FixedRandom.Seed(seed);
         return settings.CreateField(level);
-    }
-
-    /// <summary>The first cell whose top piece is the named booster (any booster for an empty key).</summary>
-    public static Vector2Int? Find(string key)
-    {
-        foreach (int i in Field.Instance!.CellIndexs)
-        {
-            var tile = Field.Cells![i]!.TopObject?.Tile;
-            if (tile == null || !tile.IsFlag(Tile.Flag.부스터)) continue;
-            if (key.Length == 0 || tile.Key == key) return Extentions.ToTilePosition(i);
-        }
-        return null;
-    }
-
-    private static string PackedContentRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Match3Game.slnx"))) dir = dir.Parent;
-        return Path.Combine(dir!.FullName, "content");
     }
 
     public void Dispose()

@@ -1,5 +1,6 @@
 using Board.Tests.Base;
 using Board.Tests.Play;
+using Board.Tests.Projectiles;
 using Engine;
 using Match3;
 using Object = Match3.Object;
@@ -74,12 +75,12 @@ public sealed class FlightReplayTests : IDisposable
             }
             foreach (var step in Script)
             {
-                WaitIdle(tick);
+                BoosterScript.WaitIdle(tick);
                 bool done = false;
-                if (!Act(step, () => done = true)) continue;
+                if (!BoosterScript.Act(step, () => done = true)) continue;
                 for (int guard = 0; !done && guard < 600; guard++) tick();
             }
-            WaitIdle(tick);
+            BoosterScript.WaitIdle(tick);
             lines.AddRange(TestBoard.Rows());
             return new Outcome(lines, sweepCells, flightViews);
         }
@@ -87,33 +88,5 @@ public sealed class FlightReplayTests : IDisposable
         {
             Object.onObjectRelease -= onRelease;
         }
-    }
-
-    private static void WaitIdle(System.Action tick)
-    {
-        for (int guard = 0; guard < 3000; guard++)
-        {
-            tick();
-            if (Blackboard.IsFreeze && Object.FallingObject == 0 && !Match3.Timer.Current!.checkMatckAll) return;
-        }
-        throw new InvalidOperationException("The board never came to rest");
-    }
-
-    private static bool Act((string kind, string key, int dx, int dy) step, System.Action done)
-    {
-        if (FlightBoard.Find(step.key) is not { } at) return false;
-        if (step.kind == "tap")
-        {
-            Match3.Action.Method("DoublcClick", at, _ => done());
-            return true;
-        }
-        var to = at + new Vector2Int(step.dx, step.dy);
-        if (Field.GetSafeTopObject(to) == null) return false;
-        Match3.Action.Method("SwapBegin", new DataDictionary { ["a"] = at, ["b"] = to, ["forceMove"] = false }, value =>
-        {
-            var result = (Field.SwapResult)value!;
-            Match3.Timer.Current!.Invoke(() => Match3.Action.Method("SwapEnd", result.ToDictionary(), _ => done()), result.swapFrame);
-        });
-        return true;
     }
 }

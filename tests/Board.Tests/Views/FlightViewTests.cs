@@ -39,7 +39,7 @@ public sealed class FlightViewTests : IDisposable
         using var board = new FlightBoard(view != null ? world.Host : null);
         board.Build(31);
         Tick(board, 200);
-        var at = FlightBoard.Find(booster) ?? throw new InvalidOperationException($"no {booster} on the board");
+        var at = Projectiles.BoosterScript.Find(booster) ?? throw new InvalidOperationException($"no {booster} on the board");
         Match3.Action.Method("DoublcClick", at);
         int start = -1, end = -1;
         MapDesign.Object? released = null;
