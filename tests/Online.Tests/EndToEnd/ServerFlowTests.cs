@@ -16,14 +16,7 @@ public sealed class ServerFlowTests : IAsyncLifetime, IDisposable
 
     public async Task InitializeAsync()
     {
-        server = await GameServerHost.StartAsync(new GameServerOptions
-        {
-            ListenAddress = "http://127.0.0.1:0",
-            DataFolder = Path.Combine(harness.Folder, "server"),
-            AcceptedApps = [OnlineHarness.App],
-        });
-        harness.Network.url = server.ReleaseEndpoint.ToString();
-        harness.Network.publicKey = server.RsaPublicKeyXml;
+        server = await LoopbackServer.StartAsync(Path.Combine(harness.Folder, "server"), harness);
     }
 
     public async Task DisposeAsync() => await server.DisposeAsync();

@@ -20,17 +20,7 @@ public sealed class TwoClientTests : IAsyncLifetime, IDisposable
 
     public async Task InitializeAsync()
     {
-        server = await GameServerHost.StartAsync(new GameServerOptions
-        {
-            ListenAddress = "http://127.0.0.1:0",
-            DataFolder = serverFolder,
-            AcceptedApps = [OnlineHarness.App],
-        });
-        foreach (var client in Clients)
-        {
-            client.Network.url = server.ReleaseEndpoint.ToString();
-            client.Network.publicKey = server.RsaPublicKeyXml;
-        }
+        server = await LoopbackServer.StartAsync(serverFolder, first, second);
     }
 
     public async Task DisposeAsync()
