@@ -33,40 +33,32 @@ public class SceneWindowTest
             return;
         }
 
-        IRenderBackend previous = Screen.Backend;
         using var window = RaylibWindow.Open(new WindowOptions { Title = "scene test", TargetFps = 0 });
-        Screen.Backend = window;
-        try
+        using var host = new ManualHost();
+        Screen.Backend = window; // this loop's screen
+        BuildWorld();
+        var slider = BuildCanvas();
+        var list = new RenderList();
+
+        host.Steps(15); // a quarter of the tween's second
+        var early = Capture(window, list);
+        host.Steps(30);
+        var late = Capture(window, list);
+        if (Environment.GetEnvironmentVariable("WINDOW_TEST_SNAPSHOT") is { Length: > 0 } path)
         {
-            using var host = new ManualHost();
-            BuildWorld();
-            var slider = BuildCanvas();
-            var list = new RenderList();
-
-            host.Steps(15); // a quarter of the tween's second
-            var early = Capture(window, list);
-            host.Steps(30);
-            var late = Capture(window, list);
-            if (Environment.GetEnvironmentVariable("WINDOW_TEST_SNAPSHOT") is { Length: > 0 } path)
-            {
-                PngEncoder.Write(path, late);
-            }
-
-            Assert.True(Count(early, Floor) > 2000, "the tilemap's floor is missing");
-            Assert.True(Count(early, PanelColour) > 5000, "the canvas panel is missing");
-            Assert.True(Count(early, FillColour) > 1000, "the slider's fill is missing");
-            Assert.Equal(0.7f, slider.Value);
-
-            // The sprite is there in both frames, and the tween moved it to the right between them.
-            var (gemEarly, xEarly) = Centroid(early, Gem);
-            var (gemLate, xLate) = Centroid(late, Gem);
-            Assert.True(gemEarly > 500 && gemLate > 500, $"the sprite is missing ({gemEarly}, {gemLate} pixels)");
-            Assert.True(xLate - xEarly > 40, $"the sprite did not move: {xEarly} → {xLate}");
+            PngEncoder.Write(path, late);
         }
-        finally
-        {
-            Screen.Backend = previous;
-        }
+
+        Assert.True(Count(early, Floor) > 2000, "the tilemap's floor is missing");
+        Assert.True(Count(early, PanelColour) > 5000, "the canvas panel is missing");
+        Assert.True(Count(early, FillColour) > 1000, "the slider's fill is missing");
+        Assert.Equal(0.7f, slider.Value);
+
+        // The sprite is there in both frames, and the tween moved it to the right between them.
+        var (gemEarly, xEarly) = Centroid(early, Gem);
+        var (gemLate, xLate) = Centroid(late, Gem);
+        Assert.True(gemEarly > 500 && gemLate > 500, $"the sprite is missing ({gemEarly}, {gemLate} pixels)");
+        Assert.True(xLate - xEarly > 40, $"the sprite did not move: {xEarly} → {xLate}");
     }
 
     private static void BuildWorld()

@@ -30,33 +30,25 @@ public class UIKitWindowTest
             return;
         }
 
-        IRenderBackend previous = Screen.Backend;
         using var window = RaylibWindow.Open(new WindowOptions { Title = "ui kit test", TargetFps = 0 });
-        Screen.Backend = window;
-        try
-        {
-            using var host = new ManualHost();
-            Canvas canvas = BuildScreen();
-            host.Steps(3);
+        using var host = new ManualHost();
+        Screen.Backend = window; // this loop's screen
+        Canvas canvas = BuildScreen();
+        host.Steps(3);
 
-            var list = new RenderList();
-            SceneDrawing.Draw(list);
-            window.Render(list);
-            PixelImage shot = window.Capture(list);
-            if (Environment.GetEnvironmentVariable("WINDOW_TEST_SNAPSHOT") is { Length: > 0 } path)
-            {
-                PngEncoder.Write(path, shot);
-            }
-
-            Assert.True(Share(shot, UIPalette.Cream, 0.06f) > 0.05f, "the panel's cream body is missing");
-            Assert.True(Share(shot, new Color(0.25f, 0.75f, 0.2f), 0.12f) > 0.005f, "the green button is missing");
-            Assert.True(Share(shot, UIPalette.Gold, 0.1f) > 0.003f, "the stars and coin are missing");
-            Assert.NotNull(canvas.SceneObject.Find(Fen.Manager.UIBaseManager.GoldBarName + "/txt재화량"));
-        }
-        finally
+        var list = new RenderList();
+        SceneDrawing.Draw(list);
+        window.Render(list);
+        PixelImage shot = window.Capture(list);
+        if (Environment.GetEnvironmentVariable("WINDOW_TEST_SNAPSHOT") is { Length: > 0 } path)
         {
-            Screen.Backend = previous;
+            PngEncoder.Write(path, shot);
         }
+
+        Assert.True(Share(shot, UIPalette.Cream, 0.06f) > 0.05f, "the panel's cream body is missing");
+        Assert.True(Share(shot, new Color(0.25f, 0.75f, 0.2f), 0.12f) > 0.005f, "the green button is missing");
+        Assert.True(Share(shot, UIPalette.Gold, 0.1f) > 0.003f, "the stars and coin are missing");
+        Assert.NotNull(canvas.SceneObject.Find(Fen.Manager.UIBaseManager.GoldBarName + "/txt재화량"));
     }
 
     private static Canvas BuildScreen()

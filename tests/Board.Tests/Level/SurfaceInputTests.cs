@@ -19,8 +19,7 @@ public sealed class SurfaceInputTests : IDisposable
 {
     private readonly TestWorld world = new();
 
-    private readonly IRenderBackend previousBackend = Screen.Backend;
-    private readonly ManualHost host = new();
+    private ManualHost host => world.Host;
     private readonly UIEventSystem events;
     private readonly Controller controller;
     private readonly List<string> swaps = new();
@@ -51,8 +50,6 @@ public sealed class SurfaceInputTests : IDisposable
 
     public void Dispose()
     {
-        host.Dispose();
-        Screen.Backend = previousBackend;
         world.Dispose();
     }
 

@@ -14,13 +14,10 @@ public sealed class CameraTests : IDisposable
 {
     private readonly TestWorld world = new();
 
-    private readonly IRenderBackend previousBackend = Screen.Backend;
-    private readonly ManualHost host = new();
+    private ManualHost host => world.Host;
 
     public void Dispose()
     {
-        Screen.Backend = previousBackend;
-        host.Dispose();
         world.Dispose();
     }
 
