@@ -55,6 +55,17 @@ public sealed class MatchGame
         }
     }
 
+    /// <summary>The centre of the board's "Lobby" button in screen pixels from the top left; none outside the game scene.</summary>
+    public System.Numerics.Vector2? LobbyButtonPosition
+    {
+        get
+        {
+            if (Board is not { } board) return null;
+            using var entered = Loop.Enter();
+            return board.LobbyButton.Rect.ScreenRect.Center;
+        }
+    }
+
     internal LoadPlatform? Loader => Find<LoadPlatform>();
 
     internal GameStartup? Startup => Find<GameStartup>();

@@ -14,12 +14,12 @@ namespace Game.Tests;
 /// The real game in a window (under its own Xvfb when there is no display), driven with a real pointer: the
 /// loading bar, the lobby, a click on "Play" and the board, each step looked at in its screenshot.
 /// </summary>
-public partial class WindowTourTest
+public class WindowTourTest
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(1);
 
     [Fact]
-    public void A_new_player_is_taken_into_level_1_and_a_returning_one_sees_the_bar_then_the_lobby_whose_Play_opens_the_board()
+    public void A_new_player_is_taken_into_level_1_at_each_start_and_from_the_lobby_that_the_board_leads_back_to_Play_opens_it_again()
     {
         using var display = DisplayServer.Acquire();
         if (!WindowTests.HaveDisplay(display) || !Pointer.Available())
@@ -43,18 +43,24 @@ public partial class WindowTourTest
             Assert.True(Count(firstLoading, IsTitleWhite) > 800, "the loading scene's title is missing");
             AssertBoard(Shot(first, "Game"));
 
-            // Second start: the stored player sees the bar fill the settings' share, then stays in the lobby.
+            // Second start: the stored player sees the bar fill the settings' share and, level 1 not cleared yet,
+            // is taken into it again; leaving it shows the lobby, whose Play opens the board.
             string second = Path.Combine(data, "second");
             using (var game = GameProcess.Start(data, "--tour", second))
             {
-                Assert.True(game.WaitForLine("Tour: Lobby", Limit), $"the second start did not reach the lobby:\n{game.Output}");
-                var play = PlayAt().Match(game.Output);
+                Assert.True(game.WaitForLine("Tour: Game", Limit), $"the second start did not take the new player into level 1:\n{game.Output}");
+                var lobbyButton = At("lobby").Match(game.Output);
+                Assert.True(lobbyButton.Success, $"the board did not say where its Lobby button is:\n{game.Output}");
+                Pointer.Click("Match3", Parse(lobbyButton.Groups[1].Value), Parse(lobbyButton.Groups[2].Value));
+
+                Assert.True(game.WaitForLine("Tour: Lobby", Limit), $"the board's Lobby button did not open the lobby:\n{game.Output}");
+                var play = At("play").Match(game.Output);
                 Assert.True(play.Success, $"the lobby did not say where Play is:\n{game.Output}");
                 Thread.Sleep(500);
-                Assert.DoesNotContain("Tour: Game", game.Output, StringComparison.Ordinal);
+                Assert.DoesNotContain("Tour: Game2", game.Output, StringComparison.Ordinal);
 
                 Pointer.Click("Match3", Parse(play.Groups[1].Value), Parse(play.Groups[2].Value));
-                Assert.True(game.WaitForLine("Tour: Game", Limit), $"the click on Play did not open the board:\n{game.Output}");
+                Assert.True(game.WaitForLine("Tour: Game2", Limit), $"the click on Play did not open the board:\n{game.Output}");
                 Stop(game);
             }
 
@@ -71,6 +77,7 @@ public partial class WindowTourTest
             Assert.True(Count(lobby, IsPlayOrange) > 30000, "the lobby's Play button is missing");
             Assert.True(Count(lobby, IsSky) > 20000, "the lobby's background is missing");
             AssertBoard(Shot(second, "Game"));
+            AssertBoard(Shot(second, "Game2"));
         }
         finally
         {
@@ -78,8 +85,8 @@ public partial class WindowTourTest
         }
     }
 
-    [GeneratedRegex(@"Tour: Lobby \S+ play (\d+) (\d+)")]
-    private static partial Regex PlayAt();
+    /// <summary>Where a step's shot says its button is: "play" on the lobby, "lobby" on the board.</summary>
+    private static Regex At(string button) => new($@"Tour: \w+ \S+ {button} (\d+) (\d+)");
 
     private static float Parse(string text) => float.Parse(text, CultureInfo.InvariantCulture);
 

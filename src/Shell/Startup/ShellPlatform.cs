@@ -21,6 +21,7 @@ internal static class ShellPlatform
         "Assets/Data/DailyQuest.csv",
         "Assets/Data/Episode.csv",
         "Assets/Data/TutorialData.csv",
+        "Assets/Data/Project.json",
     ];
 
     /// <summary>Registers the "Platform" resource of the current loop: the loader reads it off the loop.</summary>

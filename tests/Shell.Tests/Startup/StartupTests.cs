@@ -37,6 +37,7 @@ public sealed class StartupTests : IAsyncLifetime
     public void A_first_start_logs_in_as_a_guest_and_plays_and_a_second_start_logs_in_with_the_stored_id_and_waits_in_the_lobby()
     {
         string playerId;
+        int startingGold;
         using (var run = new GameRun(folder, Endpoint).Started().InGame())
         {
             Assert.True(run.Game.IsOnline);
@@ -47,12 +48,24 @@ public sealed class StartupTests : IAsyncLifetime
             Assert.True(File.Exists(Path.Combine(folder, "Player")), "no save file");
             Assert.NotEmpty(Application.Credentials.Get(Login.PasswordName) ?? "");
 
+            // A new player starts from the packaged default document, and so does the server's copy.
+            var defaults = Data.Runtime.Root.Dictionary("Project").Dictionary("Player");
+            startingGold = defaults.Int("Gold");
+            Assert.True(startingGold > 0, "the packaged default player has no gold");
+            Assert.Equal(startingGold, Player.Data.Int("Gold"));
+            Assert.Equal(defaults.Int("itemHammer"), Player.Data.Int("itemHammer"));
+            run.StepUntil(() => run.ServerCopy().Int("Gold") == startingGold);
+
             // A local method answers at once and reaches the server in the background.
             int before = run.ServerCopy().Int("Update");
             Assert.Null(run.Send("SetPlayerData", new DataList { "Gold", 25 }).Error);
             DataDictionary fetched = null!;
-            run.StepUntil(() => (fetched = run.ServerCopy()).Int("Gold") == 25);
+            run.StepUntil(() => (fetched = run.ServerCopy()).Int("Gold") == startingGold + 25);
             Assert.True(fetched.Int("Update") > before, "the server's update counter did not rise");
+
+            // Level 1 cleared: the next start no longer takes the player into a level.
+            Assert.Null(run.Send("SetPlayerData", new DataList { "Level", 1 }).Error);
+            run.StepUntil(() => run.ServerCopy().Int("Level") == 1);
         }
 
         using (var run = new GameRun(folder, Endpoint).Started())
@@ -62,7 +75,7 @@ public sealed class StartupTests : IAsyncLifetime
             Assert.True(run.Game.IsOnline);
             Assert.False(ProjectFlags.Get(ProjectFlags.FirstLogin));
             Assert.Equal(playerId, Player.ID);
-            Assert.Equal(25, Player.Data.Int("Gold"));
+            Assert.Equal(startingGold + 25, Player.Data.Int("Gold"));
             Assert.Equal("Lobby", run.Game.SceneName);
             Assert.Equal($"Player {playerId} · online", run.Lobby.StatusLine);
         }
@@ -72,10 +85,12 @@ public sealed class StartupTests : IAsyncLifetime
     public void With_the_server_unreachable_play_goes_on_offline_on_the_local_copy()
     {
         string playerId;
+        int gold;
         using (var run = new GameRun(folder, Endpoint).Started())
         {
             playerId = Player.ID;
             run.Send("SetPlayerData", new DataList { "Gold", 40 });
+            gold = Player.Data.Int("Gold");
         }
 
         // Nothing listens on port 1; the key is the real server's, so only the connection fails.
@@ -85,12 +100,12 @@ public sealed class StartupTests : IAsyncLifetime
             run.StepUntil(() => run.Game.Lobby != null);
             Assert.False(run.Game.IsOnline);
             Assert.Equal(playerId, Player.ID);
-            Assert.Equal(40, Player.Data.Int("Gold"));
+            Assert.Equal(gold, Player.Data.Int("Gold"));
             Assert.Equal($"Player {playerId} · offline", run.Lobby.StatusLine);
 
             // Local methods keep working offline and are saved.
             Assert.Null(run.Send("SetPlayerData", new DataList { "Gold", 2 }).Error);
-            Assert.Equal(42, Player.Data.Int("Gold"));
+            Assert.Equal(gold + 2, Player.Data.Int("Gold"));
         }
     }
 
