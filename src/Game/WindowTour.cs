@@ -9,7 +9,7 @@ namespace Game;
 
 /// <summary>
 /// Writes a screenshot of each step of the start-up into a folder, for the window test to look at: the
-/// loading scene's first frame, the loading bar once it has filled the settings' share, the lobby once it takes clicks (with where its
+/// window's very first frame, the loading bar once it has filled the settings' share, the lobby once it takes clicks (with where its
 /// "Play" button is), and the game scene once its board has had a few frames to settle (with where its "Lobby" button is). A scene
 /// shown again after another one is taken again, its step numbered: "Lobby", then "Lobby2".
 /// </summary>
@@ -22,6 +22,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
     private readonly Dictionary<string, int> visits = new(StringComparer.Ordinal);
     private string? pending;
     private string shownScene = "";
+    private int frames;
     private int gameFrames;
 
     /// <summary>Before a frame: whether that frame is to be captured.</summary>
@@ -50,13 +51,13 @@ internal sealed class WindowTour(MatchGame game, string folder)
 
     private string? Step()
     {
+        if (++frames == 1) return "FirstFrame";
         string scene = game.SceneName;
         if (scene != shownScene)
         {
             shownScene = scene;
             visits[scene] = visits.GetValueOrDefault(scene) + 1;
         }
-        if (scene == "Loading" && !taken.Contains("LoadingStart")) return "LoadingStart";
         if (scene == "Loading" && game.LoadingProgress >= 0.8f && !taken.Contains("Loading")) return "Loading";
         if (scene == "Lobby" && game.IsLobbyInteractive && Untaken("Lobby") is { } lobby) return lobby;
         gameFrames = scene == "Game" ? gameFrames + 1 : 0;

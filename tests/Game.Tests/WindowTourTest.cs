@@ -64,8 +64,9 @@ public class WindowTourTest
                 Stop(game);
             }
 
-            // The bar rises: empty on the first frame, the settings' share once they are in.
-            var start = Shot(second, "LoadingStart");
+            // The bar rises: its empty track on the window's very first frame, the settings' share once they are in.
+            Assert.True(Count(Shot(first, "FirstFrame"), IsTitleWhite) > 800, "the first start's first frame is blank");
+            var start = Shot(second, "FirstFrame");
             Assert.True(Count(start, IsTrack) > 5000, "the loading bar's track is missing");
             Assert.Equal(0, Count(start, IsBar));
             var loading = Shot(second, "Loading");

@@ -164,6 +164,8 @@ public sealed class EngineLoop : IDisposable
             lastSeconds = now;
             Time.BeginFrame(now - startSeconds, realDelta);
 
+            // A load asked for between frames (the first scene of a run) is built now, so this frame draws it.
+            Scenes.RunPendingLoads();
             RunFixedSteps();
 
             RunStarts();

@@ -30,7 +30,8 @@ public sealed class SceneManager
 
     /// <summary>
     /// Starts loading a scene: at the end of this frame the objects that do not survive loads are destroyed,
-    /// the scene is built and the returned operation completes. An unknown name is an error.
+    /// the scene is built and the returned operation completes; asked for between frames, that happens as the
+    /// next frame begins, so that frame already draws the new scene. An unknown name is an error.
     /// </summary>
     public SceneLoad LoadAsync(string name)
     {

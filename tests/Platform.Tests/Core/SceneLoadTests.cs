@@ -54,13 +54,30 @@ public sealed class SceneLoadTests : IDisposable
     }
 
     [Fact]
-    public void New_scene_objects_start_before_their_first_update_in_the_next_frame()
+    public void A_scene_asked_for_between_frames_is_built_and_started_in_time_for_the_next_frame_to_draw_it()
+    {
+        var drawn = new List<string>();
+        host.Loop.AddRenderer(new SceneNameProbe(drawn));
+        Scenes.LoadAsync("Lobby");
+        host.Step();
+        Assert.Equal(["Lobby"], drawn);
+        Assert.Equal(["lobby:create", "lobby:enable", "lobby:start", "lobby:frame", "lobby:late"], log.Where(e => !e.EndsWith(":fixed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_scene_asked_for_inside_a_frame_is_built_at_its_end_and_starts_before_its_first_update_in_the_next()
     {
         Scenes.LoadAsync("Lobby");
         host.Step();
-        Assert.Equal(["lobby:create", "lobby:enable"], log);
+        var loader = new SceneObject("loader").AddComponent<Loader>();
         host.Step();
-        Assert.Equal(["lobby:create", "lobby:enable", "lobby:start", "lobby:fixed", "lobby:frame", "lobby:late"], log);
+        log.Clear();
+
+        loader.Begin("Game");
+        host.Step();
+        Assert.Equal(["game:create", "game:enable"], log.Where(e => e.StartsWith("game", StringComparison.Ordinal)));
+        host.Step();
+        Assert.Equal(["game:create", "game:enable", "game:start", "game:fixed", "game:frame", "game:late"], log.Where(e => e.StartsWith("game", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -95,6 +112,12 @@ public sealed class SceneLoadTests : IDisposable
         host.Step();
         load.Completed += _ => calls++;
         Assert.Equal(2, calls);
+    }
+
+    /// <summary>Notes the scene each frame draws.</summary>
+    private sealed class SceneNameProbe(List<string> drawn) : IFrameRenderer
+    {
+        public void RenderFrame() => drawn.Add(Scenes.ActiveSceneName);
     }
 
     private sealed class Loader : Component
