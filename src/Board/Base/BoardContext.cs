@@ -25,7 +25,8 @@ public sealed class BoardContext
     internal readonly Cell.PerPlay cells = new();
     internal readonly Fsm.StateDefine.PerPlay stateDefine = new();
     internal readonly Fsm.StayCounter.PerPlay stayCounter = new();
-    internal readonly BoardPools.PerPlay boardPools = new();
+    // Not read-only: a tool that plays many games on one thread hands each play the same pools.
+    internal BoardPools.PerPlay boardPools = new();
     internal readonly Breeding.PerPlay breeding = new();
     internal readonly Colors.PerPlay colors = new();
     internal readonly NetworkID.PerPlay networkID = new();

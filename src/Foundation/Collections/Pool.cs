@@ -6,6 +6,12 @@ public sealed class Pool<T> where T : class, PoolObject<T>
 {
     private readonly Queue<T> idle;
     private readonly Action<T> release;
+    private readonly List<T> released = [];
+    private readonly Action requeue;
+
+    // The hub whose next fixed step requeues the released objects; none while nothing waits. A loop that ended
+    // before its step came leaves its releases to the next hub's.
+    private HubWorld? requeueOn;
 
     /// <summary>Makes a new object when none is idle.</summary>
     public Func<T> CreateFunc { get; }
@@ -16,6 +22,7 @@ public sealed class Pool<T> where T : class, PoolObject<T>
         ArgumentNullException.ThrowIfNull(createFunc);
         CreateFunc = createFunc;
         release = OnRelease;
+        requeue = Requeue;
         idle = new Queue<T>(capacity);
         for (var i = 0; i < capacity; i++)
             idle.Enqueue(createFunc());
@@ -33,10 +40,27 @@ public sealed class Pool<T> where T : class, PoolObject<T>
     }
 
     /// <summary>Takes <paramref name="item"/> back; it is queued at the end of the next fixed step.</summary>
+    /// <remarks>The releases of one step wait in a list behind one requeue, so a release allocates nothing.</remarks>
     public void OnRelease(T item)
     {
         ArgumentNullException.ThrowIfNull(item);
         item.onRelease = null;
-        MonoManager.FixedOnceAction += () => idle.Enqueue(item);
+        var hub = HubWorld.Current;
+        if (requeueOn != hub)
+        {
+            requeueOn = hub;
+            MonoManager.FixedOnceAction += requeue;
+        }
+        released.Add(item);
+    }
+
+    private void Requeue()
+    {
+        requeueOn = null;
+        foreach (var item in released)
+        {
+            idle.Enqueue(item);
+        }
+        released.Clear();
     }
 }

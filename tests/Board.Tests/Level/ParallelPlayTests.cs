@@ -84,6 +84,33 @@ public sealed class ParallelPlayTests : IDisposable
         Assert.Empty((sample ?? content).Diagnostics);
     }
 
+    [Fact]
+    public void A_play_on_a_thread_whose_pools_hold_the_pieces_of_earlier_plays_matches_it_on_a_fresh_thread()
+    {
+        var runner = new LevelRunner(content.Settings);
+        var target = new PlayRequest(2, 77, static () => new RandomLegalMoves(5), new DataList { "boosterBomb", "boosterMissile" });
+        (byte[] Bytes, long Allocated) PlayOnNewThread(IEnumerable<PlayRequest> before)
+        {
+            (byte[], long) result = default;
+            var thread = new Thread(() =>
+            {
+                foreach (var play in before) runner.Play(play.Level, play.Seed, play.Policy(), play.Boosters);
+                long start = GC.GetAllocatedBytesForCurrentThread();
+                var outcome = runner.Play(target.Level, target.Seed, target.Policy(), target.Boosters);
+                result = (Bytes(outcome), GC.GetAllocatedBytesForCurrentThread() - start);
+            });
+            thread.Start();
+            thread.Join();
+            return result;
+        }
+
+        var warm = PlayOnNewThread(Table());
+        var fresh = PlayOnNewThread([]);
+
+        Assert.True(fresh.Bytes.AsSpan().SequenceEqual(warm.Bytes), "a play with reused pieces differs");
+        Assert.True(warm.Allocated < fresh.Allocated, $"the warm thread made its pieces anew ({warm.Allocated} bytes against {fresh.Allocated})");
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

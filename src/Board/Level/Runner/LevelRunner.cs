@@ -90,6 +90,11 @@ public sealed class LevelRunner
 
     private static readonly Lock TablesGate = new();
 
+    // The pieces, cells and state objects of the plays on one thread: each play hands back what it released
+    // (at its loop's fixed steps) to the next, so a warm thread plays without making them anew.
+    [ThreadStatic]
+    private static BoardPools.PerPlay? threadPools;
+
     // The caller's sink is read on the caller's thread (it belongs to the caller's board context) and handed on.
     // A play starts a loop of its own, which would end a loop running on the same thread: a caller with a loop
     // has the play run on a pool thread (waiting on a bare completion, never run inline), a caller without one
@@ -118,13 +123,14 @@ public sealed class LevelRunner
     private LevelOutcome Run(PlayLevel? loaded, int seed, IPlayPolicy policy, DataList? boosters, PlayRecord? replay, System.Action<string> sink)
     {
         using var host = new ManualHost();
-        var context = new BoardContext();
+        var context = new BoardContext { boardPools = threadPools ??= new BoardPools.PerPlay() };
         using var entered = context.Enter();
         Diagnostics.Sink = sink;
         // Pre-game boosters are placed by the loop's engine generator: seeded from the play, a play is one game.
         EngineRandom.InitState(seed);
         Timer.Host = new HubFixedStep();
         settings.Install();
+        BoardPools.Install();
         if (replay != null) Record.Playback(replay.Header, replay.Actions);
         if (loaded == null) return new LevelOutcome(LevelEnd.Missing, 0, 0, 0, [], null, 0);
         var level = loaded.Copy();
