@@ -7,8 +7,12 @@ namespace Match3;
 /// explosion, falls only when every leading member can, and moves its members together.</summary>
 public sealed class Group : Object
 {
-    /// <summary>Makes groups; <see cref="BoardPools"/> points this at the group pool.</summary>
-    public static Func<Group> GroupFactory = static () => new Group();
+    /// <summary>Makes groups; <see cref="BoardPools"/> points this at the group pool of the play.</summary>
+    public static Func<Group> GroupFactory
+    {
+        get => BoardContext.Current.objects.GroupFactory;
+        set => BoardContext.Current.objects.GroupFactory = value;
+    }
 
     /// <summary>One entry per covered cell; an entry is emptied when its member is released.</summary>
     public readonly List<Object?> members = new();

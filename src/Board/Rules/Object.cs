@@ -54,6 +54,7 @@ public partial class Object : PoolObject<Object>
     internal sealed class PerPlay
     {
         public Func<Object> Factory = static () => new Object();
+        public Func<Group> GroupFactory = static () => new Group();
         public int instanceCount;
         public bool transforming;
         public System.Action<Object>? onObjectRelease;

@@ -159,6 +159,18 @@ public static class PlayTips
 
     private static bool CanSwap(Object obj) => obj.Fsm.CheckTransition(Fsm.State.Swap);
 
+    /// <summary>The cell's piece can be swapped with a side neighbour, by the rules the tip search uses.</summary>
+    private static bool CanPlay(Cell cell)
+    {
+        if (cell.TopObject is not { } top || !CanSwap(top) || cell.IsFixedBlock) return false;
+        foreach (var side in Sides)
+        {
+            if (Field.GetSafeCell(cell.position + side.ToVector2Int()) is not { } neighbour || neighbour.IsFixedBlock) continue;
+            if (!neighbour.HasBlock || CanSwap(neighbour.TopObject!)) return true;
+        }
+        return false;
+    }
+
     /// <summary>The countdown step, after every frame with the frame's delta.</summary>
     public static void Delay(float seconds)
     {
@@ -188,10 +200,13 @@ public static class PlayTips
             if (cells[i]?.TopObject is not { } top || top.Tile is not { } tile) continue;
             if (tile.IsFlag(Tile.Flag.부스터))
             {
+                // A booster that nothing can be swapped with is no move: counting it would hold the shuffle off
+                // for good on a board with no move left.
+                if (!CanPlay(cells[i]!)) continue;
                 foreach (var side in Sides)
                 {
                     var partner = Field.GetSafeTopObject(cells[i]!.position + Extentions.ToTilePosition(side));
-                    if (partner?.Tile?.IsFlag(Tile.Flag.부스터) != true) continue;
+                    if (partner?.Tile?.IsFlag(Tile.Flag.부스터) != true || !CanSwap(partner)) continue;
                     Blackboard.MoveToPivot = cells[i]!.position;
                     top.UpdateEvents(Object.Event.TipFocus, static o => o.Layer > 4);
                     partner.UpdateEvents(Object.Event.TipMove, static o => !o.Tile!.IsFlag(Tile.Flag.고정));

@@ -60,9 +60,10 @@ public sealed class ParallelPlayTests : IDisposable
         return stream.ToArray();
     }
 
-    // The sample levels with the authored catalogue: hint-driven plays only, as some random ones still break off.
+    // The sample levels with the authored catalogue (41 has crates of 2 × 2 cells, made from their own pool):
+    // hint-driven plays only, as some random ones still break off.
     private static List<PlayRequest> SampleTable() =>
-        [.. from level in new[] { 1, 2, 3 } from seed in Enumerable.Range(1, 6) select new PlayRequest(level, seed, static () => new HintMove())];
+        [.. from level in new[] { 1, 2, 3, 41 } from seed in Enumerable.Range(1, 6) select new PlayRequest(level, seed, static () => new HintMove())];
 
     [Theory]
     [InlineData(false, 2)]

@@ -122,6 +122,18 @@ public class HintTests : IDisposable
     }
 
     [Fact]
+    public void A_booster_walled_in_by_stones_is_no_move_and_a_shuffle_is_asked_for()
+    {
+        // Nothing can be swapped with the bomb; pointing at it would keep the shuffle off for good.
+        Build("GXB", "XMX", "BXG");
+        Assert.Equal(-1, PlayTips.to);
+        PlayTips.Delay(0.3f);
+        TestBoard.Tick();
+        Assert.Empty(log.Of(Object.Event.TipFocus));
+        Assert.Equal(1, shuffles);
+    }
+
+    [Fact]
     public void At_play_start_a_board_without_a_move_or_booster_gets_one_planted()
     {
         Build("RGBY", "BYRG", "RGBY", "BYRG");

@@ -39,7 +39,14 @@ public sealed class RandomLegalMoves : IPlayPolicy
     {
         var moves = LegalMoves.Find();
         (a, b) = (default, default);
-        if (moves.Count == 0) return false;
+        if (moves.Count == 0)
+        {
+            // The hint may still know one, such as a gem moved into a cell nothing refills.
+            PlayTips.BuildTip();
+            if (PlayTips.to == -1) return false;
+            (a, b) = (Extentions.ToTilePosition(PlayTips.from), Extentions.ToTilePosition(PlayTips.to));
+            return true;
+        }
         (a, b) = moves[random.Next(0, moves.Count)];
         return true;
     }
