@@ -5,7 +5,7 @@ namespace LevelLab;
 
 /// <summary>What the bots found for one level at its chosen move count.</summary>
 public sealed record LevelResult(GeneratedLevel Level, int Move, double Target, double HintWinRate, double RandomWinRate,
-    double MovesLeftOnWin, int MedianScore, int[] Stars, double UnfinishedShare, int Attempt)
+    double MovesLeftOnWin, int MedianScore, int[] Stars, int Attempt)
 {
     public Recipe Recipe => Level.Recipe;
 }
@@ -53,7 +53,7 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
 
     private LevelResult? CalibrateLighter(Recipe recipe)
     {
-        for (int attempt = 0; attempt < 4; attempt++)
+        for (int attempt = 0; attempt < Attempts; attempt++)
         {
             var tried = attempt == 0 ? recipe : Lighten(recipe, attempt);
             var result = TryOnce(LevelBuilder.Build(tried), attempt, capMoves: attempt < 3);
@@ -61,6 +61,10 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
         }
         return null;
     }
+
+    /// <summary>Builds tried per level: the first three held to the move allowance, the rest lighter still, from
+    /// fresh seeds, taking what they get; the later ones are there for builds that keep getting stuck.</summary>
+    private const int Attempts = 8;
 
     /// <summary>The most moves a level may ask for: 30 at first, growing to 45.</summary>
     public static int MaxMove(Recipe recipe) => 30 + Math.Min(15, recipe.Episode);
@@ -85,6 +89,7 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
             world.Messages.Clear();
             return null;
         }
+        if (Stuck(number, probe)) return null;
         var used = probe.Where(o => o.Cleared).Select(o => o.MovesUsed).OrderBy(m => m).ToList();
         if (used.Count == 0) return null;
 
@@ -98,6 +103,7 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
 
         world.Stage(number, level.Json, Row(level, move, [100, 200, 300]));
         var check = world.Runner.PlayMany(Requests(number, plays, seed => new HintMove()));
+        if (Stuck(number, check)) return null;
         var wins = check.Where(o => o.Cleared).ToList();
         if (wins.Count == 0) return null;
         var scores = wins.Select(o => o.Score).OrderBy(s => s).ToList();
@@ -106,11 +112,21 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
         if (randomPlays > 0)
         {
             var random = world.Runner.PlayMany(Requests(number, randomPlays, seed => new RandomLegalMoves(seed)));
+            if (Stuck(number, random)) return null;
             randomRate = random.Count(o => o.Cleared) / (double)random.Count;
         }
         return new LevelResult(level, move, target, wins.Count / (double)check.Count, randomRate,
-            wins.Average(o => o.MovesLeft), scores[scores.Count / 2], stars,
-            check.Count(o => o.End == LevelEnd.Unfinished) / (double)check.Count, attempt);
+            wins.Average(o => o.MovesLeft), scores[scores.Count / 2], stars, attempt);
+    }
+
+    /// <summary>True, and told, when a play ran out of time with moves left: its board starved of pieces or
+    /// kept offering a swap the board refuses, and a player there would be stuck. Such a build is not kept.</summary>
+    private bool Stuck(int number, IReadOnlyList<LevelOutcome> outcomes)
+    {
+        int stuck = outcomes.Count(o => o.End == LevelEnd.Unfinished);
+        if (stuck == 0) return false;
+        Rejected?.Invoke($"{number}: {stuck} of {outcomes.Count} plays got stuck");
+        return true;
     }
 
     public static int[] StarsFrom(IReadOnlyList<int> sortedScores)

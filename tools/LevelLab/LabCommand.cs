@@ -34,7 +34,7 @@ public static class LabCommand
                 output.WriteLine(result == null
                     ? $"[{Bar(done, total)}] {level}: never won by the hint bot"
                     : string.Create(CultureInfo.InvariantCulture,
-                        $"[{Bar(done, total)}] {level}: move {result.Move}, hint {result.HintWinRate:0.00} (target {result.Target:0.00}), random {result.RandomWinRate:0.00}, stuck {result.UnfinishedShare:0.00}, {clock.Elapsed.TotalSeconds:0}s"));
+                        $"[{Bar(done, total)}] {level}: move {result.Move}, hint {result.HintWinRate:0.00} (target {result.Target:0.00}), random {result.RandomWinRate:0.00}, {clock.Elapsed.TotalSeconds:0}s"));
                 // Write as we go: a long run that is stopped keeps every level it proved.
                 if (result != null && results.Count % 5 == 0) new ContentWriter(content, plots: false).Write(results);
             }
