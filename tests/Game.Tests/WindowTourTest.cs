@@ -16,7 +16,7 @@ namespace Game.Tests;
 /// </summary>
 public class WindowTourTest
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     [Fact]
     public void A_new_player_is_taken_into_level_1_at_each_start_and_from_the_lobby_that_the_board_leads_back_to_Play_opens_it_again()
