@@ -5,7 +5,7 @@ namespace LevelLab;
 
 /// <summary>What the bots found for one level at its chosen move count.</summary>
 public sealed record LevelResult(GeneratedLevel Level, int Move, double Target, double HintWinRate, double RandomWinRate,
-    double MovesLeftOnWin, int MedianScore, int[] Stars, int Attempt)
+    double MovesLeftOnWin, int MedianScore, int[] Stars, int Attempt, int Plays, double ShuffledShare)
 {
     public Recipe Recipe => Level.Recipe;
 }
@@ -109,14 +109,16 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
         var scores = wins.Select(o => o.Score).OrderBy(s => s).ToList();
         int[] stars = StarsFrom(scores);
         double randomRate = 0;
+        var measured = new List<LevelOutcome>(check);
         if (randomPlays > 0)
         {
             var random = world.Runner.PlayMany(Requests(number, randomPlays, seed => new RandomLegalMoves(seed)));
             if (Stuck(number, random)) return null;
             randomRate = random.Count(o => o.Cleared) / (double)random.Count;
+            measured.AddRange(random);
         }
         return new LevelResult(level, move, target, wins.Count / (double)check.Count, randomRate,
-            wins.Average(o => o.MovesLeft), scores[scores.Count / 2], stars, attempt);
+            wins.Average(o => o.MovesLeft), scores[scores.Count / 2], stars, attempt, measured.Count, Measurer.ShuffledShare(measured));
     }
 
     /// <summary>True, and told, when a play ran out of time with moves left: its board starved of pieces or

@@ -8,7 +8,10 @@ namespace LevelLab;
 public sealed class ContentWriter(string contentFolder, bool plots = true)
 {
     private const string LevelsHeader = "key,Goal,Move,Disable,Stars,Difficulty";
-    private const string ResultsHeader = "level,episode,difficulty,shape,colours,obstacles,goals,move,target,hint,random,movesLeft,medianScore,stars,attempt";
+    private const string ResultsHeader = "level,episode,difficulty,shape,colours,obstacles,goals,move,target,hint,random,movesLeft,medianScore,stars,attempt,plays,shuffled";
+
+    /// <summary>Columns a row has before its measure: older rows end there.</summary>
+    private const int CalibrationColumns = 15;
 
     private const string TutorialHeader = "key,List";
 
@@ -27,7 +30,7 @@ public sealed class ContentWriter(string contentFolder, bool plots = true)
         Merge(LevelsTable, LevelsHeader, results.ToDictionary(r => r.Recipe.Level, LevelsRow));
         Merge(TutorialTable, TutorialHeader, Tutorials.Rows(results));
         Merge(Results, ResultsHeader, results.ToDictionary(r => r.Recipe.Level, ResultRow));
-        var rows = File.ReadAllLines(Results).Skip(1).Select(l => l.Split(',')).ToList();
+        var rows = ReadRows();
         File.WriteAllText(Report, ReportBuilder.Build(rows));
         if (plots) Plots.Write(rows, Path.GetDirectoryName(Report)!);
     }
@@ -39,11 +42,30 @@ public sealed class ContentWriter(string contentFolder, bool plots = true)
         return string.Join(",", r.Recipe.Level, Quote("$" + goal), r.Move, "$[]", Quote("$" + stars), (int)r.Recipe.Difficulty);
     }
 
-    private static string ResultRow(LevelResult r) => string.Join(",",
-        r.Recipe.Level, r.Recipe.Episode, (int)r.Recipe.Difficulty, r.Recipe.Shape, r.Recipe.Colours,
-        string.Join(' ', r.Recipe.Obstacles), string.Join(' ', r.Level.Goals.Select(g => g.Key + ":" + g.Count)),
-        r.Move, F(r.Target), F(r.HintWinRate), F(r.RandomWinRate), F(r.MovesLeftOnWin), r.MedianScore,
-        string.Join(' ', r.Stars), r.Attempt);
+    private static string ResultRow(LevelResult r) => WithMeasure([
+        r.Recipe.Level.ToString(CultureInfo.InvariantCulture), r.Recipe.Episode.ToString(CultureInfo.InvariantCulture),
+        ((int)r.Recipe.Difficulty).ToString(CultureInfo.InvariantCulture), r.Recipe.Shape.ToString(),
+        r.Recipe.Colours.ToString(CultureInfo.InvariantCulture), string.Join(' ', r.Recipe.Obstacles),
+        string.Join(' ', r.Level.Goals.Select(g => g.Key + ":" + g.Count)), r.Move.ToString(CultureInfo.InvariantCulture),
+        F(r.Target), F(r.HintWinRate), F(r.RandomWinRate), F(r.MovesLeftOnWin), r.MedianScore.ToString(CultureInfo.InvariantCulture),
+        string.Join(' ', r.Stars), r.Attempt.ToString(CultureInfo.InvariantCulture)], r.Plays, r.ShuffledShare);
+
+    /// <summary>A report row: its calibration columns, then how many plays measured it and the share of those
+    /// that needed a shuffle.</summary>
+    public static string WithMeasure(string[] row, int plays, double shuffled) =>
+        string.Join(",", row.Take(CalibrationColumns).Append(plays.ToString(CultureInfo.InvariantCulture)).Append(F(shuffled)));
+
+    /// <summary>Writes measured report rows (whole lines by level) and the report made from every row.</summary>
+    public void WriteMeasured(IReadOnlyDictionary<int, string> rows)
+    {
+        Merge(Results, ResultsHeader, rows.ToDictionary(r => r.Key, r => r.Value));
+        var all = ReadRows();
+        File.WriteAllText(Report, ReportBuilder.Build(all));
+        if (plots) Plots.Write(all, Path.GetDirectoryName(Report)!);
+    }
+
+    /// <summary>The report's rows as columns.</summary>
+    public List<string[]> ReadRows() => [.. File.ReadAllLines(Results).Skip(1).Where(l => l.Length > 0).Select(l => l.Split(','))];
 
     private static string F(double value) => value.ToString("0.00", CultureInfo.InvariantCulture);
 

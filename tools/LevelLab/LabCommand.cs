@@ -8,17 +8,20 @@ public static class LabCommand
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        bool check = args.Contains("--check");
-        if (!TryParse([.. args.Where(a => a != "--check")], out var from, out var to, out var plays, out var randomPlays, out var content))
+        bool check = args.Contains("--check"), measure = args.Contains("--measure");
+        if (!TryParse([.. args.Where(a => a is not ("--check" or "--measure"))], out var from, out var to, out var plays, out var randomPlays, out var content)
+            || (check && measure))
         {
-            error.WriteLine("usage: LevelLab <from>[-<to>] [--plays N] [--random N] [--content DIR] [--check]");
+            error.WriteLine("usage: LevelLab <from>[-<to>] [--plays N] [--random N] [--content DIR] [--check | --measure]");
             error.WriteLine("  generates levels from..to (1 to 380), tunes them with N hint-bot plays each (default 200)");
             error.WriteLine("  and N random-bot plays (default 50), and writes them with their rows and the report;");
-            error.WriteLine("  --check re-plays the committed levels instead and compares with the committed report");
+            error.WriteLine("  --check re-plays the committed levels instead and compares with the committed report;");
+            error.WriteLine("  --measure re-plays them N times with each bot and writes what it measured into the report");
             return 2;
         }
         content ??= FindContent();
         if (check) return RunCheck(from, to, plays, content, output, error);
+        if (measure) return RunMeasure(from, to, plays, content, output, error);
         var results = new List<LevelResult>();
         var failed = new List<int>();
         using (var world = new LabWorld(content))
@@ -69,6 +72,38 @@ public static class LabCommand
             world.Messages.Clear();
         }
         return off == 0 ? 0 : 1;
+    }
+
+    private static int RunMeasure(int from, int to, int plays, string content, TextWriter output, TextWriter error)
+    {
+        var writer = new ContentWriter(content);
+        var reported = writer.ReadRows().ToDictionary(r => int.Parse(r[0], CultureInfo.InvariantCulture));
+        var measured = new Dictionary<int, string>();
+        int missing = 0;
+        using (var world = new LabWorld(content))
+        {
+            var measurer = new Measurer(world, content, plays);
+            var clock = Stopwatch.StartNew();
+            for (int level = from; level <= to; level++)
+            {
+                if (!reported.TryGetValue(level, out var row))
+                {
+                    error.WriteLine($"LevelLab: level {level} has no report row");
+                    missing++;
+                    continue;
+                }
+                measured[level] = measurer.Measure(level, row)!;
+                foreach (var message in world.Messages) error.WriteLine($"LevelLab: level {level}: {message}");
+                world.Messages.Clear();
+                var columns = measured[level].Split(',');
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"[{Bar(level - from + 1, to - from + 1)}] {level}: hint {columns[9]}, random {columns[10]}, shuffled {columns[16]}, {clock.Elapsed.TotalSeconds:0}s"));
+                // Write as we go: a long run that is stopped keeps what it measured.
+                if (measured.Count % 20 == 0) new ContentWriter(content, plots: false).WriteMeasured(measured);
+            }
+        }
+        writer.WriteMeasured(measured);
+        return missing == 0 ? 0 : 1;
     }
 
     private static string Bar(int done, int total)

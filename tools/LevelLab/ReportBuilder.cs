@@ -22,12 +22,15 @@ public static class ReportBuilder
                 .Append(string.Join(" / ", Enumerable.Range(0, 3).Select(d => episode.Count(r => r[2] == d.ToString(CultureInfo.InvariantCulture)))))
                 .Append(" |\n");
         }
-        text.Append("\n## Levels\n\n| level | difficulty | shape | colours | obstacles | goals | move | target | hint win | random win | moves left on win | median score | stars |\n")
-            .Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
+        text.Append("\n## Levels\n\n| level | difficulty | shape | colours | obstacles | goals | move | target | hint win | random win | moves left on win | median score | stars | plays | shuffled |\n")
+            .Append("|---|---|---|---|---|---|---|---|---|---|---|---|---|---|---|\n");
         foreach (var r in rows)
-            text.Append(CultureInfo.InvariantCulture, $"| {r[0]} | {r[2]} | {r[3]} | {r[4]} | {r[5]} | {r[6]} | {r[7]} | {r[8]} | {r[9]} | {r[10]} | {r[11]} | {r[12]} | {r[13]} |\n");
+            text.Append(CultureInfo.InvariantCulture, $"| {r[0]} | {r[2]} | {r[3]} | {r[4]} | {r[5]} | {r[6]} | {r[7]} | {r[8]} | {r[9]} | {r[10]} | {r[11]} | {r[12]} | {r[13]} | {At(r, 15)} | {At(r, 16)} |\n");
         return text.ToString();
     }
+
+    /// <summary>A column that older rows do not have yet.</summary>
+    private static string At(string[] row, int column) => column < row.Length ? row[column] : "";
 
     private static double D(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 }

@@ -21,8 +21,9 @@ public sealed record PlayRecord(Record.Info Header, DataDictionary Actions);
 /// <param name="GoalsLeft">Each goal's remaining count, in goal order.</param>
 /// <param name="Record">The recorded play; replaying it gives this outcome.</param>
 /// <param name="Ticks">Board ticks the play took.</param>
+/// <param name="Shuffles">Times the board was shuffled for want of a move (a failed shuffle counts too).</param>
 public sealed record LevelOutcome(LevelEnd End, int MovesUsed, int MovesLeft, int Score, IReadOnlyList<(string key, int left)> GoalsLeft,
-    PlayRecord? Record, int Ticks)
+    PlayRecord? Record, int Ticks, int Shuffles = 0)
 {
     public bool Cleared => End == LevelEnd.Cleared;
 }

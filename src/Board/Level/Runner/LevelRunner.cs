@@ -159,7 +159,7 @@ public sealed class LevelRunner
             foreach (var (key, value) in Game.goals ?? new DataDictionary()) goals.Add((key, value is int i ? i : 0));
             var record = new PlayRecord(Record.Setting, Record.Records);
             return new LevelOutcome(headless.End, movesAtStart - movesLeft, movesLeft, headless.Score, goals, record,
-                Timer.Current?.Frame ?? 0);
+                Timer.Current?.Frame ?? 0, headless.Shuffles);
         }
         finally
         {
@@ -182,6 +182,8 @@ public sealed class LevelRunner
 
         public int Score { get; private set; }
 
+        public int Shuffles { get; private set; }
+
         public void Attach(LevelPlay play)
         {
             scene = play.Scene;
@@ -196,7 +198,10 @@ public sealed class LevelRunner
                 nextMoveTick = (Timer.Current?.Frame ?? 0) + result.swapFrame + 1;
             };
             Level.onStarted += InstallBoosters;
+            Blackboard.onShuffle += CountShuffle;
         }
+
+        private void CountShuffle(Queue<(int from, int to)>? moves) => Shuffles++;
 
         private static void InstallBoosters() => Level.instance?.InstallBoosters();
 
@@ -216,6 +221,7 @@ public sealed class LevelRunner
         public void Detach()
         {
             Level.onStarted -= InstallBoosters;
+            Blackboard.onShuffle -= CountShuffle;
             scene?.Destroy();
             scene = null;
         }
