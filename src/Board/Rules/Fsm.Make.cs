@@ -25,6 +25,9 @@ public sealed partial class Fsm
             public Func<IState> MemberStay = static () => new IStay();
             public Func<IState> MemberDestroy = static () => new IStateEvent();
             public Func<IState> MemberFall = static () => new IStateFallEvent();
+
+            // A new object's machine copies its states out at once, so every spawn of the play fills this one.
+            public readonly IState?[] Scratch = new IState?[(int)State.Max];
         }
 
         private static PerPlay S => BoardContext.Current.stateDefine;
@@ -46,14 +49,18 @@ public sealed partial class Fsm
         public static ref Func<IState> MemberStay => ref S.MemberStay;
         public static ref Func<IState> MemberDestroy => ref S.MemberDestroy;
         public static ref Func<IState> MemberFall => ref S.MemberFall;
+
+        internal static IState?[] Scratch => S.Scratch;
     }
 
-    /// <summary>The six state objects of a new object of <paramref name="tile"/>, wired by what the tile allows.</summary>
+    /// <summary>The six state objects of a new object of <paramref name="tile"/>, wired by what the tile allows,
+    /// in the play's one scratch array: valid until the next call, long enough for the new object to take them.</summary>
     public static IState?[] MakeFsmStates(Tile tile, DataList? data)
     {
         bool iceMaker = tile.GetPropertyData(Tile.Property.Name.Production) is Tile.PropertyProduction { flag: Tile.PropertyProduction.Flag.얼음땡 };
         bool destructible = !tile.IsFlag(Tile.Flag.파괴불가);
-        var states = new IState?[(int)State.Max];
+        var states = StateDefine.Scratch;
+        Array.Clear(states);
         var stay = states[(int)State.Stay] = MakeStay(tile, iceMaker);
         var appear = states[(int)State.Appear] = StateDefine.Appear();
         var destroy = states[(int)State.Destroy] = iceMaker ? StateDefine.StateDamageIceMaker() : destructible ? StateDefine.Destroy() : null;

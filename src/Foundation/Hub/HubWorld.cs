@@ -33,21 +33,27 @@ internal sealed class HubWorld
             var last = lastWorld;
             if (last != null && ReferenceEquals(last.Loop, loop))
                 return last;
-            HubWorld next;
-            if (loop != null)
-            {
-                next = loop.Services.GetOrAdd(() => new HubWorld(loop));
-                if (last is { Loop: null })
-                    next.FixedOnce.MoveFrom(last.FixedOnce); // queued before any loop: the next loop runs them
-            }
-            else
-            {
-                next = new HubWorld(null);
-                if (last != null)
-                    next.IsApplicationQuit = last.IsApplicationQuit; // after shutdown, stay shut
-            }
-            lastWorld = next;
-            return next;
+            return Switch(loop, last);
         }
+    }
+
+    // Apart from the getter: the lambda's captured loop would otherwise cost the hot path an allocation per call.
+    private static HubWorld Switch(EngineLoop? loop, HubWorld? last)
+    {
+        HubWorld next;
+        if (loop != null)
+        {
+            next = loop.Services.GetOrAdd(() => new HubWorld(loop));
+            if (last is { Loop: null })
+                next.FixedOnce.MoveFrom(last.FixedOnce); // queued before any loop: the next loop runs them
+        }
+        else
+        {
+            next = new HubWorld(null);
+            if (last != null)
+                next.IsApplicationQuit = last.IsApplicationQuit; // after shutdown, stay shut
+        }
+        lastWorld = next;
+        return next;
     }
 }

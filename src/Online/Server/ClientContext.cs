@@ -37,7 +37,10 @@ public sealed class ClientContext
 
     /// <summary>The context of a loop, made the first time it is asked for; the process default for none.</summary>
     public static ClientContext For(EngineLoop? loop) =>
-        loop is null ? Default : loop.Services.GetOrAdd(() => new ClientContext(loop));
+        loop is null ? Default : loop.Services.Get<ClientContext>() ?? Make(loop);
+
+    // Apart from the lookup: a lambda capturing the loop would cost every lookup an allocation.
+    private static ClientContext Make(EngineLoop loop) => loop.Services.GetOrAdd(() => new ClientContext(loop));
 
     /// <summary>The context of code that runs where no loop does.</summary>
     public static ClientContext Default =>
