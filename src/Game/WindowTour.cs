@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 using Engine;
 using Engine.Rendering;
@@ -8,18 +9,25 @@ using Shell;
 namespace Game;
 
 /// <summary>
-/// Writes a screenshot of each step of the start-up into a folder, for the window test to look at: the
-/// loading scene's first frame, the loading bar once it has filled the settings' share, the lobby once it takes clicks (with where its
-/// "Play" button is), and the game scene once its board has had a few frames to settle.
+/// Writes a screenshot of each step of a tour into a folder, for the window test to look at and click
+/// through: the loading scene's first frame, the loading bar once it has filled the settings' share, the
+/// lobby with episode 1 open, that card closed and opened again, level 1's start popup, the lobby again
+/// after it closed, the popup once more, and the game scene once its board has had a few frames to settle.
+/// Each lobby step says where the parts to click next are.
 /// </summary>
 internal sealed class WindowTour(MatchGame game, string folder)
 {
     public const string Line = "Tour:";
     private const int SettleFrames = 20;
 
+    /// <summary>A lobby step is taken once it has held this many frames, so glides and openings have ended.</summary>
+    private const int RestFrames = 12;
+
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
     private string? pending;
     private int gameFrames;
+    private string? resting;
+    private int restFrames;
 
     /// <summary>Before a frame: whether that frame is to be captured.</summary>
     public bool WantsCapture()
@@ -36,9 +44,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
         string path = Path.Combine(folder, pending + ".png");
         PngEncoder.Write(path, capture);
         taken.Add(pending);
-        string extra = pending == "Lobby" && game.PlayButtonPosition is { } play
-            ? string.Create(CultureInfo.InvariantCulture, $" play {play.X:0} {play.Y:0}")
-            : "";
+        string extra = game.LobbyView is { } lobby && pending is not ("LoadingStart" or "Loading" or "Game") ? Places(lobby) : "";
         Debug.Log($"{Line} {pending} {path}{extra}");
         pending = null;
     }
@@ -48,9 +54,39 @@ internal sealed class WindowTour(MatchGame game, string folder)
         string scene = game.SceneName;
         if (scene == "Loading" && !taken.Contains("LoadingStart")) return "LoadingStart";
         if (scene == "Loading" && game.LoadingProgress >= 0.8f && !taken.Contains("Loading")) return "Loading";
-        if (scene == "Lobby" && game.IsLobbyInteractive && !taken.Contains("Lobby")) return "Lobby";
         gameFrames = scene == "Game" ? gameFrames + 1 : 0;
         if (gameFrames >= SettleFrames && !taken.Contains("Game")) return "Game";
-        return null;
+        return scene == "Lobby" && game.LobbyView is { } lobby ? LobbyStep(lobby) : null;
     }
+
+    /// <summary>The next lobby step once its state has held for <see cref="RestFrames"/> frames.</summary>
+    private string? LobbyStep(LobbyProbe lobby)
+    {
+        bool popup = lobby.IsLevelPopupShown;
+        bool? open = lobby.IsEpisodeOpen(1);
+        (string Name, bool Holds)[] steps =
+        [
+            ("Lobby", game.IsLobbyInteractive && open == true && !popup),
+            ("EpisodeClosed", open == false && !popup),
+            ("Episode", open == true && !popup),
+            ("LevelStart", popup),
+            ("Back", !popup),
+            ("LevelStartAgain", popup),
+        ];
+        var (name, holds) = steps.FirstOrDefault(s => !taken.Contains(s.Name));
+        if (name is null || !holds)
+        {
+            resting = null;
+            return null;
+        }
+        restFrames = resting == name ? restFrames + 1 : 1;
+        resting = name;
+        return restFrames >= RestFrames ? name : null;
+    }
+
+    private static string Places(LobbyProbe lobby) =>
+        Place("episode", lobby.EpisodeBanner(1)) + Place("level", lobby.NextLevelButton) + Place("start", lobby.StartButton) + Place("close", lobby.CloseButton);
+
+    private static string Place(string name, Vector2? at) =>
+        at is { } p ? string.Create(CultureInfo.InvariantCulture, $" {name} {p.X:0} {p.Y:0}") : "";
 }

@@ -75,6 +75,9 @@ public sealed class UIEpisodeInfo : Component
 
     private Routine? opening;
 
+    /// <summary>True while the card is opening or closing.</summary>
+    public bool IsMoving => opening is not null;
+
     /// <summary>The level buttons made, by level.</summary>
     public Dictionary<int, Button> LevelButtons { get; } = [];
 

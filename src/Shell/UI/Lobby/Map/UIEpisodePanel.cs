@@ -46,6 +46,8 @@ public sealed class UIEpisodePanel : UIBase
         }
         foreach (var card in infolist)
         {
+            // Out of the layout at once: the object itself goes at the end of the frame.
+            card.SceneObject.SetActive(false);
             card.SceneObject.Destroy();
         }
         infolist.Clear();

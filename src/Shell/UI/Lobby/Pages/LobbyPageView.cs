@@ -87,7 +87,7 @@ public static class LobbyPageView
 
     private static UIRect Tab(UIRect tabs, ScrollView view, LobbyPage page, int index)
     {
-        var holder = UIKit.Group(tabs, "Tab" + page.Name, new Place(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(view._btnCurrentSize, 0f), Vector2.Zero));
+        var holder = UIKit.Group(tabs, "Tab" + page.Name, new Place(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0.5f, 0.5f), new Vector2(ScrollView.BarWidth / view._panelSize, 0f), Vector2.Zero));
         holder.SceneObject.AddComponent<Image>().Color = Color.Clear;
         var icon = UIKit.Icon(holder, "Icon", Place.Centre(new Vector2(130f, 130f), new Vector2(0f, 22f)), page.Icon);
         UIKit.Label(holder, "Text", Place.Bottom(52f, 10f, 8f), page.Caption, 40f, Color.White);

@@ -34,6 +34,8 @@ public sealed class ScrollView : Component, ILobbyPages, IDragBeginListener, IDr
 
     private static readonly PerLoop<ScrollView> Current = new();
 
+    private bool initialised;
+
     public int _panelSize;
 
     /// <summary>The page shown first, counted from 1.</summary>
@@ -103,23 +105,30 @@ public sealed class ScrollView : Component, ILobbyPages, IDragBeginListener, IDr
             _panelScrollValue[i] = _panelDis * i;
         }
 
-        _IconRect = new UIRect[_btnIconRect.Length];
-        _TextGo = new SceneObject[_btnIconRect.Length];
-        for (int i = 0; i < _btnIconRect.Length; i++)
+        // The icons move down only once: the map initialises the view again each time it is built.
+        if (!initialised)
         {
-            _IconRect[i] = (UIRect)_btnIconRect[i].GetChild(0);
-            _TextGo[i] = _btnIconRect[i].GetChild(1).SceneObject;
-            if (_isLerpBothOfThem)
+            _IconRect = new UIRect[_btnIconRect.Length];
+            _TextGo = new SceneObject[_btnIconRect.Length];
+            for (int i = 0; i < _btnIconRect.Length; i++)
             {
-                _TextGo[i].SetActive(false);
-                _IconRect[i].AnchoredPosition -= new Vector2(0f, LabelRoom);
+                _IconRect[i] = (UIRect)_btnIconRect[i].GetChild(0);
+                _TextGo[i] = _btnIconRect[i].GetChild(1).SceneObject;
+                if (_isLerpBothOfThem)
+                {
+                    _TextGo[i].SetActive(false);
+                    _IconRect[i].AnchoredPosition -= new Vector2(0f, LabelRoom);
+                }
+            }
+            if (_IconRect.Length > 0)
+            {
+                _btnIconPos = _IconRect[0].AnchoredPosition;
             }
         }
-        if (_IconRect.Length > 0)
-        {
-            _btnIconPos = _IconRect[0].AnchoredPosition;
-        }
+        initialised = true;
         BottomPanelBtnClick(_setFirstPanel - 1);
+        // The page shown first is there at once rather than glided to.
+        _scrollbarHorizontal?.Value = _panelNextTarget;
     }
 
     /// <summary>
@@ -267,6 +276,15 @@ public sealed class ScrollView : Component, ILobbyPages, IDragBeginListener, IDr
         }
     }
 
+    // A lobby whose map is not built (no player read yet) still has working tabs.
+    protected override void OnStart()
+    {
+        if (!initialised)
+        {
+            Init();
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(Current.Value, this))
@@ -286,9 +304,16 @@ public sealed class ScrollView : Component, ILobbyPages, IDragBeginListener, IDr
             _tabSlider.Value = bar.Value;
         }
         LerpBottomMenu(_isLerpMenuIconSize, _isLerpBothOfThem);
-        if (!_isDrag)
+        if (_isDrag)
         {
-            bar.Value += (_panelNextTarget - bar.Value) * Glide;
+            return;
+        }
+        bar.Value += (_panelNextTarget - bar.Value) * Glide;
+        // The pages follow the bar also when they could not move as it was set (before their first layout, or
+        // after the window changed size).
+        if (ScrollRect is { IsDragging: false } pages && MathF.Abs(pages.HorizontalNormalizedPosition - bar.Value) > 0.0001f)
+        {
+            pages.HorizontalNormalizedPosition = bar.Value;
         }
     }
 
