@@ -12,14 +12,15 @@ namespace Game.Tests;
 
 /// <summary>
 /// The real game in a window (under its own Xvfb when there is no display), driven with a real pointer: the
-/// loading bar, the lobby, a click on "Play" and the board, each step looked at in its screenshot.
+/// loading bar, the lobby's map, episode 1's card closed and opened again, level 1's start popup closed and
+/// opened again, its start and the board, each step looked at in its screenshot.
 /// </summary>
 public partial class WindowTourTest
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(1);
 
     [Fact]
-    public void A_new_player_is_taken_into_level_1_and_a_returning_one_sees_the_bar_then_the_lobby_whose_Play_opens_the_board()
+    public void A_new_player_is_taken_into_level_1_and_a_returning_one_sees_the_bar_then_the_map_whose_level_1_opens_its_popup_and_the_board()
     {
         using var display = DisplayServer.Acquire();
         if (!WindowTests.HaveDisplay(display) || !Pointer.Available())
@@ -48,13 +49,21 @@ public partial class WindowTourTest
             using (var game = GameProcess.Start(data, "--tour", second))
             {
                 Assert.True(game.WaitForLine("Tour: Lobby", Limit), $"the second start did not reach the lobby:\n{game.Output}");
-                var play = PlayAt().Match(game.Output);
-                Assert.True(play.Success, $"the lobby did not say where Play is:\n{game.Output}");
                 Thread.Sleep(500);
                 Assert.DoesNotContain("Tour: Game", game.Output, StringComparison.Ordinal);
 
-                Pointer.Click("Match3", Parse(play.Groups[1].Value), Parse(play.Groups[2].Value));
-                Assert.True(game.WaitForLine("Tour: Game", Limit), $"the click on Play did not open the board:\n{game.Output}");
+                Click(game, "Lobby", "episode");
+                Await(game, "EpisodeClosed", "closing episode 1's card");
+                Click(game, "EpisodeClosed", "episode");
+                Await(game, "Episode", "opening episode 1's card again");
+                Click(game, "Episode", "level");
+                Await(game, "LevelStart", "level 1's button");
+                Click(game, "LevelStart", "close");
+                Await(game, "Back", "closing the start popup");
+                Click(game, "Back", "level");
+                Await(game, "LevelStartAgain", "level 1's button once more");
+                Click(game, "LevelStartAgain", "start");
+                Assert.True(game.WaitForLine("Tour: Game", Limit), $"the popup's Start did not open the board:\n{game.Output}");
                 Stop(game);
             }
 
@@ -67,9 +76,29 @@ public partial class WindowTourTest
             Assert.True(barPixels > 1000, $"the loading bar is missing ({barPixels} pixels)");
             Assert.InRange(barShare, 0.75f, 0.85f);
 
+            // The map: episode 1 open with its level buttons, the next one highlighted, over the episode's sky.
             var lobby = Shot(second, "Lobby");
-            Assert.True(Count(lobby, IsPlayOrange) > 30000, "the lobby's Play button is missing");
+            int levels = Count(lobby, IsLockedLevel);
+            Assert.True(levels > 20000, $"episode 1's locked level buttons are missing ({levels} pixels)");
+            Assert.True(Count(lobby, IsPlayOrange) > 2000, "the next level is not highlighted");
             Assert.True(Count(lobby, IsSky) > 20000, "the lobby's background is missing");
+            Assert.True(Count(lobby, IsTabBar) > 20000, "the tab bar is missing");
+            int closed = Count(Shot(second, "EpisodeClosed"), IsLockedLevel);
+            Assert.True(closed < levels / 4, $"the closed card still shows its levels ({closed} of {levels} pixels)");
+            int reopened = Count(Shot(second, "Episode"), IsLockedLevel);
+            Assert.InRange(reopened, levels * 9 / 10, levels * 11 / 10);
+
+            // The popup dims the map and offers its green Start; closed, the map is back as it was.
+            foreach (string step in new[] { "LevelStart", "LevelStartAgain" })
+            {
+                var popup = Shot(second, step);
+                Assert.True(Count(popup, IsStartGreen) > 8000, $"{step}: the popup's Start button is missing");
+                Assert.True(Count(popup, IsSky) < 2000, $"{step}: the map is not dimmed under the popup");
+                Assert.True(Count(popup, IsPanel) > 40000, $"{step}: the popup's panel is missing");
+            }
+            var back = Shot(second, "Back");
+            Assert.True(Count(back, IsStartGreen) < 4000, "the start popup still shows after its close");
+            Assert.True(Count(back, IsSky) > 20000, "the map did not come back after the popup closed");
             AssertBoard(Shot(second, "Game"));
         }
         finally
@@ -78,8 +107,16 @@ public partial class WindowTourTest
         }
     }
 
-    [GeneratedRegex(@"Tour: Lobby \S+ play (\d+) (\d+)")]
-    private static partial Regex PlayAt();
+    /// <summary>Clicks the part the game said it had at a step.</summary>
+    private static void Click(GameProcess game, string step, string part)
+    {
+        var at = Regex.Match(game.Output, $@"Tour: {step} \S+.*? {part} (\d+) (\d+)");
+        Assert.True(at.Success, $"the step {step} did not say where its {part} is:\n{game.Output}");
+        Pointer.Click("Match3", Parse(at.Groups[1].Value), Parse(at.Groups[2].Value));
+    }
+
+    private static void Await(GameProcess game, string step, string after) =>
+        Assert.True(game.WaitForLine($"Tour: {step} ", Limit), $"no step {step} after {after}:\n{game.Output}");
 
     private static float Parse(string text) => float.Parse(text, CultureInfo.InvariantCulture);
 
@@ -174,6 +211,17 @@ public partial class WindowTourTest
     private static bool IsTitleWhite((byte R, byte G, byte B) p) => p.R > 240 && p.G > 240 && p.B > 240;
 
     private static bool IsPlayOrange((byte R, byte G, byte B) p) => p.R > 230 && p.G is > 120 and < 190 && p.B < 110;
+
+    /// <summary>The dimmed face of a level not yet reached.</summary>
+    private static bool IsLockedLevel((byte R, byte G, byte B) p) => p.R < 45 && p.G is > 55 and < 110 && p.B is > 110 and < 175 && p.B - p.G > 40;
+
+    private static bool IsStartGreen((byte R, byte G, byte B) p) => p.G > 150 && p.R < 130 && p.B < 110 && p.G - p.R > 60;
+
+    /// <summary>The cream of the panels.</summary>
+    private static bool IsPanel((byte R, byte G, byte B) p) => p.R > 240 && p.G > 225 && p.B > 230;
+
+    /// <summary>The tab bar's deep violet.</summary>
+    private static bool IsTabBar((byte R, byte G, byte B) p) => p.R is > 20 and < 45 && p.G < 25 && p.B is > 60 and < 100;
 
     /// <summary>The first episode's sky, light blue from the top down to the hills.</summary>
     private static bool IsSky((byte R, byte G, byte B) p) => p.B > 240 && p.R is > 110 and < 225 && p.G > 195 && p.B - p.R > 25;

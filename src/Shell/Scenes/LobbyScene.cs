@@ -87,14 +87,17 @@ internal static class LobbyScene
         offers.OnClick.AddListener(screen.OnOfferwallBtn);
         topBar.SceneObject.SetActive(false);
 
-        var mascot = Mascot.Build(lobby, Place.At(new Vector2(1f, 0f), new Vector2(240f, 240f), new Vector2(-30f, LobbyPageView.TabBarHeight + 10f)));
+        // The mascot stands in the room above the first card, behind the list, so the cards scroll over it.
+        var mapView = (UIRect)pages.SceneObject.GetComponentInChildren<UIEpisodePanel>(includeInactive: true)!.Transform.Find("Viewport")!;
+        var mascot = Mascot.Build(mapView, Place.At(Vector2.One, new Vector2(230f, 230f), new Vector2(-70f, -8f)));
+        mascot.Transform.SetAsFirstSibling();
         Mascot.SmileOnTap(mascot);
         mascot.IdlePlay();
 
         // The gold bar at the top shows the player's gold through the screen manager's bound widgets.
         var gold = UIKit.GoldBar(canvas, new Place(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-180f, 110f), new Vector2(0f, -40f)));
         gold.SceneObject.Name = GoldName;
-        var statusLine = SceneUI.Label(SceneUI.Rect(root, "txtStatus", Vector2.Zero, new Vector2(1f, 0f), new Vector2(-80f, 60f), new Vector2(0f, LobbyPageView.TabBarHeight + 4f), new Vector2(0.5f, 0f)), "", 34f, Color.White);
+        var statusLine = SceneUI.Label(SceneUI.Rect(root, "txtStatus", new Vector2(0f, 1f), Vector2.One, new Vector2(-80f, 50f), new Vector2(0f, -TopBar), new Vector2(0.5f, 1f)), "", 30f, Color.White);
 
         var popup = LevelStartPopup.Build(canvas);
         var block = UIKit.Group(canvas, "블록", Place.Fill());

@@ -56,7 +56,7 @@ internal static class EpisodeCard
 
         var info = card.SceneObject.AddComponent<UIEpisodeInfo>();
         info.bgs = [.. banners];
-        info.levelBgs = [UIArt.Get(UIArt.ButtonName(ButtonColor.Blue)), UIArt.Get(UIArt.ButtonName(ButtonColor.Red)), UIArt.Get(UIArt.ButtonName(ButtonColor.Purple)), UIArt.Get(UIArt.ButtonName(ButtonColor.Purple))];
+        info.levelBgs = [UIArt.Get(UIArt.ButtonName(ButtonColor.Blue)), UIArt.Get(UIArt.ButtonName(ButtonColor.Red)), UIArt.Get(UIArt.ButtonName(ButtonColor.Blue)), UIArt.Get(UIArt.ButtonName(ButtonColor.Purple))];
         var highlight = UIArt.Get(UIArt.ButtonName(ButtonColor.Orange));
         info.levelSelects = [highlight, highlight, highlight];
         info.boxShut = MapArt.Box(open: false);

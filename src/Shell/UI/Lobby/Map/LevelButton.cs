@@ -11,7 +11,8 @@ namespace Shell.UI.Lobby.Map;
 
 /// <summary>
 /// Builds one level button of an episode's grid: the face "이미지/일반" with the next level's highlight
-/// "선택" on it, the number "txt레벨" and three star slots "스타리스트/스타슬롯{0}/스타".
+/// "선택" on it, the number "txt레벨", three star slots "스타리스트/스타슬롯{0}/스타" and the lock "자물쇠" of a
+/// level not yet reached.
 /// </summary>
 internal static class LevelButton
 {
@@ -31,6 +32,7 @@ internal static class LevelButton
                 Place.At(new Vector2((i + 0.5f) / 3f, 0.5f), new Vector2(46f, 46f), new Vector2(0f, i == 1 ? -6f : 0f)), "star/empty");
             UIKit.Icon(slot, "스타", Place.Fill(), "star").SceneObject.SetActive(false);
         }
+        UIKit.Icon(root, "자물쇠", Place.At(new Vector2(0.5f, 0f), new Vector2(64f, 64f), new Vector2(0f, 10f)), "lock").SceneObject.SetActive(false);
         return root.SceneObject.AddComponent<Button>();
     }
 }

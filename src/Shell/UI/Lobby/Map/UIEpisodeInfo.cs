@@ -71,7 +71,7 @@ public sealed class UIEpisodeInfo : Component
     public Sprite? boxShut;
     public Sprite? boxOpen;
 
-    private static readonly Color LockedTint = new(0.62f, 0.6f, 0.68f);
+    private static readonly Color LockedTint = new(0.5f, 0.55f, 0.62f);
 
     private Routine? opening;
 
@@ -266,6 +266,8 @@ public sealed class UIEpisodeInfo : Component
             button.Interactable = false;
             face?.Sprite = Entry(levelBgs, LockedBg);
             face?.Color = LockedTint;
+            o.Find("자물쇠")?.SetActive(true);
+            o.Find("스타리스트")?.SetActive(false);
             return;
         }
         highlight?.SetActive(level == next);

@@ -27,7 +27,9 @@ public static class Mascot
 
     public static CharacterAnimation Build(Component parent, Place place)
     {
-        var root = UIKit.Group(parent, Name, place);
+        // The poses move the body about the mascot's centre, so its rectangle turns about its centre too.
+        var half = new Vector2(0.5f, 0.5f);
+        var root = UIKit.Group(parent, Name, place with { Pivot = half, Offset = place.Offset + ((half - place.Pivot) * place.Size) });
         root.SceneObject.SetActive(false);
         var body = Part(root, "몸", "body");
         Part(body, "눈", "eyes");
