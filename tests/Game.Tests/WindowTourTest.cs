@@ -46,6 +46,7 @@ public partial class WindowTourTest
 
             // Second start: the stored player sees the bar fill the settings' share, then stays in the lobby.
             string second = Path.Combine(data, "second");
+            string output;
             using (var game = GameProcess.Start(data, "--tour", second))
             {
                 Assert.True(game.WaitForLine("Tour: Lobby", Limit), $"the second start did not reach the lobby:\n{game.Output}");
@@ -65,6 +66,7 @@ public partial class WindowTourTest
                 Click(game, "LevelStartAgain", "start");
                 Assert.True(game.WaitForLine("Tour: Game", Limit), $"the popup's Start did not open the board:\n{game.Output}");
                 Stop(game);
+                output = game.Output;
             }
 
             // The bar rises: empty on the first frame, the settings' share once they are in.
@@ -89,15 +91,16 @@ public partial class WindowTourTest
             Assert.InRange(reopened, levels * 9 / 10, levels * 11 / 10);
 
             // The popup dims the map and offers its green Start; closed, the map is back as it was.
+            var back = Shot(second, "Back");
+            var (startX, startY) = Where(output, "LevelStart", "start");
             foreach (string step in new[] { "LevelStart", "LevelStartAgain" })
             {
                 var popup = Shot(second, step);
-                Assert.True(Count(popup, IsStartGreen) > 8000, $"{step}: the popup's Start button is missing");
-                Assert.True(Count(popup, IsSky) < 2000, $"{step}: the map is not dimmed under the popup");
-                Assert.True(Count(popup, IsPanel) > 40000, $"{step}: the popup's panel is missing");
+                Assert.True(CountAround(popup, startX, startY, IsStartGreen) > 2000, $"{step}: the popup's Start button is missing");
+                Assert.True(Count(popup, IsSky) < Count(back, IsSky) / 5, $"{step}: the map is not dimmed under the popup");
+                Assert.True(Count(popup, IsPanel) > Count(back, IsPanel) * 3 / 2, $"{step}: the popup's panel is missing");
             }
-            var back = Shot(second, "Back");
-            Assert.True(Count(back, IsStartGreen) < 4000, "the start popup still shows after its close");
+            Assert.True(CountAround(back, startX, startY, IsStartGreen) < 200, "the start popup still shows after its close");
             Assert.True(Count(back, IsSky) > 20000, "the map did not come back after the popup closed");
             AssertBoard(Shot(second, "Game"));
         }
@@ -110,9 +113,30 @@ public partial class WindowTourTest
     /// <summary>Clicks the part the game said it had at a step.</summary>
     private static void Click(GameProcess game, string step, string part)
     {
-        var at = Regex.Match(game.Output, $@"Tour: {step} \S+.*? {part} (\d+) (\d+)");
-        Assert.True(at.Success, $"the step {step} did not say where its {part} is:\n{game.Output}");
-        Pointer.Click("Match3", Parse(at.Groups[1].Value), Parse(at.Groups[2].Value));
+        var (x, y) = Where(game.Output, step, part);
+        Pointer.Click("Match3", x, y);
+    }
+
+    /// <summary>Where the game said a part was at a step, in window pixels.</summary>
+    private static (float X, float Y) Where(string output, string step, string part)
+    {
+        var at = Regex.Match(output, $@"Tour: {step} \S+.*? {part} (\d+) (\d+)");
+        Assert.True(at.Success, $"the step {step} did not say where its {part} is:\n{output}");
+        return (Parse(at.Groups[1].Value), Parse(at.Groups[2].Value));
+    }
+
+    /// <summary>The pixels passing the test in a box of 120 × 50 around a point.</summary>
+    private static int CountAround(ImageResult image, float x, float y, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int count = 0;
+        for (int py = Math.Max(0, (int)y - 25); py < Math.Min(image.Height, (int)y + 25); py++)
+        {
+            for (int px = Math.Max(0, (int)x - 60); px < Math.Min(image.Width, (int)x + 60); px++)
+            {
+                if (test(Pixel(image, px, py))) count++;
+            }
+        }
+        return count;
     }
 
     private static void Await(GameProcess game, string step, string after) =>
