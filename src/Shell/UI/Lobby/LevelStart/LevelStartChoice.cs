@@ -10,9 +10,6 @@ public static class LevelStartChoice
 {
     private static readonly PerLoop<Choice> Chosen = new();
 
-    /// <summary>The level chosen last; none before a choice.</summary>
-    public static int? Level => Chosen.Value?.Level;
-
     public static void Choose(int level, DataList boosters) => Chosen.Value = new Choice(level, boosters);
 
     /// <summary>The boosters chosen for <paramref name="level"/>, once: a later play of it gets none.</summary>

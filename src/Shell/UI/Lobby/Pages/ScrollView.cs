@@ -77,8 +77,6 @@ public sealed class ScrollView : Component, ILobbyPages, IDragBeginListener, IDr
     /// <summary>The page view of the running loop's lobby; none outside it.</summary>
     public static ScrollView? instance => Current.Value;
 
-    public static ScrollView? Instance => Current.Value;
-
     public int CurrentIndex => _panel_Index;
 
     public SceneObject PageObject => SceneObject;
