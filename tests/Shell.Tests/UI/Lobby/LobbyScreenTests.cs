@@ -109,13 +109,8 @@ public sealed class LobbyScreenTests
         var view = LobbyPageView.Build(scene.Canvas.Rect, pages, firstPage: 1, top: 170f);
         var list = view.SceneObject.GetComponentInChildren<ScrollRect_>()!;
         // A map of many episodes, taller than its page.
-        var episodes = new EpisodeData();
-        for (int i = 1; i <= 19; i++)
-        {
-            episodes.list.Add(new EpisodeData.ep_Data(new DataDictionary { ["Index"] = $"{i}", ["Bgs"] = "e", ["Level"] = 20 * i, ["Image"] = 0 }));
-        }
         var map = view.SceneObject.GetComponentInChildren<UIEpisodePanel>()!;
-        map.Episodes = () => episodes;
+        map.Episodes = () => ManyEpisodes(19);
         scene.Frames(1);
         map.Initialize();
         scene.Frames(60);
@@ -132,6 +127,40 @@ public sealed class LobbyScreenTests
 
         Assert.True(scrollsList == (list.Content.AnchoredPosition != listBefore), $"the list went from {listBefore} to {list.Content.AnchoredPosition}, size {list.Content.Size}, view {list.Viewport.Size}");
         Assert.Equal(scrollsList ? 1 : 2, view._panel_Index);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void Coming_back_to_a_page_shows_its_list_from_the_top_except_on_page_2(int mapPage, bool backToTop)
+    {
+        using var scene = new ScreenScene();
+        var pages = Enumerable.Range(0, 3).Select(i => i == mapPage ? MapPage.Page : LobbyPage.Titled($"P{i}", "P", "tab/map")).ToList();
+        var view = LobbyPageView.Build(scene.Canvas.Rect, pages, firstPage: mapPage, top: 170f);
+        var list = view.SceneObject.GetComponentInChildren<ScrollRect_>()!;
+        var map = view.SceneObject.GetComponentInChildren<UIEpisodePanel>()!;
+        map.Episodes = () => ManyEpisodes(19);
+        scene.Frames(1);
+        map.Initialize();
+        scene.Frames(60);
+        Canvas.RefreshAll();
+        list.VerticalNormalizedPosition = 0.2f;
+
+        view.BottomPanelBtnClick(1);
+        scene.Frames(60);
+        view.BottomPanelBtnClick(mapPage);
+
+        Assert.Equal(backToTop ? 1f : 0.2f, list.VerticalNormalizedPosition, 3);
+    }
+
+    private static EpisodeData ManyEpisodes(int count)
+    {
+        var episodes = new EpisodeData();
+        for (int i = 1; i <= count; i++)
+        {
+            episodes.list.Add(new EpisodeData.ep_Data(new DataDictionary { ["Index"] = $"{i}", ["Bgs"] = "e", ["Level"] = 20 * i, ["Image"] = 0 }));
+        }
+        return episodes;
     }
 
     private static (UILobby Lobby, SceneObject Bar) Lobby(ScreenScene scene)
