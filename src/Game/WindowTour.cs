@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 using Engine;
 using Engine.Rendering;
@@ -8,22 +9,29 @@ using Shell;
 namespace Game;
 
 /// <summary>
-/// Writes a screenshot of each step of the start-up into a folder, for the window test to look at: the
-/// window's very first frame, the loading bar once it has filled the settings' share, the lobby once it takes clicks (with where its
-/// "Play" button is), and the game scene once its board has had a few frames to settle (with where its "Lobby" button is). A scene
-/// shown again after another one is taken again, its step numbered: "Lobby", then "Lobby2".
+/// Writes a screenshot of each step of a tour into a folder, for the window test to look at and click
+/// through: the window's very first frame, the loading bar once it has filled the settings' share, the lobby
+/// with episode 1 open, that card closed and opened again, level 1's start popup, the lobby again after it
+/// closed, the popup once more, and the game scene once its board has had a few frames to settle. A board
+/// shown again after another scene is taken again, its step numbered: "Game", then "Game2". Each lobby step
+/// says where the parts to click next are, and each board step where its "Lobby" button is.
 /// </summary>
 internal sealed class WindowTour(MatchGame game, string folder)
 {
     public const string Line = "Tour:";
     private const int SettleFrames = 20;
 
+    /// <summary>A lobby step is taken once it has held this many frames, so glides and openings have ended.</summary>
+    private const int RestFrames = 12;
+
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, int> visits = new(StringComparer.Ordinal);
     private string? pending;
     private string shownScene = "";
     private int frames;
+    private int boards;
     private int gameFrames;
+    private string? resting;
+    private int restFrames;
 
     /// <summary>Before a frame: whether that frame is to be captured.</summary>
     public bool WantsCapture()
@@ -40,11 +48,8 @@ internal sealed class WindowTour(MatchGame game, string folder)
         string path = Path.Combine(folder, pending + ".png");
         PngEncoder.Write(path, capture);
         taken.Add(pending);
-        string extra = pending.StartsWith("Lobby", StringComparison.Ordinal) && game.PlayButtonPosition is { } play
-            ? string.Create(CultureInfo.InvariantCulture, $" play {play.X:0} {play.Y:0}")
-            : pending.StartsWith("Game", StringComparison.Ordinal) && game.LobbyButtonPosition is { } lobby
-                ? string.Create(CultureInfo.InvariantCulture, $" lobby {lobby.X:0} {lobby.Y:0}")
-                : "";
+        string extra = pending.StartsWith("Game", StringComparison.Ordinal) ? Place("lobby", game.LobbyButtonPosition)
+            : game.LobbyView is { } lobby && pending is not ("FirstFrame" or "Loading") ? Places(lobby) : "";
         Debug.Log($"{Line} {pending} {path}{extra}");
         pending = null;
     }
@@ -56,20 +61,43 @@ internal sealed class WindowTour(MatchGame game, string folder)
         if (scene != shownScene)
         {
             shownScene = scene;
-            visits[scene] = visits.GetValueOrDefault(scene) + 1;
+            if (scene == "Game") boards++;
         }
         if (scene == "Loading" && game.LoadingProgress >= 0.8f && !taken.Contains("Loading")) return "Loading";
-        if (scene == "Lobby" && game.IsLobbyInteractive && Untaken("Lobby") is { } lobby) return lobby;
         gameFrames = scene == "Game" ? gameFrames + 1 : 0;
-        if (gameFrames >= SettleFrames && Untaken("Game") is { } board) return board;
-        return null;
+        string board = boards <= 1 ? "Game" : string.Create(CultureInfo.InvariantCulture, $"Game{boards}");
+        if (gameFrames >= SettleFrames && !taken.Contains(board)) return board;
+        return scene == "Lobby" && game.LobbyView is { } view ? LobbyStep(view) : null;
     }
 
-    /// <summary>The step of this visit of <paramref name="scene"/> when it has not been taken yet.</summary>
-    private string? Untaken(string scene)
+    /// <summary>The next lobby step once its state has held for <see cref="RestFrames"/> frames.</summary>
+    private string? LobbyStep(LobbyProbe lobby)
     {
-        int visit = visits.GetValueOrDefault(scene);
-        string step = visit <= 1 ? scene : string.Create(CultureInfo.InvariantCulture, $"{scene}{visit}");
-        return taken.Contains(step) ? null : step;
+        bool popup = lobby.IsLevelPopupShown;
+        bool? open = lobby.IsEpisodeOpen(1);
+        (string Name, bool Holds)[] steps =
+        [
+            ("Lobby", game.IsLobbyInteractive && open == true && !popup),
+            ("EpisodeClosed", open == false && !popup),
+            ("Episode", open == true && !popup),
+            ("LevelStart", popup),
+            ("Back", !popup),
+            ("LevelStartAgain", popup),
+        ];
+        var (name, holds) = steps.FirstOrDefault(s => !taken.Contains(s.Name));
+        if (name is null || !holds)
+        {
+            resting = null;
+            return null;
+        }
+        restFrames = resting == name ? restFrames + 1 : 1;
+        resting = name;
+        return restFrames >= RestFrames ? name : null;
     }
+
+    private static string Places(LobbyProbe lobby) =>
+        Place("episode", lobby.EpisodeBanner(1)) + Place("level", lobby.NextLevelButton) + Place("start", lobby.StartButton) + Place("close", lobby.CloseButton);
+
+    private static string Place(string name, Vector2? at) =>
+        at is { } p ? string.Create(CultureInfo.InvariantCulture, $" {name} {p.X:0} {p.Y:0}") : "";
 }

@@ -41,19 +41,11 @@ public sealed class MatchGame
     /// <summary>True once the loader has loaded the scene the start-up named.</summary>
     public bool IsLoaded => Loader?.LoadComplete ?? false;
 
-    /// <summary>True while the lobby is shown and its "Play" button takes clicks.</summary>
-    public bool IsLobbyInteractive => Lobby is { PlayButton.IsInteractable: true };
+    /// <summary>True while the lobby is shown and the map's button of the next level takes clicks.</summary>
+    public bool IsLobbyInteractive => Lobby is { NextLevelButton.IsInteractable: true };
 
-    /// <summary>The centre of the lobby's "Play" button in screen pixels from the top left; none outside the lobby.</summary>
-    public System.Numerics.Vector2? PlayButtonPosition
-    {
-        get
-        {
-            if (Lobby is not { } lobby) return null;
-            using var entered = Loop.Enter();
-            return lobby.PlayButton.Rect.ScreenRect.Center;
-        }
-    }
+    /// <summary>Where the lobby's parts are and how they stand, for a tour clicking through it; none outside the lobby.</summary>
+    public LobbyProbe? LobbyView => Lobby is { } lobby ? new LobbyProbe(Loop, lobby) : null;
 
     /// <summary>The centre of the board's "Lobby" button in screen pixels from the top left; none outside the game scene.</summary>
     public System.Numerics.Vector2? LobbyButtonPosition

@@ -12,14 +12,16 @@ namespace Game.Tests;
 
 /// <summary>
 /// The real game in a window (under its own Xvfb when there is no display), driven with a real pointer: the
-/// loading bar, the lobby, a click on "Play" and the board, each step looked at in its screenshot.
+/// loading bar, a new player taken into level 1 at each start until it is cleared, the board's way back to the
+/// lobby's map, episode 1's card closed and opened again, level 1's start popup closed and opened again, its
+/// start and the board, each step looked at in its screenshot.
 /// </summary>
-public class WindowTourTest
+public partial class WindowTourTest
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     [Fact]
-    public void A_new_player_is_taken_into_level_1_at_each_start_and_from_the_lobby_that_the_board_leads_back_to_Play_opens_it_again()
+    public void A_new_player_is_taken_into_level_1_at_each_start_and_the_map_the_board_leads_back_to_opens_its_popup_and_the_board()
     {
         using var display = DisplayServer.Acquire();
         if (!WindowTests.HaveDisplay(display) || !Pointer.Available())
@@ -43,25 +45,32 @@ public class WindowTourTest
             Assert.True(Count(firstLoading, IsTitleWhite) > 800, "the loading scene's title is missing");
             AssertBoard(Shot(first, "Game"));
 
-            // Second start: the stored player sees the bar fill the settings' share and, level 1 not cleared yet,
-            // is taken into it again; leaving it shows the lobby, whose Play opens the board.
+            // Second start: the stored player sees the bar fill the settings' share and, level 1 not cleared yet, is
+            // taken into it again; the board's Lobby button leads to the map.
             string second = Path.Combine(data, "second");
+            string output;
             using (var game = GameProcess.Start(data, "--tour", second))
             {
                 Assert.True(game.WaitForLine("Tour: Game", Limit), $"the second start did not take the new player into level 1:\n{game.Output}");
-                var lobbyButton = At("lobby").Match(game.Output);
-                Assert.True(lobbyButton.Success, $"the board did not say where its Lobby button is:\n{game.Output}");
-                Pointer.Click("Match3", Parse(lobbyButton.Groups[1].Value), Parse(lobbyButton.Groups[2].Value));
-
+                Click(game, "Game", "lobby");
                 Assert.True(game.WaitForLine("Tour: Lobby", Limit), $"the board's Lobby button did not open the lobby:\n{game.Output}");
-                var play = At("play").Match(game.Output);
-                Assert.True(play.Success, $"the lobby did not say where Play is:\n{game.Output}");
                 Thread.Sleep(500);
                 Assert.DoesNotContain("Tour: Game2", game.Output, StringComparison.Ordinal);
 
-                Pointer.Click("Match3", Parse(play.Groups[1].Value), Parse(play.Groups[2].Value));
-                Assert.True(game.WaitForLine("Tour: Game2", Limit), $"the click on Play did not open the board:\n{game.Output}");
+                Click(game, "Lobby", "episode");
+                Await(game, "EpisodeClosed", "closing episode 1's card");
+                Click(game, "EpisodeClosed", "episode");
+                Await(game, "Episode", "opening episode 1's card again");
+                Click(game, "Episode", "level");
+                Await(game, "LevelStart", "level 1's button");
+                Click(game, "LevelStart", "close");
+                Await(game, "Back", "closing the start popup");
+                Click(game, "Back", "level");
+                Await(game, "LevelStartAgain", "level 1's button once more");
+                Click(game, "LevelStartAgain", "start");
+                Assert.True(game.WaitForLine("Tour: Game2", Limit), $"the popup's Start did not open the board:\n{game.Output}");
                 Stop(game);
+                output = game.Output;
             }
 
             // The bar rises: its empty track on the window's very first frame, the settings' share once they are in.
@@ -74,9 +83,30 @@ public class WindowTourTest
             Assert.True(barPixels > 1000, $"the loading bar is missing ({barPixels} pixels)");
             Assert.InRange(barShare, 0.75f, 0.85f);
 
+            // The map: episode 1 open with its level buttons, the next one highlighted, over the episode's sky.
             var lobby = Shot(second, "Lobby");
-            Assert.True(Count(lobby, IsPlayOrange) > 30000, "the lobby's Play button is missing");
+            int levels = Count(lobby, IsLockedLevel);
+            Assert.True(levels > 20000, $"episode 1's locked level buttons are missing ({levels} pixels)");
+            Assert.True(Count(lobby, IsPlayOrange) > 2000, "the next level is not highlighted");
             Assert.True(Count(lobby, IsSky) > 20000, "the lobby's background is missing");
+            Assert.True(Count(lobby, IsTabBar) > 20000, "the tab bar is missing");
+            int closed = Count(Shot(second, "EpisodeClosed"), IsLockedLevel);
+            Assert.True(closed < levels / 4, $"the closed card still shows its levels ({closed} of {levels} pixels)");
+            int reopened = Count(Shot(second, "Episode"), IsLockedLevel);
+            Assert.InRange(reopened, levels * 9 / 10, levels * 11 / 10);
+
+            // The popup dims the map and offers its green Start; closed, the map is back as it was.
+            var back = Shot(second, "Back");
+            var (startX, startY) = Where(output, "LevelStart", "start");
+            foreach (string step in new[] { "LevelStart", "LevelStartAgain" })
+            {
+                var popup = Shot(second, step);
+                Assert.True(CountAround(popup, startX, startY, IsStartGreen) > 2000, $"{step}: the popup's Start button is missing");
+                Assert.True(Count(popup, IsSky) < Count(back, IsSky) / 5, $"{step}: the map is not dimmed under the popup");
+                Assert.True(Count(popup, IsPanel) > Count(back, IsPanel) * 3 / 2, $"{step}: the popup's panel is missing");
+            }
+            Assert.True(CountAround(back, startX, startY, IsStartGreen) < 200, "the start popup still shows after its close");
+            Assert.True(Count(back, IsSky) > 20000, "the map did not come back after the popup closed");
             AssertBoard(Shot(second, "Game"));
             AssertBoard(Shot(second, "Game2"));
         }
@@ -86,8 +116,37 @@ public class WindowTourTest
         }
     }
 
-    /// <summary>Where a step's shot says its button is: "play" on the lobby, "lobby" on the board.</summary>
-    private static Regex At(string button) => new($@"Tour: \w+ \S+ {button} (\d+) (\d+)");
+    /// <summary>Clicks the part the game said it had at a step.</summary>
+    private static void Click(GameProcess game, string step, string part)
+    {
+        var (x, y) = Where(game.Output, step, part);
+        Pointer.Click("Match3", x, y);
+    }
+
+    /// <summary>Where the game said a part was at a step, in window pixels.</summary>
+    private static (float X, float Y) Where(string output, string step, string part)
+    {
+        var at = Regex.Match(output, $@"Tour: {step} \S+.*? {part} (\d+) (\d+)");
+        Assert.True(at.Success, $"the step {step} did not say where its {part} is:\n{output}");
+        return (Parse(at.Groups[1].Value), Parse(at.Groups[2].Value));
+    }
+
+    /// <summary>The pixels passing the test in a box of 120 × 50 around a point.</summary>
+    private static int CountAround(ImageResult image, float x, float y, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int count = 0;
+        for (int py = Math.Max(0, (int)y - 25); py < Math.Min(image.Height, (int)y + 25); py++)
+        {
+            for (int px = Math.Max(0, (int)x - 60); px < Math.Min(image.Width, (int)x + 60); px++)
+            {
+                if (test(Pixel(image, px, py))) count++;
+            }
+        }
+        return count;
+    }
+
+    private static void Await(GameProcess game, string step, string after) =>
+        Assert.True(game.WaitForLine($"Tour: {step} ", Limit), $"no step {step} after {after}:\n{game.Output}");
 
     private static float Parse(string text) => float.Parse(text, CultureInfo.InvariantCulture);
 
@@ -182,6 +241,17 @@ public class WindowTourTest
     private static bool IsTitleWhite((byte R, byte G, byte B) p) => p.R > 240 && p.G > 240 && p.B > 240;
 
     private static bool IsPlayOrange((byte R, byte G, byte B) p) => p.R > 230 && p.G is > 120 and < 190 && p.B < 110;
+
+    /// <summary>The dimmed face of a level not yet reached.</summary>
+    private static bool IsLockedLevel((byte R, byte G, byte B) p) => p.R < 45 && p.G is > 55 and < 110 && p.B is > 110 and < 175 && p.B - p.G > 40;
+
+    private static bool IsStartGreen((byte R, byte G, byte B) p) => p.G > 150 && p.R < 130 && p.B < 110 && p.G - p.R > 60;
+
+    /// <summary>The cream of the panels.</summary>
+    private static bool IsPanel((byte R, byte G, byte B) p) => p.R > 240 && p.G > 225 && p.B > 230;
+
+    /// <summary>The tab bar's deep violet.</summary>
+    private static bool IsTabBar((byte R, byte G, byte B) p) => p.R is > 20 and < 45 && p.G < 25 && p.B is > 60 and < 100;
 
     /// <summary>The first episode's sky, light blue from the top down to the hills.</summary>
     private static bool IsSky((byte R, byte G, byte B) p) => p.B > 240 && p.R is > 110 and < 225 && p.G > 195 && p.B - p.R > 25;

@@ -32,7 +32,7 @@ public sealed class LobbyLayoutTests : IDisposable
     [InlineData(1280, 720)]
     [InlineData(600, 1400)]
     [InlineData(400, 400)]
-    public void The_gold_bar_tops_the_screen_and_Play_sits_centred_below_it_on_every_screen(int width, int height)
+    public void The_gold_bar_tops_the_screen_the_tabs_line_its_foot_the_pages_fill_between_and_the_start_popup_fits(int width, int height)
     {
         Screen.Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(width, height));
         LobbyScene.Register(() => "");
@@ -42,15 +42,24 @@ public sealed class LobbyLayoutTests : IDisposable
 
         var screen = new Rect(0, 0, width, height);
         var gold = Find(LobbyScene.GoldName).ScreenRect;
-        var play = Find("btnPlay").ScreenRect;
+        var tabs = Find("하단메뉴").ScreenRect;
+        var pages = Find(Fen.UI.Pages.ScrollView.ObjectName).ScreenRect;
+        var popup = Find("레벨시작팝업/BG").ScreenRect;
         var background = Find("BG").ScreenRect;
 
         Assert.Equal(screen, background);
-        Assert.True(Inside(gold, screen) && Inside(play, screen), $"off screen: gold {gold}, play {play}");
+        Assert.True(Inside(gold, screen) && Inside(tabs, screen) && Inside(popup, screen), $"off screen: gold {gold}, tabs {tabs}, popup {popup}");
         Assert.True(gold.YMin < height * 0.1f, $"the gold bar {gold} is not at the top");
         Assert.InRange(gold.Width, width * 0.8f, width);
-        Assert.InRange(play.Center.X, (width / 2f) - 1f, (width / 2f) + 1f);
-        Assert.True(play.YMin > gold.YMax, $"Play {play} overlaps the gold bar {gold}");
+        Assert.InRange(tabs.YMax, height - 1f, height + 1f);
+        Assert.InRange(tabs.Width, width - 1f, width + 1f);
+        Assert.InRange(pages.YMax, tabs.YMin - 1f, tabs.YMin + 1f);
+        Assert.True(pages.YMin >= gold.YMin && pages.Height > height * 0.6f, $"the pages {pages} do not fill the room between the bars");
+        Assert.InRange(popup.Center.X, (width / 2f) - 1f, (width / 2f) + 1f);
+        foreach (var tab in Find("하단메뉴/Tabs").Children.Cast<UIRect>())
+        {
+            Assert.True(Inside(tab.ScreenRect, tabs), $"the tab {tab.Name} {tab.ScreenRect} leaves the bar {tabs}");
+        }
     }
 
     /// <summary>A part of the lobby by its path under the canvas, as the screens look them up.</summary>

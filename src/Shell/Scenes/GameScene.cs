@@ -55,7 +55,7 @@ internal static class GameScene
 
         // The play builds the board through the board root; the camera is fitted to that board.
         var root = new SceneObject("BoardRoot").AddComponent<Hierarchy>();
-        var play = LevelStart.Begin(level, EngineRandom.Range(1, int.MaxValue), null, root, publish: true);
+        var play = LevelStart.Begin(level, EngineRandom.Range(1, int.MaxValue), Fen.UI.LevelStartChoice.TakeBoosters(number), root, publish: true);
         var camera = BuildCamera();
 
         SceneUI.EventSystem();

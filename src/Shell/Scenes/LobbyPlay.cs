@@ -1,76 +1,68 @@
-using System.Globalization;
-
 using Engine;
 using Engine.UI;
+
+using Fen.UI;
 
 namespace Shell.Scenes;
 
 /// <summary>
-/// The lobby's play side: the next level on the "Play" button, which opens that level in the game scene. A
-/// player on a first start (nothing cleared) is taken there once, at the lobby's start, unless the player
-/// document marks the player new: then the progress manager takes them in as it reads the player.
+/// The lobby's play side: the map's button of the next level and the level-start popup it opens, and the
+/// status line. A player on a first start (nothing cleared) is taken into the next level once, at the
+/// lobby's start, unless the player document marks the player new: then the progress manager takes them in
+/// as it reads the player.
 /// </summary>
 internal sealed class LobbyPlay : Component
 {
     private static readonly PerLoop<object> FirstPlayTaken = new();
 
-    private Button? play;
-    private Label? playText;
+    private UIEpisodePanel? map;
+    private UILobbyStagePopup? popup;
     private Label? statusLine;
     private Func<string> status = () => string.Empty;
 
-    /// <summary>The level the "Play" button starts.</summary>
-    public int Level { get; private set; }
+    /// <summary>The next level: the one the map highlights.</summary>
+    public int Level => LobbyScene.NextLevel;
 
     /// <summary>The status line's text as it is drawn now.</summary>
     public string StatusLine => status();
 
-    /// <summary>The "Play" button's text.</summary>
-    public string PlayText => playText?.Text ?? string.Empty;
+    public UIEpisodePanel Map => map ?? throw new InvalidOperationException("The lobby is not built.");
 
-    /// <summary>The "Play" button.</summary>
-    public Button PlayButton => play ?? throw new InvalidOperationException("The lobby is not built.");
+    public UILobbyStagePopup Popup => popup ?? throw new InvalidOperationException("The lobby is not built.");
 
-    public void Bind(Button play, Label playText, Label statusLine, Func<string> status)
+    /// <summary>The card of episode <paramref name="episode"/> (from 1); none before the map is built.</summary>
+    public UIEpisodeInfo? Card(int episode) => map is { } m && episode >= 1 && episode <= m.infolist.Count ? m.infolist[episode - 1] : null;
+
+    /// <summary>The map's button of the next level; none before the map is built.</summary>
+    public Button? NextLevelButton => Card(LobbyScene.EpisodeOf(Level)) is { } card && card.LevelButtons.TryGetValue(Level, out var button) ? button : null;
+
+    /// <summary>The level-start popup's start button.</summary>
+    public Button StartButton => Popup.SceneObject.Find("BG/btnStart")!.GetComponent<Button>()!;
+
+    /// <summary>The level-start popup's close button.</summary>
+    public Button CloseButton => Popup.SceneObject.Find("BG/btnClose")!.GetComponent<Button>()!;
+
+    public void Bind(UIEpisodePanel map, UILobbyStagePopup popup, Label statusLine, Func<string> status)
     {
-        this.play = play;
-        this.playText = playText;
+        this.map = map;
+        this.popup = popup;
         this.statusLine = statusLine;
         this.status = status;
-        play.OnClick.AddListener(Play);
-        Refresh();
-    }
-
-    /// <summary>Opens the game scene on the next level, when the content has it.</summary>
-    public void Play()
-    {
-        if (!LobbyScene.IsPlayable(Level)) return;
-        GameScene.Open(Level);
     }
 
     protected override void OnStart()
     {
-        Refresh();
         var player = global::Server.Player.Data;
         bool firstStart = global::Server.ProjectFlags.Get(global::Server.ProjectFlags.FirstLogin) && player.Int("Level") == 0;
         // A document that marks the player new is the progress manager's to take into the level, once.
         bool takenByProgress = player.Bool("FirstLogin");
-        if (!firstStart || takenByProgress || FirstPlayTaken.Value != null) return;
+        if (!firstStart || takenByProgress || FirstPlayTaken.Value != null || !LobbyScene.IsPlayable(Level)) return;
         FirstPlayTaken.Value = new object();
-        Play();
+        GameScene.Open(Level);
     }
 
     protected override void OnLateFrame()
     {
         if (statusLine != null) statusLine.Text = status();
-    }
-
-    private void Refresh()
-    {
-        Level = LobbyScene.NextLevel;
-        bool playable = LobbyScene.IsPlayable(Level);
-        if (playText != null)
-            playText.Text = string.Create(CultureInfo.InvariantCulture, $"Play\nLevel {Level}") + (playable ? "" : "\ncoming soon");
-        if (play != null) play.Interactable = playable;
     }
 }

@@ -2,17 +2,25 @@ using System.Globalization;
 using System.Numerics;
 
 using Engine;
+using Engine.Rendering;
 using Engine.UI;
+
+using Fen.UI;
+using Fen.UI.Pages;
 
 using Shell.Art;
 using Shell.UI.Kit;
+using Shell.UI.Lobby.LevelStart;
+using Shell.UI.Lobby.Map;
+using Shell.UI.Lobby.Mascot;
 using Shell.Wiring;
 
 namespace Shell.Scenes;
 
 /// <summary>
-/// The "Lobby" scene: a background, the gold bar at the top and a big "Play" button that starts the next
-/// level in the game scene. A brand-new player is taken straight into that level.
+/// The "Lobby" scene: the episode's background, the gold bar at the top, the page view with its tab bar
+/// (the map in the middle, the shop first), the mascot, the level-start popup and the input block. A
+/// brand-new player is taken straight into level 1.
 /// </summary>
 internal static class LobbyScene
 {
@@ -21,8 +29,30 @@ internal static class LobbyScene
     /// <summary>The highest level offered.</summary>
     public const int LevelMax = 380;
 
-    /// <summary>The title's ink: deep violet reads on the light sky of every episode's background.</summary>
-    private static readonly Color TitleInk = new(0.36f, 0.2f, 0.62f);
+    /// <summary>The map's page: the one that keeps its scroll and slides away when a level starts.</summary>
+    public const int MapPageIndex = 2;
+
+    /// <summary>Room at the top for the gold bar.</summary>
+    public const float TopBar = 170f;
+
+    /// <summary>The name the lobby's own gold bar goes by: the screen manager hides the bar named for popups.</summary>
+    public const string GoldName = "골드";
+
+    /// <summary>The background of an episode picture: index <c>i</c> shows episode <c>i + 1</c>'s.</summary>
+    public const string BackgroundName = "BG";
+
+    /// <summary>
+    /// The pages in tab order: the shop first, the map in the middle. The other helpers' pages take their
+    /// slots here, one line each.
+    /// </summary>
+    public static IReadOnlyList<LobbyPage> Pages { get; } =
+    [
+        LobbyPage.Titled("상점", "Shop", "tab/shop"),
+        LobbyPage.Titled("퀘스트", "Quest", "tab/quest"),
+        MapPage.Page,
+        LobbyPage.Titled("룰렛", "Roulette", "tab/roulette"),
+        LobbyPage.Titled("옵션", "Options", "tab/options"),
+    ];
 
     /// <param name="status">The text of the status line, read every frame.</param>
     public static void Register(Func<string> status) => Engine.Scenes.Register(Name, () => Build(status));
@@ -33,9 +63,6 @@ internal static class LobbyScene
     /// <summary>True when the packaged content has the level's row, so it can be played.</summary>
     public static bool IsPlayable(int level) =>
         Data.Runtime.Root.ConvertValue<DataDictionary?>("Levels", null)?.ContainsKey(level.ToString(CultureInfo.InvariantCulture)) == true;
-
-    /// <summary>The name the lobby's own gold bar goes by: the screen manager hides the bar named for popups.</summary>
-    public const string GoldName = "골드";
 
     /// <summary>The episode holding <paramref name="level"/>: one past the episodes that end below it.</summary>
     public static int EpisodeOf(int level)
@@ -50,27 +77,75 @@ internal static class LobbyScene
         SceneUI.EventSystem();
         var canvas = SceneUI.Canvas("Canvas");
         var root = canvas.Rect;
-        SceneUI.Panel(SceneUI.Fill(root, "BG"), Color.White, UIArt.Get(UIArt.LobbyName(EpisodeOf(NextLevel))));
+        var backgrounds = Backgrounds(root, EpisodeOf(NextLevel) - 1);
+
+        var pages = LobbyPageView.Build(root, Pages, MapPageIndex, TopBar);
+        var lobby = UIKit.Group(canvas, "로비", Place.Fill());
+        var topBar = UIKit.Group(UIKit.Group(lobby, "SafeArea", Place.Fill()), "상단", Place.Top(150f, TopBar, 40f));
+        var screen = lobby.SceneObject.AddComponent<UILobby>();
+        var offers = UIKit.Button(topBar, "btnOffer", Place.At(new Vector2(0f, 0.5f), new Vector2(260f, 120f)), ButtonColor.Blue, "Offers");
+        offers.OnClick.AddListener(screen.OnOfferwallBtn);
+        topBar.SceneObject.SetActive(false);
+
+        // The mascot stands in the room above the first card, behind the list, so the cards scroll over it.
+        var mapView = (UIRect)pages.SceneObject.GetComponentInChildren<UIEpisodePanel>(includeInactive: true)!.Transform.Find("Viewport")!;
+        var mascot = Mascot.Build(mapView, Place.At(Vector2.One, new Vector2(230f, 230f), new Vector2(-70f, -8f)));
+        mascot.Transform.SetAsFirstSibling();
+        Mascot.SmileOnTap(mascot);
+        mascot.IdlePlay();
 
         // The gold bar at the top shows the player's gold through the screen manager's bound widgets.
         var gold = UIKit.GoldBar(canvas, new Place(new Vector2(0f, 1f), Vector2.One, new Vector2(0.5f, 1f), new Vector2(-180f, 110f), new Vector2(0f, -40f)));
         gold.SceneObject.Name = GoldName;
+        var statusLine = SceneUI.Label(SceneUI.Rect(root, "txtStatus", new Vector2(0f, 1f), Vector2.One, new Vector2(-80f, 50f), new Vector2(0f, -TopBar), new Vector2(0.5f, 1f)), "", 30f, Color.White);
 
-        SceneUI.Label(SceneUI.Rect(root, "txtTitle", new Vector2(0f, 0.74f), new Vector2(1f, 0.74f), new Vector2(-80f, 240f), Vector2.Zero), "Match 3", 140f, TitleInk);
-
-        var play = UIKit.Button(canvas, "btnPlay", Place.Centre(new Vector2(620f, 260f), new Vector2(0f, -0.08f * 1920f)), ButtonColor.Orange, " ");
-        var playText = play.SceneObject.GetComponentInChildren<Label>() ?? throw new InvalidOperationException("The kit's button has no caption.");
-        playText.FontSize = 84f;
-        playText.MaxFontSize = 84f;
-        var statusLine = SceneUI.Label(SceneUI.Rect(root, "txtStatus", Vector2.Zero, new Vector2(1f, 0f), new Vector2(-80f, 120f), new Vector2(0f, 60f), new Vector2(0.5f, 0f)), "", 40f, Color.White);
+        var popup = LevelStartPopup.Build(canvas);
+        var block = UIKit.Group(canvas, "블록", Place.Fill());
+        block.SceneObject.AddComponent<Image>().Color = Color.Clear;
+        block.SceneObject.SetActive(false);
 
         var lobbyObject = canvas.SceneObject;
         lobbyObject.AddComponent<Pico.TweenGroup>();
         var screens = ShellServices.AddLobbyScreens(lobbyObject);
         screens.SceneName = Name;
+        screens.Bgs = backgrounds;
+        screens.stagePopup = popup;
+        screens.blockObj = block.SceneObject;
+        screens.pageView = pages;
         if (lobbyObject.GetComponent<CanvasScaler>() is { } scaler) screens.canvasscalers.Add(scaler);
 
-        var lobby = lobbyObject.AddComponent<LobbyPlay>();
-        lobby.Bind(play, playText, statusLine, status);
+        var play = lobbyObject.AddComponent<LobbyPlay>();
+        play.Bind(pages.SceneObject.GetComponentInChildren<UIEpisodePanel>(includeInactive: true)!, popup, statusLine, status);
+    }
+
+    /// <summary>One background per episode picture, only <paramref name="shown"/> active; each is drawn when first shown.</summary>
+    private static SceneObject[] Backgrounds(UIRect root, int shown)
+    {
+        var holder = SceneUI.Fill(root, BackgroundName);
+        var all = new SceneObject[UIArt.EpisodeCount];
+        for (int i = 0; i < all.Length; i++)
+        {
+            var image = SceneUI.Panel(SceneUI.Fill(holder, BackgroundName + (i + 1).ToString(CultureInfo.InvariantCulture)), Color.White);
+            var o = image.SceneObject;
+            o.SetActive(false);
+            o.AddComponent<DrawnOnShow>().Art = UIArt.LobbyName(i + 1);
+            o.SetActive(i == shown);
+            all[i] = o;
+        }
+        return all;
+    }
+
+    /// <summary>Puts its picture on the object's image when the object is first shown: the pictures are drawn on first use.</summary>
+    private sealed class DrawnOnShow : Component
+    {
+        public string Art { get; set; } = "";
+
+        protected override void OnEnable()
+        {
+            if (GetComponent<Image>() is { Sprite: null } image)
+            {
+                image.Sprite = UIArt.Get(Art);
+            }
+        }
     }
 }

@@ -80,7 +80,7 @@ public sealed class LoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_new_player_goes_from_the_lobby_into_level_1_once_and_then_Play_in_the_lobby_opens_it_again()
+    public void A_new_player_goes_from_the_lobby_into_level_1_once_and_then_the_maps_level_1_opens_it_again_through_its_start_popup()
     {
         using var run = new GameRun(folder);
         var scenes = new List<string>();
@@ -99,9 +99,14 @@ public sealed class LoaderTests : IDisposable
         run.Frames(10);
         Assert.Equal("Lobby", run.Game.SceneName);
         Assert.Equal(1, run.Lobby.Level);
-        Assert.Contains("Level 1", run.Lobby.PlayText, StringComparison.Ordinal);
+        var level1 = run.Lobby.NextLevelButton ?? throw new InvalidOperationException("The map has no button of level 1.");
+        Assert.True(level1.IsInteractable, "level 1 is locked on the map");
 
-        run.Click(run.Lobby.PlayButton);
+        run.Click(level1);
+        run.Frames(2);
+        Assert.True(run.Lobby.Popup.SceneObject.ActiveInHierarchy, "level 1's button did not open its start popup");
+        Assert.Equal("Lobby", run.Game.SceneName);
+        run.Click(run.Lobby.StartButton);
         run.InGame();
         Assert.Equal("Game", run.Game.SceneName);
         Assert.Equal(1, Match3.Blackboard.level!.Int("level"));
