@@ -12,9 +12,6 @@ public static class StoreServices
     /// <summary>The stand-in store's catalogue file in the streaming data's settings folder.</summary>
     public const string CatalogFile = "store.json";
 
-    /// <summary>The stand-in store's own folder inside the persistent data.</summary>
-    public const string StoreFolder = "Store";
-
     public static IPurchasing For(EngineLoop? loop)
     {
         if (loop is null)
@@ -30,7 +27,7 @@ public static class StoreServices
         ArgumentNullException.ThrowIfNull(app);
         return new StandInStore(new StandInStoreSettings
         {
-            Folder = Path.Combine(app.PersistentDataPath, StoreFolder),
+            Folder = Path.Combine(app.PersistentDataPath, StandInStore.DefaultFolderName),
             Catalog = StoreCatalog.Load(Path.Combine(app.StreamingDataPath, "settings", CatalogFile)),
         });
     }

@@ -60,7 +60,10 @@ public sealed class ReceiptSigner : IDisposable
 
     public void Dispose() => rsa.Dispose();
 
-    /// <summary>The private key kept in a file of the store's own, owner-only; made when the file is missing.</summary>
+    /// <summary>
+    /// The private key kept in a file of the store's own, owner-only; made when the file is missing. Two callers
+    /// racing to make it end with the same key: the file is only ever created whole, never replaced.
+    /// </summary>
     public static string LoadOrCreateKey(string path)
     {
         if (File.Exists(path))
@@ -68,7 +71,31 @@ public sealed class ReceiptSigner : IDisposable
             return File.ReadAllText(path, Encoding.UTF8);
         }
         string xml = NewPrivateKeyXml();
-        AtomicFile.Write(path, Encoding.UTF8.GetBytes(xml), CredentialStore.FileMode);
-        return xml;
+        string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        Directory.CreateDirectory(folder);
+        string made = Path.Combine(folder, Guid.NewGuid().ToString("N") + ".tmp");
+        var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            create.UnixCreateMode = CredentialStore.FileMode;
+        }
+        using (var stream = new FileStream(made, create))
+        {
+            stream.Write(Encoding.UTF8.GetBytes(xml));
+            stream.Flush(flushToDisk: true);
+        }
+        try
+        {
+            File.Move(made, path, overwrite: false);
+            return xml;
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return File.ReadAllText(path, Encoding.UTF8);
+        }
+        finally
+        {
+            File.Delete(made);
+        }
     }
 }

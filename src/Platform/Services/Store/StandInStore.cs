@@ -23,6 +23,9 @@ public sealed record StandInStoreSettings
 /// </summary>
 public sealed class StandInStore : IPurchasing, IStoreController, IDisposable
 {
+    /// <summary>The store's folder inside a persistent data folder, unless set up otherwise.</summary>
+    public const string DefaultFolderName = "Store";
+
     public const string KeyFileName = "stand-in-store-key.xml";
     public const string PendingFileName = "pending-purchases.json";
 
@@ -34,6 +37,13 @@ public sealed class StandInStore : IPurchasing, IStoreController, IDisposable
     private IStoreListener? listener;
     private List<StoreProduct> products = [];
     private bool purchasing;
+
+    /// <summary>The public half of the key kept in a store folder, made there when missing; for the game server's settings.</summary>
+    public static string PublicKeyOf(string folder)
+    {
+        using var keyed = new ReceiptSigner(ReceiptSigner.LoadOrCreateKey(Path.Combine(folder, KeyFileName)));
+        return keyed.PublicKeyXml;
+    }
 
     public StandInStore(StandInStoreSettings settings)
     {
