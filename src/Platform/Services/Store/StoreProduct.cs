@@ -27,13 +27,13 @@ public sealed class StoreProduct
     public ProductMetadata Metadata { get; }
 
     /// <summary>The receipt of the purchase being delivered, or null.</summary>
-    public string? Receipt { get; internal set; }
+    public string? Receipt { get; private init; }
 
-    public string? TransactionId { get; internal set; }
+    public string? TransactionId { get; private init; }
 
     public bool HasReceipt => Receipt is not null;
 
     /// <summary>A copy carrying one purchase's receipt, so two purchases of one product never share one.</summary>
-    internal StoreProduct WithPurchase(string transactionId, string receipt) =>
+    public StoreProduct WithPurchase(string transactionId, string receipt) =>
         new(Id, Metadata) { TransactionId = transactionId, Receipt = receipt };
 }
