@@ -18,7 +18,9 @@ public sealed class PurchaseDialogTests : IDisposable
     public static TheoryData<string, bool> Answers => new()
     {
         { "buy button", true },
+        { "tap on buy", true },
         { "cancel button", false },
+        { "tap on cancel", false },
         { "back key", false },
         { "dialog destroyed unanswered", false },
     };
@@ -37,6 +39,29 @@ public sealed class PurchaseDialogTests : IDisposable
         Assert.Empty(answers);
     }
 
+    [Fact]
+    public void While_the_dialog_is_open_the_game_under_it_takes_no_taps()
+    {
+        var events = scene.Events();
+        var gameButton = UIScene.Panel(UIScene.Canvas("Game", order: 100), "Play", new System.Numerics.Vector2(1080, 1920));
+        int played = 0;
+        gameButton.SceneObject.AddComponent<Button>().OnClick.AddListener(() => played++);
+        var dialog = PurchaseDialog.Show(Gold, answers.Add);
+        scene.Host.Step();
+        var outside = new System.Numerics.Vector2(540, 1800);
+        Assert.False(dialog.BuyButton.Rect.ContainsScreenPoint(outside) || dialog.CancelButton.Rect.ContainsScreenPoint(outside));
+
+        scene.Tap(events, outside);
+        Assert.Equal(0, played);
+        Assert.Empty(answers);
+
+        dialog.CancelButton.Click();
+        scene.Host.Step();
+        scene.Tap(events, outside);
+        Assert.Equal(1, played);
+        Assert.Equal([false], answers);
+    }
+
     [Theory]
     [MemberData(nameof(Answers))]
     public void Every_way_out_answers_exactly_once(string way, bool expected)
@@ -52,6 +77,12 @@ public sealed class PurchaseDialogTests : IDisposable
                 break;
             case "cancel button":
                 dialog.CancelButton.Click();
+                break;
+            case "tap on buy":
+                scene.Tap(events, dialog.BuyButton.Rect.ScreenRect.Center);
+                break;
+            case "tap on cancel":
+                scene.Tap(events, dialog.CancelButton.Rect.ScreenRect.Center);
                 break;
             case "back key":
                 scene.Frame(events, InputEvent.Back);
