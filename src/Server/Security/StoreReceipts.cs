@@ -34,6 +34,8 @@ internal sealed class StoreReceipts : IDisposable
         try
         {
             rsa.FromXmlString(xml);
+            // Only the public half is kept, whatever the file held: the server never holds the store's signing key.
+            rsa.ImportParameters(rsa.ExportParameters(includePrivateParameters: false));
         }
         catch (Exception e) when (e is CryptographicException or System.Xml.XmlException or FormatException)
         {
