@@ -51,8 +51,9 @@ internal sealed class PendingPurchases
     {
         lock (gate)
         {
+            // Written before it is kept in memory: a purchase that failed to be kept must not block the next one.
+            Write([.. list, purchase]);
             list.Add(purchase);
-            Write();
         }
     }
 
@@ -60,14 +61,15 @@ internal sealed class PendingPurchases
     {
         lock (gate)
         {
-            if (list.RemoveAll(p => p.TransactionId == transactionId) > 0)
+            if (list.Exists(p => p.TransactionId == transactionId))
             {
-                Write();
+                Write(list.FindAll(p => p.TransactionId != transactionId));
+                list.RemoveAll(p => p.TransactionId == transactionId);
             }
         }
     }
 
-    private void Write() => AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(list), CredentialStore.FileMode);
+    private void Write(List<PendingPurchase> content) => AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(content), CredentialStore.FileMode);
 
     private static List<PendingPurchase>? Decode(byte[] bytes)
     {

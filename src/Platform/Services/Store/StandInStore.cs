@@ -128,9 +128,18 @@ public sealed class StandInStore : IPurchasing, IStoreController, IDisposable
     public void ConfirmPendingPurchase(StoreProduct product)
     {
         ArgumentNullException.ThrowIfNull(product);
-        if (product.TransactionId is { } transaction)
+        if (product.TransactionId is not { } transaction)
+        {
+            return;
+        }
+        try
         {
             pending?.Remove(transaction);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Kept, it is delivered again at the next start, and the server answers a granted purchase once more.
+            Debug.LogWarning("The store could not forget a confirmed purchase: " + e.Message);
         }
     }
 

@@ -134,6 +134,25 @@ public sealed class StandInStoreTests : IDisposable
     }
 
     [Fact]
+    public async Task A_purchase_the_store_cannot_keep_is_not_taken_and_does_not_block_the_next_one()
+    {
+        var (store, listener) = await Initialised();
+        // A folder where the pending file's new copy must go makes its write fail, as a full disk would.
+        string blocker = folder.File(StandInStore.PendingFileName + ".tmp");
+        Directory.CreateDirectory(blocker);
+
+        store.InitiatePurchase("gold_500", "player-7");
+        prompt.Answer(true);
+        Directory.Delete(blocker);
+        store.InitiatePurchase("gold_500", "player-7");
+        prompt.Answer(true);
+
+        Assert.Equal([("gold_500", PurchaseFailureReason.Unknown)], listener.Failures);
+        Assert.Single(listener.Processed);
+        Assert.Single(store.Pending);
+    }
+
+    [Fact]
     public async Task A_second_purchase_while_one_is_asked_or_pending_and_an_unknown_product_fail_without_asking()
     {
         var (store, listener) = await Initialised();
