@@ -209,16 +209,7 @@ public sealed partial class Inapp : Component, IStoreListener
     private System.Collections.IEnumerator StartServices()
     {
         var store = StoreServices.For(client.Loop ?? EngineLoop.Current);
-        Task start;
-        try
-        {
-            start = store.StartServicesAsync();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            Debug.LogFormat("Store services did not start: {0}", e.Message);
-            yield break;
-        }
+        var start = store.StartServicesAsync();
         yield return start;
         if (!start.IsCompletedSuccessfully)
         {

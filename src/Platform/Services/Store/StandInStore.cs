@@ -60,16 +60,30 @@ public sealed class StandInStore : IPurchasing, IStoreController, IDisposable
     /// <summary>The unconfirmed purchases, once the services started.</summary>
     public IReadOnlyList<PendingPurchase> Pending => pending?.All ?? [];
 
+    /// <summary>
+    /// Reads the store's key (made on first use) and its pending purchases at once, so nothing of the store
+    /// touches the disk after the call returns; the task tells how the start went, and the game goes on when
+    /// it has seen it, as with a store whose services start in the background.
+    /// </summary>
     public Task StartServicesAsync()
     {
-        starting ??= Task.Run(() =>
+        if (starting is not null)
+        {
+            return starting;
+        }
+        try
         {
             Directory.CreateDirectory(settings.Folder);
             string key = settings.PrivateKeyXml ?? ReceiptSigner.LoadOrCreateKey(Path.Combine(settings.Folder, KeyFileName));
             var madeSigner = new ReceiptSigner(key);
             pending = PendingPurchases.Load(Path.Combine(settings.Folder, PendingFileName));
             signer = madeSigner;
-        });
+            starting = Task.CompletedTask;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.Cryptography.CryptographicException or System.Xml.XmlException)
+        {
+            starting = Task.FromException(e);
+        }
         return starting;
     }
 

@@ -182,6 +182,21 @@ public sealed class StandInStoreTests : IDisposable
         Assert.DoesNotContain("<D>", first.PublicKeyXml);
     }
 
+    [Fact]
+    public void A_store_whose_key_file_is_damaged_does_not_start_and_keeps_the_file()
+    {
+        File.WriteAllText(folder.File(StandInStore.KeyFileName), "not a key");
+        var store = new StandInStore(new StandInStoreSettings { Folder = folder.Path, Catalog = Catalog, Prompt = prompt });
+        var listener = new Listener();
+
+        var start = store.StartServicesAsync();
+        store.Initialize(listener, ["gold_500"]);
+
+        Assert.True(start.IsFaulted);
+        Assert.Equal([InitializationFailureReason.PurchasingUnavailable], listener.InitFailures);
+        Assert.Equal("not a key", File.ReadAllText(folder.File(StandInStore.KeyFileName)));
+    }
+
     private StandInStore NewStore() =>
         new(new StandInStoreSettings { Folder = folder.Path, Catalog = Catalog, PrivateKeyXml = Key, Prompt = prompt });
 
