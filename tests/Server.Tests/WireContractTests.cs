@@ -92,6 +92,21 @@ public sealed class WireContractTests
         Assert.False(SealedRequest.TryOpen(Sealed.Seal(delta, Sealed.KeyOf("SessionKeyText01234567")!), header, key, out _));
     }
 
+    [Theory]
+    [InlineData("AOS_device-2")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void A_purchase_request_opens_only_with_the_device_id_it_was_sealed_for(string? otherDevice)
+    {
+        var key = RequestKey.For("SessionKeyText01234567", KeyText)!;
+        var header = new RequestHeader("TestApp", "P1", WireContract.Purchase, "AOS_device-1");
+        string data = SealedRequest.Seal(new DataDictionary { ["TransactionID"] = "t1" }, 1, header, key);
+
+        Assert.True(SealedRequest.TryOpen(data, header, key, out _));
+        Assert.False(SealedRequest.TryOpen(data, header with { DeviceId = otherDevice }, key, out _));
+        Assert.Equal(["App", "ID", "DeviceID", "Method", "Data"], WireContract.ParseRecord(WireContract.PurchaseBody("TestApp", "P1", "AOS_device-1", WireContract.Purchase, data))!.Keys);
+    }
+
     [Fact]
     public void Session_key_unwraps_only_under_the_private_half_and_only_as_a_usable_key_text()
     {

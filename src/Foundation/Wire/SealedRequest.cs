@@ -3,8 +3,11 @@ using System.Text;
 
 namespace Wire;
 
-/// <summary>What a request's tag binds besides its cipher text: the body's "App", "ID" ("" for a login) and "Method".</summary>
-public readonly record struct RequestHeader(string App, string PlayerId, string Method);
+/// <summary>
+/// What a request's tag binds besides its cipher text: the body's "App", "ID" ("" for a login) and "Method", and
+/// its "DeviceID" for a body that carries one (a purchase), so a device id cannot be swapped under a valid tag.
+/// </summary>
+public readonly record struct RequestHeader(string App, string PlayerId, string Method, string? DeviceId = null);
 
 /// <summary>
 /// The keys of one session's requests: the AES key of the session key text, and the tag key made from it and
@@ -78,7 +81,10 @@ public static class SealedRequest
     internal static byte[] Digest(RequestHeader header, byte[] cipher)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        foreach (string part in new[] { header.App ?? string.Empty, header.PlayerId ?? string.Empty, header.Method ?? string.Empty })
+        string[] parts = header.DeviceId is null
+            ? [header.App ?? string.Empty, header.PlayerId ?? string.Empty, header.Method ?? string.Empty]
+            : [header.App ?? string.Empty, header.PlayerId ?? string.Empty, header.Method ?? string.Empty, header.DeviceId];
+        foreach (string part in parts)
         {
             byte[] bytes = Encoding.UTF8.GetBytes(part);
             hash.AppendData(BitConverter.GetBytes(bytes.Length));

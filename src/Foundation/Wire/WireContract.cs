@@ -14,6 +14,7 @@ public static class WireContract
     public const string DataUpdate = "DataUpdate";
     public const string DataPut = "DataPut";
     public const string Account = "Account";
+    public const string Purchase = "Purchase";
 
     /// <summary>The error of a session superseded by a later login; the client raises its duplicate-login event on it.</summary>
     public const string OtherDeviceError = "다른 기기에서 접속함";
@@ -32,6 +33,16 @@ public static class WireContract
     {
         [WireKeys.App] = app,
         [WireKeys.ID] = playerId,
+        [WireKeys.Method] = method,
+        [WireKeys.Data] = data,
+    });
+
+    /// <summary>A purchase's body: "App", "ID", "DeviceID", "Method", "Data", as the compact JSON text; its tag covers the device id.</summary>
+    public static string PurchaseBody(string app, string playerId, string deviceId, string method, string data) => Write(new DataDictionary
+    {
+        [WireKeys.App] = app,
+        [WireKeys.ID] = playerId,
+        [WireKeys.DeviceID] = deviceId,
         [WireKeys.Method] = method,
         [WireKeys.Data] = data,
     });

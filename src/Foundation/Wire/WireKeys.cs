@@ -32,6 +32,11 @@ public static class WireKeys
 
     public const string Rewards = "Rewards";
 
+    /// <summary>A purchase's goods (pairs of key and amount), currency code and price, as the client shows them.</summary>
+    public const string Goods = "Goods";
+    public const string Currency = "Currency";
+    public const string Price = "Price";
+
     /// <summary>The request's number within its session, inside the sealed data beside "Data".</summary>
     public const string Sequence = "Sequence";
 }

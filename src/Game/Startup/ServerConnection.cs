@@ -53,20 +53,22 @@ internal sealed class ServerConnection : IAsyncDisposable
             return Task.FromResult(new ServerConnection(configured.Url, configured.PublicKeyXml, null, null));
         }
         // Building the server's host takes a few hundred milliseconds before its first await: off the window's thread.
-        string folder = Path.Combine(persistentDataPath, ServerFolder);
-        return Task.Run(() => StartEmbeddedAsync(folder, cancellation), cancellation);
+        // The packaged tables ship beside the executable, where the game reads them.
+        string streamingDataPath = Engine.AppSettings.DefaultStreamingDataPath();
+        return Task.Run(() => StartEmbeddedAsync(persistentDataPath, streamingDataPath, cancellation), cancellation);
     }
 
-    private static async Task<ServerConnection> StartEmbeddedAsync(string dataFolder, CancellationToken cancellation)
+    private static async Task<ServerConnection> StartEmbeddedAsync(string persistentDataPath, string streamingDataPath, CancellationToken cancellation)
     {
         var options = new GameServerOptions
         {
             ListenAddress = "http://127.0.0.1:0",
-            DataFolder = dataFolder,
+            DataFolder = Path.Combine(persistentDataPath, ServerFolder),
             AcceptedApps = [App],
         };
         try
         {
+            EmbeddedStore.Configure(options, persistentDataPath, streamingDataPath);
             var server = await GameServerHost.StartAsync(options, cancellation).ConfigureAwait(false);
             return new ServerConnection(server.ReleaseEndpoint.ToString(), server.RsaPublicKeyXml, server, null);
         }

@@ -91,6 +91,9 @@ public sealed class ClientContext
 
     private bool HasQuit => Loop is { HasQuit: true };
 
+    /// <summary>Raised after each login of this run succeeded and its credentials were stored.</summary>
+    public event Action? onLogin;
+
     /// <summary>A login flag of this run; false until set.</summary>
     public bool GetFlag(string flag) => flags.GetValueOrDefault(flag);
 
@@ -102,6 +105,8 @@ public sealed class ClientContext
             global::Data.Runtime.Root.Dictionary("Project")[flag] = value;
         }
     }
+
+    internal void RaiseLogin() => onLogin?.Invoke();
 
     /// <summary>Mirrors the live document into the data root when this client holds it.</summary>
     internal void Publish(DataDictionary document)

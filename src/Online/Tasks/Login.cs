@@ -128,6 +128,7 @@ public sealed class Login : ActionTask
             store.Set(DecryptionKeyName, network.DecryptionKey);
             store.Set(EncryptionKeyName, network.EncryptionKey);
             ProjectFlags.Set(ProjectFlags.ServerLogin, true);
+            ClientContext.Current.RaiseLogin();
             finished = true;
             return;
         }

@@ -19,6 +19,8 @@ internal static class GameServerApp
         ExtentionJson.Initialize();
         OwnerOnlyFile.CreateOwnerOnlyFolder(options.DataFolder);
         var keys = ServerKeys.LoadOrCreate(options);
+        var receipts = StoreReceipts.FromOptions(options);
+        var products = ProductTable.FromOptions(options);
 
         builder.WebHost.UseUrls(options.ListenAddress);
         builder.WebHost.ConfigureKestrel(kestrel =>
@@ -37,13 +39,14 @@ internal static class GameServerApp
         app.Lifetime.ApplicationStopped.Register(attemptLimiter.Dispose);
         app.Lifetime.ApplicationStopped.Register(guestLimiter.Dispose);
         app.Lifetime.ApplicationStopped.Register(keys.Dispose);
+        app.Lifetime.ApplicationStopped.Register(receipts.Dispose);
         app.Lifetime.ApplicationStopped.Register(database.ReleaseConnections);
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("GameServer");
         var endpoint = new ReleaseEndpoint(
             options,
             new LoginMethod(store, keys, new PasswordHasher(keys.PasswordSecret), attemptLimiter, guestLimiter, logger),
             new SessionGate(store),
-            MethodTable(store, options, logger),
+            MethodTable(store, options, logger, new PurchaseMethod(store, receipts, products, options.MaxDocumentBytes, logger)),
             logger);
         app.MapPost(ReleaseEndpoint.Path, endpoint.HandleAsync);
         if (options.EnableLoadTestEndpoint)
@@ -52,12 +55,13 @@ internal static class GameServerApp
     }
 
     /// <summary>The methods answered after the session check; purchases and the admin channel join here.</summary>
-    private static Dictionary<string, IGameMethod> MethodTable(PlayerStore store, GameServerOptions options, ILogger logger) => new(StringComparer.Ordinal)
+    private static Dictionary<string, IGameMethod> MethodTable(PlayerStore store, GameServerOptions options, ILogger logger, PurchaseMethod purchase) => new(StringComparer.Ordinal)
     {
         [WireContract.DataGet] = new DataGetMethod(store, logger),
         [WireContract.DataPut] = new DataPutMethod(store, options.MaxDocumentBytes, logger),
         [WireContract.DataUpdate] = new DataUpdateMethod(store, options.MaxDocumentBytes, logger),
         [WireContract.Account] = new AccountMethod(),
+        [WireContract.Purchase] = purchase,
     };
 
     private static void Validate(GameServerOptions options)

@@ -48,6 +48,21 @@ public sealed class GameServerOptions
     /// <summary>How long a writer waits for SQLite's write lock before giving up.</summary>
     public TimeSpan BusyTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>
+    /// The store's RSA public key in XML form, which purchase receipts must be signed under; only the public
+    /// half, the store keeps its private key. Unset (and no <see cref="StorePublicKeyFile"/>), every purchase is refused.
+    /// </summary>
+    public string? StorePublicKey { get; set; }
+
+    /// <summary>A file holding <see cref="StorePublicKey"/>; a relative path is taken inside <see cref="DataFolder"/>.</summary>
+    public string? StorePublicKeyFile { get; set; }
+
+    /// <summary>
+    /// The game's "Goods" table that purchases grant from: the packaged "Goods.bytes" or the authored "Goods.csv";
+    /// a relative path is taken inside <see cref="DataFolder"/>. Unset, no product is sold.
+    /// </summary>
+    public string? ProductTableFile { get; set; }
+
     /// <summary>Adds a plain, unencrypted echo endpoint used only as the load test's baseline.</summary>
     public bool EnableLoadTestEndpoint { get; set; }
 

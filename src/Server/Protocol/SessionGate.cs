@@ -25,7 +25,9 @@ internal sealed class SessionGate(PlayerStore store)
         request = null;
         error = ServerErrors.BadPacket;
         var playerId = body.String(WireKeys.ID);
-        var header = new RequestHeader(body.String(WireKeys.App), playerId, body.String(WireKeys.Method));
+        // A body carrying a device id (a purchase) has it under the tag too.
+        var deviceId = body.ContainsKey(WireKeys.DeviceID) ? body.String(WireKeys.DeviceID) : null;
+        var header = new RequestHeader(body.String(WireKeys.App), playerId, body.String(WireKeys.Method), deviceId);
         if (playerId.Length == 0 || RequestEnvelope.Read(body.String(WireKeys.Data), header) is not { } envelope)
             return false;
 

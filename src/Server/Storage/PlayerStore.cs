@@ -6,7 +6,7 @@ namespace GameServer;
 /// Players, their documents, update counters and sessions in SQLite. Every value travels as a parameter;
 /// no outside text is ever part of the SQL.
 /// </summary>
-internal sealed class PlayerStore
+internal sealed partial class PlayerStore
 {
     /// <summary>Superseded sessions kept per player, so a stale device hears that it was replaced even after many later logins.</summary>
     public const int SupersededKept = 32;
@@ -20,6 +20,7 @@ internal sealed class PlayerStore
         using var connection = database.Open();
         SqliteDatabase.Execute(connection, "PRAGMA journal_mode = WAL;");
         SqliteDatabase.Execute(connection, Schema);
+        SqliteDatabase.Execute(connection, PurchaseSchema);
         // Columns a database made by an earlier release lacks.
         AddColumnIfMissing(connection, "sessions", "request_highest", "INTEGER NOT NULL DEFAULT 0");
         AddColumnIfMissing(connection, "sessions", "request_seen", "INTEGER NOT NULL DEFAULT 0");

@@ -44,6 +44,8 @@ internal sealed class GameStartup : Component
         link.app = ServerEndpoint.App;
         // Nothing may reach an old address before the real one is known.
         link.url = string.Empty;
+        // The store confirms purchases through this link and lives as long.
+        linkObject.AddComponent<Pico.Inapp>();
 
         var startup = loader.AddComponent<GameStartup>();
         startup.Link = link;

@@ -28,7 +28,7 @@ public sealed class LevelGoalsTests : IDisposable
         }));
         entered = host.Loop.Enter();
         ExtentionJson.Initialize();
-        ContentPacker.Pack(RepositoryContent(), Path.Combine(root, "streaming"));
+        ContentPacker.Pack(RepositoryContent.Folder, Path.Combine(root, "streaming"));
         new Project().Initialize();
         Data.Runtime.Root.Remove("Levels");
         Match3.LevelRunner.LoadTables();
@@ -53,17 +53,6 @@ public sealed class LevelGoalsTests : IDisposable
         entered.Dispose();
         host.Dispose();
         Directory.Delete(root, recursive: true);
-    }
-
-    private static string RepositoryContent()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Match3Game.slnx")))
-        {
-            dir = dir.Parent;
-        }
-
-        return Path.Combine(dir!.FullName, "content");
     }
 
     private sealed class Project : IProject

@@ -69,7 +69,8 @@ public sealed class FakeServer
         }
         // The link tags its requests under the reply key it holds, which is this server's once it logged in.
         var key = RequestKey.For(sessionKey, login ? "" : network!.DecryptionKey)!;
-        var header = new RequestHeader(body.String(WireKeys.App), login ? "" : body.String(WireKeys.ID), method);
+        string? deviceId = body.ContainsKey(WireKeys.DeviceID) ? body.String(WireKeys.DeviceID) : null;
+        var header = new RequestHeader(body.String(WireKeys.App), login ? "" : body.String(WireKeys.ID), method, deviceId);
         Assert.True(SealedRequest.TryOpen(body.String(WireKeys.Data), header, key, out var opened), "The request's data does not verify and open under the session keys.");
         Assert.Equal(login ? 0 : ++lastSequence, opened.Sequence);
         if (login)

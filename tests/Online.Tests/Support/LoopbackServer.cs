@@ -6,14 +6,20 @@ namespace Online.Tests.Support;
 /// pointed at it.</summary>
 internal static class LoopbackServer
 {
-    public static async Task<RunningGameServer> StartAsync(string dataFolder, params OnlineHarness[] clients)
+    public static Task<RunningGameServer> StartAsync(string dataFolder, params OnlineHarness[] clients) =>
+        StartAsync(dataFolder, _ => { }, clients);
+
+    /// <summary>As the other form, with settings of the test's own (the store key, the product table).</summary>
+    public static async Task<RunningGameServer> StartAsync(string dataFolder, Action<GameServerOptions> configure, params OnlineHarness[] clients)
     {
-        var server = await GameServerHost.StartAsync(new GameServerOptions
+        var options = new GameServerOptions
         {
             ListenAddress = "http://127.0.0.1:0",
             DataFolder = dataFolder,
             AcceptedApps = [OnlineHarness.App],
-        });
+        };
+        configure(options);
+        var server = await GameServerHost.StartAsync(options);
         foreach (var client in clients)
         {
             client.Network.url = server.ReleaseEndpoint.ToString();

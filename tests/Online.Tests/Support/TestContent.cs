@@ -35,6 +35,8 @@ public static class TestContent
                 {"1":{"Index":"1","Level":20,"Image":1,"List":["Gold",100]},"2":{"Index":"2","Level":45,"Image":2},"3":{"Index":"3","Level":80,"Image":3}}
                 """);
             root["Levels"] = J.Record("""{"12":{"Move":20,"Difficulty":2,"Stars":{"1":100,"2":200,"3":300},"Disable":["itemGlove"]}}""");
+            // The real goods: the server grants from the same table, packed, and the two must agree.
+            root["Goods"] = Pico.Csv.Deserialize(File.ReadAllText(RepositoryContent.Table("Goods")));
             root["DailyQuest"] = J.Record("""{"0":{"targetCount":5,"rewardGold":50},"1":{"targetCount":9,"rewardGold":90}}""");
             installed = true;
         }
