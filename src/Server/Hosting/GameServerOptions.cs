@@ -48,6 +48,9 @@ public sealed class GameServerOptions
     /// <summary>How long a writer waits for SQLite's write lock before giving up.</summary>
     public TimeSpan BusyTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>The testers' log channel at "/Admin".</summary>
+    public AdminOptions Admin { get; set; } = new();
+
     /// <summary>Adds a plain, unencrypted echo endpoint used only as the load test's baseline.</summary>
     public bool EnableLoadTestEndpoint { get; set; }
 
