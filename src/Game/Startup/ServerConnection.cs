@@ -65,6 +65,11 @@ internal sealed class ServerConnection : IAsyncDisposable
             DataFolder = dataFolder,
             AcceptedApps = [App],
         };
+        // The embedded server serves a tester's uploads on their own machine under the tester's key.
+        if (Shell.Wiring.TesterAccess.FromEnvironment() is { IsUsable: true } tester)
+        {
+            options.Admin.TesterKeys["local"] = tester.Key;
+        }
         try
         {
             var server = await GameServerHost.StartAsync(options, cancellation).ConfigureAwait(false);

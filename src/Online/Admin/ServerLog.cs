@@ -65,6 +65,20 @@ public sealed class ServerLog : global::Server.Log
         return true;
     }
 
+    /// <summary>
+    /// A tester's replay of a downloaded play: hands it to playback and, when it reads, raises
+    /// <see cref="onPlayback"/> for the game to start the board in QA mode.
+    /// </summary>
+    public bool Replay(string text)
+    {
+        if (!TryPlayback(text))
+        {
+            return false;
+        }
+        onPlayback?.Invoke();
+        return true;
+    }
+
     /// <summary>Keeps the current play's text as the last finished one.</summary>
     public void SaveLastData() => State.lastData = data;
 
@@ -150,10 +164,7 @@ public sealed class ServerLog : global::Server.Log
     private void OnDownloaded(string text)
     {
         HideOverlay();
-        if (TryPlayback(text))
-        {
-            onPlayback?.Invoke();
-        }
+        Replay(text);
     }
 
     private void OnPutReply(string id)
