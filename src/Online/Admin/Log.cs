@@ -32,6 +32,9 @@ public class Log : Component
     /// <summary>The admin endpoint.</summary>
     public string url { get; set; } = DefaultUrl;
 
+    /// <summary>The application tag sent as "App"; empty means the product name.</summary>
+    public string app { get; set; } = string.Empty;
+
     /// <summary>Raised with the decrypted reply of a "LogPut": the new record id.</summary>
     public event Action<string>? onLogPut;
 
@@ -78,7 +81,7 @@ public class Log : Component
             RaiseError(ChannelOffError);
             return;
         }
-        string body = AdminContract.Body(method, Application.ProductName, id ?? string.Empty, ExtentionString.AESEncrypt(text, requestKey));
+        string body = AdminContract.Body(method, string.IsNullOrEmpty(app) ? Application.ProductName : app, id ?? string.Empty, ExtentionString.AESEncrypt(text, requestKey));
         StartRoutine(Request(body, replyKey, success));
     }
 

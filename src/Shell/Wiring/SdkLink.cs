@@ -26,6 +26,8 @@ public static class SdkLink
         {
             var log = owner.AddComponent<ServerLog>();
             log.TesterKey = tester.Key;
+            // The servers know the game by the tag its server link sends, not by the product name.
+            log.app = ServerEndpoint.App;
             TesterReplay.Listen(log);
         }
         return hub;

@@ -15,6 +15,8 @@ public sealed class AdServiceTests : IDisposable
 
     public AdServiceTests()
     {
+        // Wherever the machine's region setting is, these runs need no consent.
+        ConsentService.Current.GdprApplies = false;
         ads = new SceneObject("SDK").AddComponent<AdService>();
         Network.CountdownSeconds = 3f;
     }

@@ -61,6 +61,7 @@ public sealed class ConsentTests : IDisposable
     [Fact]
     public void Where_the_gdpr_does_not_apply_no_form_shows_and_ads_start()
     {
+        ConsentService.Current.GdprApplies = false;
         var ads = new SceneObject("SDK").AddComponent<AdService>();
         ads.Initalize();
         harness.StepUntil(() => ads.Ready);

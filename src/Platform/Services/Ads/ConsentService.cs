@@ -34,8 +34,21 @@ public sealed class ConsentService
 
     public ConsentService(Preferences preferences) => this.preferences = preferences ?? throw new ArgumentNullException(nameof(preferences));
 
-    /// <summary>Whether the user is in a region where the GDPR applies; a setting of the stand-in.</summary>
-    public bool GdprApplies { get; set; }
+    /// <summary>
+    /// Whether the user is in a region where the GDPR applies. A consent interface tells it from where the
+    /// device is; the stand-in takes the region of the user's settings, and a caller may set it.
+    /// </summary>
+    public bool GdprApplies { get; set; } = AppliesIn(System.Globalization.RegionInfo.CurrentRegion.TwoLetterISORegionName);
+
+    /// <summary>The European Economic Area, the United Kingdom and Switzerland.</summary>
+    private static readonly HashSet<string> GdprRegions = new(StringComparer.OrdinalIgnoreCase)
+    {
+        "AT", "BE", "BG", "HR", "CY", "CZ", "DK", "EE", "FI", "FR", "DE", "GR", "HU", "IE", "IT", "LV", "LT", "LU", "MT",
+        "NL", "PL", "PT", "RO", "SK", "SI", "ES", "SE", "IS", "LI", "NO", "GB", "CH",
+    };
+
+    /// <summary>Whether the GDPR applies in the region of a two-letter region code.</summary>
+    public static bool AppliesIn(string region) => GdprRegions.Contains(region ?? string.Empty);
 
     public ConsentStatus ConsentStatus { get; private set; } = ConsentStatus.Unknown;
 
