@@ -58,8 +58,6 @@ public class Log : Component
         }
     }
 
-    public bool IsEnabled => requestKey is not null;
-
     /// <summary>Uploads a text; the reply goes to <see cref="onLogPut"/>. An empty text sends nothing.</summary>
     public void Put(string id, string text) => Send(AdminContract.LogPut, id, text, reply => onLogPut?.Invoke(reply));
 

@@ -56,9 +56,6 @@ public sealed class ConsentService
 
     public bool CanRequestAds => ConsentStatus is ConsentStatus.NotRequired or ConsentStatus.Obtained;
 
-    /// <summary>The form on screen, if any.</summary>
-    public ConsentFormView? ShownForm => shown;
-
     /// <summary>The running loop's consent interface over its preferences, made on first use.</summary>
     public static ConsentService Current =>
         EngineLoop.RequireCurrent().Services.GetOrAdd(static () => new ConsentService(Application.Preferences));

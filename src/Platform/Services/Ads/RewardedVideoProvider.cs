@@ -53,7 +53,7 @@ public sealed class RewardedVideoProvider
         {
             if (error is null)
             {
-                loaded(new RewardedVideo(this, unitId, showError), null);
+                loaded(new RewardedVideo(this, showError), null);
             }
             else
             {
@@ -72,17 +72,11 @@ public sealed class RewardedVideo
     private readonly string? showError;
     private bool used;
 
-    internal RewardedVideo(RewardedVideoProvider provider, string unitId, string? showError)
+    internal RewardedVideo(RewardedVideoProvider provider, string? showError)
     {
         this.provider = provider;
-        UnitId = unitId;
         this.showError = showError;
     }
-
-    public string UnitId { get; }
-
-    /// <summary>The overlay while the video shows.</summary>
-    public RewardedVideoOverlay? Overlay { get; private set; }
 
 #pragma warning disable IDE1006 // The event names of the ads interface.
     /// <summary>Raised on the main thread when the player closed the video.</summary>
@@ -113,11 +107,7 @@ public sealed class RewardedVideo
             return;
         }
         used = true;
-        Overlay = RewardedVideoOverlay.Open(provider.CountdownSeconds, onReward, () =>
-        {
-            Overlay = null;
-            OnAdFullScreenContentClosed?.Invoke();
-        });
+        RewardedVideoOverlay.Open(provider.CountdownSeconds, onReward, () => OnAdFullScreenContentClosed?.Invoke());
     }
 
     /// <summary>Lets the ad go; a destroyed ad never shows.</summary>
