@@ -26,8 +26,9 @@ public sealed class ConsentFormView : Component
         OverlayUI.Label(OverlayUI.Rect(panel, "Title", new Vector2(0.5f, 1f), new Vector2(840f, 120f), new Vector2(0f, -110f)),
             "Your privacy", 64f, ink);
         OverlayUI.Label(OverlayUI.Rect(panel, "Body", new Vector2(0.5f, 0.55f), new Vector2(840f, 560f), Vector2.Zero),
-            "We and our ad partners use your device data to show and measure ads and to improve the game. "
-            + "You can agree, or decline and still see ads that are not personalised.", 40f, ink);
+            // Labels do not wrap: the lines are broken here.
+            "We and our ad partners use your device data\nto show and measure ads and to improve\nthe game. "
+            + "You can agree, or decline and\nstill see ads that are not personalised.", 44f, ink);
         var view = canvas.SceneObject.AddComponent<ConsentFormView>();
         view.service = service;
         view.AgreeButton = OverlayUI.Button(panel, "Agree", new Vector2(0.5f, 0f), new Vector2(760f, 130f), new Vector2(0f, 270f),
