@@ -69,6 +69,39 @@ public sealed class AdminChannelTests : IAsyncLifetime
         Assert.Equal(0, harness.Overlay.Loading);
     }
 
+    [Fact]
+    public void An_upload_during_a_play_sends_the_last_finished_play_first_and_then_the_current_one()
+    {
+        using var board = new BoardContext().Enter();
+        var log = Channel(keyed, TesterKey);
+        Record.Start(1);
+        Record.AddRecord(5, false, "Hammer", new Vector2Int(1, 1));
+        Record.Stop();
+        Record.Start(1);
+        Record.AddRecord(9, false, "DestroyTile", new Vector2Int(2, 2));
+        string finished = ServerLog.LastData;
+        string current = log.data;
+        Assert.NotEqual(finished, current);
+
+        log.LogPut();
+        harness.StepUntilReplied(() => uploads.Count == 1 || errors.Count > 0);
+        Assert.Empty(errors);
+        string[] ids = uploads[0].Split(", ");
+        Assert.Equal(2, ids.Length);
+        Assert.Equal(ids[1], Application.Preferences.GetString(ServerLog.RecordIdKey));
+        Assert.Equal(0, harness.Overlay.Loading);
+
+        var fetched = new List<string>();
+        log.onLogGet += fetched.Add;
+        foreach (string id in ids)
+        {
+            int before = fetched.Count;
+            log.Get(string.Empty, id);
+            harness.StepUntilReplied(() => fetched.Count > before || errors.Count > 0);
+        }
+        Assert.Equal([finished, current], fetched);
+    }
+
     [Theory]
     [InlineData(false, TesterKey, "Server- Refused")]
     [InlineData(true, "a-key-the-server-never-issued", "Server- Refused")]
