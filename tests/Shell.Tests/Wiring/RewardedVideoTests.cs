@@ -27,6 +27,21 @@ public sealed class RewardedVideoTests : IDisposable
         .Select(root => root.GetComponent<RewardedVideoOverlay>()).FirstOrDefault(overlay => overlay is not null);
 
     [Fact]
+    public void A_scene_load_under_a_video_leaves_it_to_pay()
+    {
+        SDKManager.Instance!.ShowRewardedVideo(() => paid++, failed.Add);
+        run.StepUntil(() => Overlay is not null);
+        Shell.Scenes.GameScene.Leave();
+        run.StepUntil(() => run.Game.SceneName == Shell.Scenes.LobbyScene.Name);
+        run.StepUntil(() => paid > 0);
+        Assert.NotNull(Overlay);
+        run.Click(Overlay!.CloseButton!);
+        run.StepUntil(() => Overlay is null);
+        Assert.Equal(1, paid);
+        Assert.Empty(failed);
+    }
+
+    [Fact]
     public void Closing_early_pays_nothing_and_watching_to_the_end_pays_once()
     {
         var hub = SDKManager.Instance!;

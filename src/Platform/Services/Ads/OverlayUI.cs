@@ -12,11 +12,15 @@ internal static class OverlayUI
 
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    /// <summary>A root canvas over everything, with a backdrop that takes every touch beneath it.</summary>
+    /// <summary>
+    /// A root canvas over everything, with a backdrop that takes every touch beneath it. It outlives scene
+    /// loads, as an SDK's own screen does: a load under it must not take it away before it has answered.
+    /// </summary>
     public static Canvas Screen(string name, Color backdrop)
     {
         var rect = new UIRect();
         var root = new SceneObject(name, rect);
+        root.KeepAcrossLoads();
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
         root.AddComponent<CanvasScaler>().Match = 0.5f;
