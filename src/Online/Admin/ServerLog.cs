@@ -140,15 +140,16 @@ public sealed class ServerLog : global::Server.Log
 
     protected override void OnCreate()
     {
+        // Every one uploads and fetches for itself; only the scene's instance keeps finished plays and replays downloads.
+        onLogPut += OnPutReply;
+        onLogGet += OnDownloaded;
+        onError += OnFailed;
         if (State.instance is not null)
         {
             return;
         }
         State.instance = this;
         Initialize();
-        onLogGet += OnDownloaded;
-        onLogPut += OnPutReply;
-        onError += OnFailed;
     }
 
     protected override void OnDestroy()
@@ -164,7 +165,10 @@ public sealed class ServerLog : global::Server.Log
     private void OnDownloaded(string text)
     {
         HideOverlay();
-        Replay(text);
+        if (State.instance == this)
+        {
+            Replay(text);
+        }
     }
 
     private void OnPutReply(string id)
