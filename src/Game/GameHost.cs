@@ -37,6 +37,8 @@ internal sealed class GameHost : IDisposable
 
         loop = EngineLoop.Start(new SystemClock());
         loop.ErrorHandler = e => Debug.LogException(e);
+        // A tester's key turns the testers' log channel on; a player's machine has none.
+        loop.Services.Set(Shell.Wiring.TesterAccess.FromEnvironment());
         presenter = new WindowPresenter(window, loop.Clock);
         loop.AddRenderer(presenter);
     }

@@ -66,6 +66,11 @@ internal sealed class ServerConnection : IAsyncDisposable
             DataFolder = Path.Combine(persistentDataPath, ServerFolder),
             AcceptedApps = [App],
         };
+        // The embedded server serves a tester's uploads on their own machine under the tester's key.
+        if (Shell.Wiring.TesterAccess.FromEnvironment() is { IsUsable: true } tester)
+        {
+            options.Admin.TesterKeys["local"] = tester.Key;
+        }
         try
         {
             EmbeddedStore.Configure(options, persistentDataPath, streamingDataPath);

@@ -49,6 +49,7 @@ internal static class GameServerApp
             MethodTable(store, options, logger, new PurchaseMethod(store, receipts, products, options.MaxDocumentBytes, logger)),
             logger);
         app.MapPost(ReleaseEndpoint.Path, endpoint.HandleAsync);
+        app.MapPost(AdminEndpoint.Path, new AdminEndpoint(options, new AdminRecordStore(database), logger).HandleAsync);
         if (options.EnableLoadTestEndpoint)
             LoadTestEndpoint.Map(app, options);
         return (app, keys, database);
@@ -72,6 +73,8 @@ internal static class GameServerApp
             throw new InvalidOperationException("GameServer:DataFolder is empty.");
         if (options.MaxBodyBytes <= 0)
             throw new InvalidOperationException("GameServer:MaxBodyBytes must be positive.");
+        if (options.Admin.TesterKeys.Values.Any(key => !AdminContract.IsUsableKey(key)))
+            throw new InvalidOperationException($"GameServer:Admin:TesterKeys holds a key shorter than {AdminContract.MinTesterKeyLength} characters.");
         if (options.MaxDocumentBytes <= 0)
             throw new InvalidOperationException("GameServer:MaxDocumentBytes must be positive.");
     }

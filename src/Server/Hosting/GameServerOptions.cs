@@ -63,6 +63,9 @@ public sealed class GameServerOptions
     /// </summary>
     public string? ProductTableFile { get; set; }
 
+    /// <summary>The testers' log channel at "/Admin".</summary>
+    public AdminOptions Admin { get; set; } = new();
+
     /// <summary>Adds a plain, unencrypted echo endpoint used only as the load test's baseline.</summary>
     public bool EnableLoadTestEndpoint { get; set; }
 

@@ -171,11 +171,10 @@ public sealed partial class DataManager
     /// </summary>
     private void JumpIntoNextLevel(IScreenManager screens)
     {
-        if (jumpedIntoLevel)
+        if (!TakeNewPlayerJump())
         {
             return;
         }
-        jumpedIntoLevel = true;
         GAMELEVEL = playerdata.NextLevel;
         screens.KeepMusicAcrossLoad();
         screens.Play();

@@ -21,10 +21,20 @@ public sealed partial class DataManager : Component
 
     private static readonly PerLoop<DataManager> Current = new();
 
+    // The new player's jump into a level, taken once a run by whichever of the lobby and this manager comes first.
+    private static readonly PerLoop<object> NewPlayerJump = new();
+
     private ClientPlayer? player;
-    private bool jumpedIntoLevel;
 
     public static DataManager? Instance => Current.Value;
+
+    /// <summary>True the first time in a run: the caller takes the new player into a level; false ever after.</summary>
+    public static bool TakeNewPlayerJump()
+    {
+        if (NewPlayerJump.Value != null) return false;
+        NewPlayerJump.Value = new object();
+        return true;
+    }
 
 #pragma warning disable CA1051, IDE1006 // The field names of the game's code and its scene data.
     /// <summary>The highest level offered.</summary>

@@ -13,8 +13,6 @@ namespace Shell.Scenes;
 /// </summary>
 internal sealed class LobbyPlay : Component
 {
-    private static readonly PerLoop<object> FirstPlayTaken = new();
-
     private UIEpisodePanel? map;
     private UILobbyStagePopup? popup;
     private Label? statusLine;
@@ -56,8 +54,7 @@ internal sealed class LobbyPlay : Component
         bool firstStart = global::Server.ProjectFlags.Get(global::Server.ProjectFlags.FirstLogin) && player.Int("Level") == 0;
         // A document that marks the player new is the progress manager's to take into the level, once.
         bool takenByProgress = player.Bool("FirstLogin");
-        if (!firstStart || takenByProgress || FirstPlayTaken.Value != null || !LobbyScene.IsPlayable(Level)) return;
-        FirstPlayTaken.Value = new object();
+        if (!firstStart || takenByProgress || !LobbyScene.IsPlayable(Level) || !Fen.Manager.DataManager.TakeNewPlayerJump()) return;
         GameScene.Open(Level);
     }
 

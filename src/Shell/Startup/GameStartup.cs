@@ -4,6 +4,8 @@ using Engine;
 
 using Server;
 
+using Shell.Wiring;
+
 namespace Shell.Startup;
 
 /// <summary>
@@ -78,6 +80,7 @@ internal sealed class GameStartup : Component
         }
         Link.url = connection.Url;
         Link.publicKey = connection.PublicKeyXml;
+        SdkLink.PointAdminAt(connection.Url);
         IsServerKnown = true;
     }
 

@@ -38,5 +38,6 @@ internal static class ShellSeams
         instance.musicAudio = shell.Audio.MusicSource.Source;
         instance.soundAudio = shell.Audio.SoundSource.Source;
         Installed.Value = shell;
+        SdkLink.Install();
     }
 }

@@ -22,6 +22,8 @@ internal sealed class LoginEnded : ActionTask
     protected override void OnExecute()
     {
         Agent.GetComponent<GameStartup>()?.LoginEnded();
+        // The ads' consent chain and the analytics' login need the player the login has settled.
+        SDKManager.SdkInitalize();
         EndAction(true);
     }
 }

@@ -78,7 +78,7 @@ public sealed class ShellServices
     public static UIGameManager AddGameScreens(SceneObject owner)
     {
         AddMusic(owner, GameAudio.BoardMusic, playOnEnable: true);
-        GameManager.AddTo(owner);
+        TesterReplay.ApplyTo(GameManager.AddTo(owner));
         return owner.AddComponent<UIGameManager>();
     }
 
