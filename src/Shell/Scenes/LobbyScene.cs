@@ -69,6 +69,7 @@ internal static class LobbyScene
         var screens = ShellServices.AddLobbyScreens(lobbyObject);
         screens.SceneName = Name;
         if (lobbyObject.GetComponent<CanvasScaler>() is { } scaler) screens.canvasscalers.Add(scaler);
+        Shell.UI.Lobby.LobbyShopScreens.Build(canvas, screens, GoldName);
 
         var lobby = lobbyObject.AddComponent<LobbyPlay>();
         lobby.Bind(play, playText, statusLine, status);
