@@ -82,7 +82,7 @@ public sealed class LobbyShopScreens
         Place slot = Place.Centre(LobbyButton.Size);
         buttons["상점버튼"] = LobbyButton.Build(row, "상점버튼", slot, "tab/shop", "Shop", progress: false);
         buttons["일일퀘스트"] = LobbyButton.Build(row, "일일퀘스트", slot, "tab/quest", "Quest", progress: true);
-        buttons["광고보상"] = LobbyButton.Build(row, "광고보상", slot, LobbyArt.Video, "Videos", progress: true);
+        buttons["광고보상"] = LobbyButton.Build(row, "광고보상", slot, "coin", "Videos", progress: true);
         buttons["룰렛"] = LobbyButton.Build(row, "룰렛", slot, "tab/roulette", "Roulette", progress: false);
         buttons["옵션버튼"] = LobbyButton.Build(row, "옵션버튼", slot, "tab/options", "Options", progress: false);
         if (buttons["광고보상"].SceneObject.Find("아이콘")?.GetComponent<Image>() is { } video)

@@ -62,6 +62,12 @@ public static class PackageCard
             UIKit.Label(price, "txt가격", Place.Fill(18f), "", 52f, UIPalette.TextLight);
             Button restore = UIKit.Button(band, "복구", Place.At(new Vector2(1f, 0.5f), new Vector2(320f, 104f), new Vector2(-10f, 0f)), ButtonColor.Orange, "Restore");
             restore.SceneObject.SetActive(false);
+            var shopCard = card.SceneObject.AddComponent<UIPackageItem>();
+            // Bound here, not when a card is made: the shop's cards are copies, and a copy keeps its bindings.
+            price.OnClick.AddListener(shopCard.OnPurchaseBtn);
+            // The store resends a purchase that waits for confirmation instead of charging again.
+            restore.OnClick.AddListener(shopCard.OnPurchaseBtn);
+            return shopCard;
         }
         return card.SceneObject.AddComponent<UIPackageItem>();
     }

@@ -60,9 +60,6 @@ public class UIPackageItem : Component
             priceObj = SceneObject.Find("하단/가격");
             restoreObj = SceneObject.Find("하단/복구");
             bgImage = SceneObject.Find("BG")?.GetComponent<Image>();
-            priceObj?.GetComponent<Button>()?.OnClick.AddListener(OnPurchaseBtn);
-            // The store resends a purchase that waits for confirmation instead of charging again.
-            restoreObj?.GetComponent<Button>()?.OnClick.AddListener(OnPurchaseBtn);
         }
     }
 
