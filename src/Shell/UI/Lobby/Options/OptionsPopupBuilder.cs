@@ -63,9 +63,9 @@ public static class OptionsPopupBuilder
     /// <summary>One row: its name and a switch whose check mark, shown while on, is the "off" face.</summary>
     private static void Switch(UIRect settings, string name, string text, int row)
     {
-        UIRect line = UIKit.Group(settings, name + " 줄", Place.At(new Vector2(0.5f, 1f), new Vector2(800f, 140f), new Vector2(0f, -row * 160f)));
-        UIKit.Label(line, "txt" + text, Place.At(new Vector2(0f, 0.5f), new Vector2(440f, 110f)), text, 60f, UIPalette.Ink, TextAlignment.MiddleLeft);
-        Image face = UIKit.Picture(line, name, Place.At(new Vector2(1f, 0.5f), new Vector2(240f, 120f)), "slot");
+        float y = -row * 160f;
+        UIKit.Label(settings, "txt" + text, Place.At(new Vector2(0f, 1f), new Vector2(440f, 120f), new Vector2(40f, y)), text, 60f, UIPalette.Ink, TextAlignment.MiddleLeft);
+        Image face = UIKit.Picture(settings, name, Place.At(Vector2.One, new Vector2(240f, 120f), new Vector2(-40f, y)), "slot");
         face.Sprite = LobbyArt.Get(LobbyArt.SwitchOn);
         face.Kind = ImageKind.Simple;
         Image off = UIKit.Icon(face, "Checkmark", Place.Fill(), "slot");
