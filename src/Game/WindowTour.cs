@@ -18,6 +18,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
     private const int SettleFrames = 20;
 
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
+    private readonly ShopTour shop = new(game);
     private string? pending;
     private int gameFrames;
 
@@ -39,6 +40,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
         string extra = pending == "Lobby" && game.PlayButtonPosition is { } play
             ? string.Create(CultureInfo.InvariantCulture, $" play {play.X:0} {play.Y:0}")
             : "";
+        extra += shop.Facts(pending);
         Debug.Log($"{Line} {pending} {path}{extra}");
         pending = null;
     }
@@ -49,6 +51,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
         if (scene == "Loading" && !taken.Contains("LoadingStart")) return "LoadingStart";
         if (scene == "Loading" && game.LoadingProgress >= 0.8f && !taken.Contains("Loading")) return "Loading";
         if (scene == "Lobby" && game.IsLobbyInteractive && !taken.Contains("Lobby")) return "Lobby";
+        if (scene == "Lobby" && shop.Step(taken) is { } lobbyStep) return lobbyStep;
         gameFrames = scene == "Game" ? gameFrames + 1 : 0;
         if (gameFrames >= SettleFrames && !taken.Contains("Game")) return "Game";
         return null;

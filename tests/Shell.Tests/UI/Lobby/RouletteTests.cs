@@ -103,6 +103,7 @@ public sealed class RouletteTests
 
         Assert.Equal(["100", "2", "1", "3", "1", "4"], popup.rBoxs.Select(b => b.text!.Text));
         Assert.Same(popup.imgs[3], popup.rBoxs[0].spr!.Sprite);
+        Assert.Same(Shell.Art.UIArt.Get("coin"), popup.imgs[3]);
         Assert.Same(popup.imgs[2], popup.rBoxs[2].spr!.Sprite);
         Assert.Equal("Spin!", LobbyWorld.Text(popup, "BG/스핀버튼/Text (TMP)"));
     }

@@ -44,6 +44,12 @@ public sealed class LobbyShopScreens
 
     public UILobbyOptionPopup Options { get; }
 
+    /// <summary>The player's gold as the screens show it.</summary>
+    public static int Gold => ScreenLinks.Current.Progress.playerdata.Gold;
+
+    /// <summary>The ad-reward ladder's step today.</summary>
+    public static int AdStep => ScreenLinks.Current.Progress.playerdata.dailyReward.step;
+
     /// <summary>The lobby's buttons by name.</summary>
     public IReadOnlyDictionary<string, Button> Buttons { get; }
 
@@ -53,25 +59,6 @@ public sealed class LobbyShopScreens
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(screens);
         UIRect root = canvas.Rect;
-
-        UIShopPanel shop = ShopPage.Build(root);
-        Image backdrop = UIKit.Icon(shop, "배경", Place.Fill(), "panel/inset");
-        backdrop.Color = new Color(0.2f, 0.1f, 0.36f, 0.96f);
-        backdrop.RaycastTarget = true;
-        backdrop.Transform.SetAsFirstSibling();
-        PopupFrame.CloseButton(shop, "닫기").OnClick.AddListener(() => screens.Back());
-        if (shop.SceneObject.Find("닫기")?.Transform is UIRect close)
-        {
-            Place.At(Vector2.One, new Vector2(120f, 120f), new Vector2(-30f, -200f)).ApplyTo(close);
-        }
-        screens.gameshopPopup = shop;
-        screens.AddUIData(shop);
-        shop.SceneObject.SetActive(false);
-        screens.pageView ??= new ShopPageScreen(screens, shop);
-        if (goldBarName is not null && canvas.SceneObject.Find(goldBarName) is { } gold)
-        {
-            gold.Transform.SetAsLastSibling();
-        }
 
         var buttons = new Dictionary<string, Button>(StringComparer.Ordinal);
         UIRect row = UIKit.Group(root, "로비버튼", Place.Bottom(LobbyButton.Size.Y, 200f));
@@ -88,6 +75,26 @@ public sealed class LobbyShopScreens
         if (buttons["광고보상"].SceneObject.Find("아이콘")?.GetComponent<Image>() is { } video)
         {
             video.Sprite = LobbyArt.Get(LobbyArt.Video);
+        }
+
+        UIShopPanel shop = ShopPage.Build(root);
+        Image backdrop = UIKit.Icon(shop, "배경", Place.Fill(), "panel/inset");
+        backdrop.Sprite = null;
+        backdrop.Color = new Color(0.2f, 0.1f, 0.36f, 1f);
+        backdrop.RaycastTarget = true;
+        backdrop.Transform.SetAsFirstSibling();
+        PopupFrame.CloseButton(shop, "닫기").OnClick.AddListener(() => screens.Back());
+        if (shop.SceneObject.Find("닫기")?.Transform is UIRect close)
+        {
+            Place.At(Vector2.One, new Vector2(120f, 120f), new Vector2(-30f, -200f)).ApplyTo(close);
+        }
+        screens.gameshopPopup = shop;
+        screens.AddUIData(shop);
+        shop.SceneObject.SetActive(false);
+        screens.pageView ??= new ShopPageScreen(screens, shop);
+        if (goldBarName is not null && canvas.SceneObject.Find(goldBarName) is { } gold)
+        {
+            gold.Transform.SetAsLastSibling();
         }
 
         Transform top = canvas.Transform;
@@ -111,6 +118,8 @@ public sealed class LobbyShopScreens
             screens.PlaySound(0);
             screens.Next(options);
         });
-        return new LobbyShopScreens(shop, rewards, quest, ads, roulette, options, buttons);
+        var built = new LobbyShopScreens(shop, rewards, quest, ads, roulette, options, buttons);
+        canvas.SceneObject.AddComponent<LobbyShopHandle>().Screens = built;
+        return built;
     }
 }

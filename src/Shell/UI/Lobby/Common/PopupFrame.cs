@@ -27,8 +27,8 @@ internal static class PopupFrame
         var root = new SceneObject(name, rect);
         rect.SetParent(parent, keepWorldPlacement: false);
         rect.Stretch();
+        // No picture: the dimmer is a plain colour over the whole screen.
         var dim = root.AddComponent<Image>();
-        dim.Sprite = UIArt.Get("panel/inset");
         dim.Color = Dim;
 
         Image panel = UIKit.Panel(dim, "BG", Place.Centre(size, offset));

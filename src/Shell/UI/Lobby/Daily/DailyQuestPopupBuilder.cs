@@ -24,7 +24,7 @@ public static class DailyQuestPopupBuilder
 
     public static UILobbyDailyQuestPopup Build(Transform parent, UIBaseManager? screens)
     {
-        var (root, panel) = PopupFrame.Build(parent, Name, "Daily Quest", new Vector2(960f, 1180f));
+        var (root, panel) = PopupFrame.Build(parent, Name, "Daily Quest", new Vector2(960f, 1040f));
         UIKit.Label(panel, "txt퀘스트카운트", Place.Top(90f, 130f, 80f), "1 / 4", 56f);
 
         var bar = UIKit.Bar(panel, "진행도", Place.Centre(new Vector2(700f, 90f), new Vector2(60f, 250f)));
@@ -47,7 +47,9 @@ public static class DailyQuestPopupBuilder
         UIKit.Label(price, "txt금액", new Place(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-90f, 0f), new Vector2(45f, 0f)), "0", 60f, UIPalette.TextLight);
 
         Button result = UIKit.RoundButton(root.GetComponent<Image>()!, "보상항목", Place.Fill(), "panel/inset");
-        result.GetComponent<Image>()!.Color = new Color(0.08f, 0.03f, 0.16f, 0.7f);
+        var shade = result.GetComponent<Image>()!;
+        shade.Sprite = null;
+        shade.Color = new Color(0.08f, 0.03f, 0.16f, 0.7f);
         Image item = UIKit.Panel(result, "퀘스트항목", Place.Centre(new Vector2(700f, 520f)));
         item.RaycastTarget = false;
         UIKit.Label(item, "txt제목", Place.Top(120f, 50f), "Quest complete!", 64f);

@@ -39,8 +39,8 @@ public static class OptionsPopupBuilder
         UIRect links = UIKit.Group(panel, "링크", new Place(Vector2.Zero, new Vector2(1f, 0.45f), new Vector2(0.5f, 0f), new Vector2(-100f, -40f), new Vector2(0f, 40f)));
         Button privacyChoices = Link(links, "개인정보 설정", "Privacy choices", new Vector2(0f, 1f));
         Button terms = Link(links, "이용약관", "Terms of use", new Vector2(1f, 1f));
-        Button privacy = Link(links, "개인정보처리방침", "Privacy policy", new Vector2(0f, 0.35f));
-        Button service = Link(links, "고객센터", "Support", new Vector2(1f, 0.35f));
+        Button privacy = Link(links, "개인정보처리방침", "Privacy policy", new Vector2(0f, 0.45f));
+        Button service = Link(links, "고객센터", "Support", new Vector2(1f, 0.45f));
 
         var (consent, consentPanel) = PopupFrame.Build(root.Transform, "캘리포니아 설정 팝업", "Privacy", new Vector2(860f, 760f));
         UIKit.Label(consentPanel, "txt설명", Place.Fill(90f), "You may opt out of the sale of your personal data.", 46f);

@@ -27,7 +27,9 @@ public static class RoulettePopupBuilder
     {
         var (root, panel) = PopupFrame.Build(parent, Name, "Roulette", new Vector2(960f, 1360f));
         Button background = UIKit.RoundButton(root.GetComponent<Image>()!, "background", Place.Fill(), "panel/inset");
-        background.GetComponent<Image>()!.Color = Color.White.WithAlpha(0f);
+        var clear = background.GetComponent<Image>()!;
+        clear.Sprite = null;
+        clear.Color = Color.White.WithAlpha(0f);
         background.Transform.SetAsFirstSibling();
 
         Image wheel = UIKit.Icon(panel, "룰렛", Place.Centre(new Vector2(WheelSize, WheelSize), new Vector2(0f, 90f)), "coin");
@@ -40,7 +42,7 @@ public static class RoulettePopupBuilder
             Image picture = UIKit.Icon(wheel, slot.ToString(CultureInfo.InvariantCulture), Place.Centre(new Vector2(150f, 150f), new Vector2(radius * MathF.Cos(rad), radius * MathF.Sin(rad))), "coin");
             // Each prize stands with its foot towards the hub.
             picture.Transform.LocalAngle = angle - 90f;
-            UIKit.Label(picture, "Text (TMP)", Place.At(new Vector2(0.5f, 0f), new Vector2(170f, 64f), new Vector2(0f, -56f)), "", 48f, UIPalette.TextLight);
+            UIKit.Label(picture, "Text (TMP)", Place.At(new Vector2(0.5f, 0f), new Vector2(170f, 64f), new Vector2(0f, -56f)), "", 46f, UIPalette.InkDeep);
         }
         UIKit.Icon(panel, "바늘", Place.Centre(new Vector2(96f, 128f), new Vector2(0f, 90f + (WheelSize / 2f) - 10f)), "coin").Sprite = LobbyArt.Get(LobbyArt.Pointer);
 
@@ -48,6 +50,7 @@ public static class RoulettePopupBuilder
         UIKit.Label(spin, "Text (TMP)", Place.Fill(24f), "Spin!", 72f, UIPalette.TextLight);
 
         Image done = UIKit.Picture(panel, "시간표기", Place.At(new Vector2(0.5f, 0f), new Vector2(760f, 200f), new Vector2(0f, 40f)), "panel/inset");
+        done.Color = UIPalette.Ink;
         UIKit.Label(done, "txt안내", Place.Top(80f, 16f), "Next spin in", 44f, UIPalette.TextLight);
         UIKit.Label(done, "TimeTMP", Place.Bottom(100f, 16f), "00 : 00 : 00", 64f, UIPalette.Gold);
 

@@ -55,6 +55,7 @@ public static class PackageCard
         if (footer)
         {
             Image band = UIKit.Picture(card, "하단", Place.Bottom(120f, 14f, 14f), "panel/inset");
+            band.Color = UIPalette.Ink;
             band.RaycastTarget = false;
             UIKit.Label(band, "txt패키지이름", new Place(Vector2.Zero, new Vector2(0.6f, 1f), new Vector2(0f, 0.5f), new Vector2(-40f, 0f), new Vector2(30f, 0f)),
                 "", 56f, UIPalette.TextLight, TextAlignment.MiddleLeft);
