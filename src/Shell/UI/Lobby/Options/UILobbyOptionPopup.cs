@@ -27,7 +27,8 @@ public class UILobbyOptionPopup : UIBase
     public Tween? Californiatween;
 #pragma warning restore CA1051, IDE1006
 
-    private static DataManager Options => DataManager.Instance ?? throw new InvalidOperationException("No progress manager holds the options.");
+    /// <summary>The progress manager, which holds the options; without one the switches change nothing.</summary>
+    private static DataManager? Options => DataManager.Instance;
 
     protected override void OnCreate()
     {
@@ -50,7 +51,10 @@ public class UILobbyOptionPopup : UIBase
     protected override void OnStart()
     {
         base.OnStart();
-        var options = Options;
+        if (Options is not { } options)
+        {
+            return;
+        }
         soundToggles[0]?.SetIsOnWithoutNotify(!options.IsBgmSound);
         soundToggles[1]?.SetIsOnWithoutNotify(!options.IsEffectSound);
         soundToggles[2]?.SetIsOnWithoutNotify(!options.IsPush);
@@ -66,14 +70,14 @@ public class UILobbyOptionPopup : UIBase
     {
         base.Hide();
         CaliforniaObj?.SetActive(false);
-        Options.OnSoundSave();
+        Options?.OnSoundSave();
     }
 
-    public void OnBgmToggle() => Options.OnBgmSound(soundToggles[0]?.IsOn ?? false);
+    public void OnBgmToggle() => Options?.OnBgmSound(soundToggles[0]?.IsOn ?? false);
 
-    public void OnEffectToggle() => Options.OnEffectSound(soundToggles[1]?.IsOn ?? false);
+    public void OnEffectToggle() => Options?.OnEffectSound(soundToggles[1]?.IsOn ?? false);
 
-    public void OnPushToggle() => Options.OnPush(soundToggles[2]?.IsOn ?? false);
+    public void OnPushToggle() => Options?.OnPush(soundToggles[2]?.IsOn ?? false);
 
     public void OnIDCopyBtn()
     {

@@ -23,8 +23,6 @@ public class UIShopPanel : UIBase, IShopPanel
 #pragma warning disable CA1051 // The shop's parts, found by name or set by its builder.
     /// <summary>The package card copied once per row.</summary>
     public UIPackageItem? packageObj;
-    public SceneObject? goldObj;
-    public SceneObject? ticketObj;
     public UIRect? packageroot;
     public UIRect? goldroot;
     public Scrollbar? scrollbar;
