@@ -50,7 +50,8 @@ internal sealed class LobbyWorld : IDisposable
 
     private readonly ShellWorld world;
 
-    public LobbyWorld(string? player = null, Action<Preferences>? stored = null)
+    /// <param name="shopPage">Build the shop into a page of its own, as the lobby's page view holds it.</param>
+    public LobbyWorld(string? player = null, Action<Preferences>? stored = null, bool shopPage = false)
     {
         world = new ShellWorld(player ?? Player(), stored);
         foreach (var (key, value) in ManagerWorld.Json(ShopTables))
@@ -68,7 +69,16 @@ internal sealed class LobbyWorld : IDisposable
         Screens.blockObj = Block;
         var toast = new SceneObject("Toast", new UIRect());
         Toast = toast.AddComponent<ToastMessage>();
-        Lobby = LobbyShopScreens.Build(Screens.GetComponent<Canvas>()!, Screens);
+        var canvas = Screens.GetComponent<Canvas>()!;
+        UIRect? page = null;
+        if (shopPage)
+        {
+            page = new UIRect();
+            _ = new SceneObject("상점 페이지", page);
+            page.SetParent(canvas.Transform, keepWorldPlacement: false);
+            page.Stretch();
+        }
+        Lobby = LobbyShopScreens.Build(canvas, Screens, shopPage: page);
         world.Frames(2);
         world.Progress.Initalize();
         world.Frames(2);

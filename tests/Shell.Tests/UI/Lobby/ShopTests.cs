@@ -34,6 +34,16 @@ public sealed class ShopTests
         Assert.Equal(["$8", "$9"], shop.products.Select(p => p.price!.Text));
     }
 
+    [Fact]
+    public void A_shop_on_a_page_of_the_lobby_is_built_when_the_lobby_reads_the_player_in()
+    {
+        using var world = new LobbyWorld(shopPage: true);
+
+        Assert.Equal(3, world.Lobby.Shop.Cards.Count);
+        Assert.Null(world.Top);
+        Assert.Same(world.Lobby.Shop, world.Screens.gameshopPopup);
+    }
+
     [Theory]
     [InlineData("package_small", 2, "x2,x3")]
     [InlineData("package_five", 5, "x1,x2,x3,x4,x5")]

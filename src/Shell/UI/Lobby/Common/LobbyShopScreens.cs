@@ -53,8 +53,12 @@ public sealed class LobbyShopScreens
     /// <summary>The lobby's buttons by name.</summary>
     public IReadOnlyDictionary<string, Button> Buttons { get; }
 
-    /// <summary>Builds everything on <paramref name="canvas"/>, the gold bar named <paramref name="goldBarName"/> kept over the shop.</summary>
-    public static LobbyShopScreens Build(Canvas canvas, UILobbyManager screens, string? goldBarName = null)
+    /// <summary>
+    /// Builds everything on <paramref name="canvas"/>, the gold bar named <paramref name="goldBarName"/> kept over
+    /// the shop; the shop goes into the page view's <paramref name="shopPage"/> when there is one, else it is a
+    /// screen of its own.
+    /// </summary>
+    public static LobbyShopScreens Build(Canvas canvas, UILobbyManager screens, string? goldBarName = null, UIRect? shopPage = null)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(screens);
@@ -77,21 +81,9 @@ public sealed class LobbyShopScreens
             video.Sprite = LobbyArt.Get(LobbyArt.Video);
         }
 
-        UIShopPanel shop = ShopPage.Build(root);
-        Image backdrop = UIKit.Icon(shop, "배경", Place.Fill(), "panel/inset");
-        backdrop.Sprite = null;
-        backdrop.Color = new Color(0.2f, 0.1f, 0.36f, 1f);
-        backdrop.RaycastTarget = true;
-        backdrop.Transform.SetAsFirstSibling();
-        PopupFrame.CloseButton(shop, "닫기").OnClick.AddListener(() => screens.Back());
-        if (shop.SceneObject.Find("닫기")?.Transform is UIRect close)
-        {
-            Place.At(Vector2.One, new Vector2(120f, 120f), new Vector2(-30f, -200f)).ApplyTo(close);
-        }
+        UIShopPanel shop = shopPage is null ? ShopScreen(root, screens) : ShopPage.Build(shopPage);
         screens.gameshopPopup = shop;
         screens.AddUIData(shop);
-        shop.SceneObject.SetActive(false);
-        screens.pageView ??= new ShopPageScreen(screens, shop);
         if (goldBarName is not null && canvas.SceneObject.Find(goldBarName) is { } gold)
         {
             gold.Transform.SetAsLastSibling();
@@ -121,5 +113,21 @@ public sealed class LobbyShopScreens
         var built = new LobbyShopScreens(shop, rewards, quest, ads, roulette, options, buttons);
         canvas.SceneObject.AddComponent<LobbyShopHandle>().Screens = built;
         return built;
+    }
+
+    /// <summary>The shop as a screen over the lobby: a backdrop, a close button, hidden until opened.</summary>
+    private static UIShopPanel ShopScreen(UIRect root, UILobbyManager screens)
+    {
+        UIShopPanel shop = ShopPage.Build(root);
+        Image backdrop = UIKit.Icon(shop, "배경", Place.Fill(), "panel/inset");
+        backdrop.Sprite = null;
+        backdrop.Color = new Color(0.2f, 0.1f, 0.36f, 1f);
+        backdrop.RaycastTarget = true;
+        backdrop.Transform.SetAsFirstSibling();
+        Button close = UIKit.RoundButton(shop, "닫기", Place.At(Vector2.One, new Vector2(120f, 120f), new Vector2(-30f, -200f)), "close");
+        close.OnClick.AddListener(() => screens.Back());
+        shop.SceneObject.SetActive(false);
+        screens.pageView ??= new ShopPageScreen(screens, shop);
+        return shop;
     }
 }
