@@ -24,7 +24,11 @@ internal sealed class WindowTour(MatchGame game, string folder)
     /// <summary>A lobby step is taken once it has held this many frames, so glides and openings have ended.</summary>
     private const int RestFrames = 12;
 
+    /// <summary>The steps on the map and the level-start popup, whose lines say where the map's parts are.</summary>
+    private static readonly HashSet<string> MapSteps = new(["Lobby", "EpisodeClosed", "Episode", "LevelStart", "Back", "LevelStartAgain"], StringComparer.Ordinal);
+
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
+    private readonly ShopTour shop = new(game);
     private string? pending;
     private string shownScene = "";
     private int frames;
@@ -49,7 +53,8 @@ internal sealed class WindowTour(MatchGame game, string folder)
         PngEncoder.Write(path, capture);
         taken.Add(pending);
         string extra = pending.StartsWith("Game", StringComparison.Ordinal) ? Place("lobby", game.LobbyButtonPosition)
-            : game.LobbyView is { } lobby && pending is not ("FirstFrame" or "Loading") ? Places(lobby) : "";
+            : game.LobbyView is { } lobby && MapSteps.Contains(pending) ? Places(lobby) : "";
+        extra += shop.Facts(pending);
         Debug.Log($"{Line} {pending} {path}{extra}");
         pending = null;
     }
@@ -67,6 +72,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
         gameFrames = scene == "Game" ? gameFrames + 1 : 0;
         string board = boards <= 1 ? "Game" : string.Create(CultureInfo.InvariantCulture, $"Game{boards}");
         if (gameFrames >= SettleFrames && !taken.Contains(board)) return board;
+        if (scene == "Lobby" && shop.Step(taken) is { } shopStep) return shopStep;
         return scene == "Lobby" && game.LobbyView is { } view ? LobbyStep(view) : null;
     }
 

@@ -12,16 +12,15 @@ namespace Game.Tests;
 
 /// <summary>
 /// The real game in a window (under its own Xvfb when there is no display), driven with a real pointer: the
-/// loading bar, a new player taken into level 1 at each start until it is cleared, the board's way back to the
-/// lobby's map, episode 1's card closed and opened again, level 1's start popup closed and opened again, its
-/// start and the board, each step looked at in its screenshot.
+/// loading bar, the lobby's map, episode 1's card closed and opened again, level 1's start popup closed and
+/// opened again, its start and the board, each step looked at in its screenshot.
 /// </summary>
 public partial class WindowTourTest
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     [Fact]
-    public void A_new_player_is_taken_into_level_1_at_each_start_and_the_map_the_board_leads_back_to_opens_its_popup_and_the_board()
+    public void A_new_player_is_taken_into_level_1_and_a_returning_one_sees_the_bar_then_the_map_whose_level_1_opens_its_popup_and_the_board()
     {
         using var display = DisplayServer.Acquire();
         if (!WindowTests.HaveDisplay(display) || !Pointer.Available())
@@ -38,6 +37,7 @@ public partial class WindowTourTest
             using (var game = GameProcess.Start(data, "--tour", first))
             {
                 Assert.True(game.WaitForLine("Tour: Game", Limit), $"the first start did not reach the board:\n{game.Output}");
+                NewDayRollsIn();
                 Stop(game);
             }
             var firstLoading = Shot(first, "Loading");
@@ -45,17 +45,14 @@ public partial class WindowTourTest
             Assert.True(Count(firstLoading, IsTitleWhite) > 800, "the loading scene's title is missing");
             AssertBoard(Shot(first, "Game"));
 
-            // Second start: the stored player sees the bar fill the settings' share and, level 1 not cleared yet, is
-            // taken into it again; the board's Lobby button leads to the map.
+            // Second start: the stored player sees the bar fill the settings' share, then stays in the lobby.
             string second = Path.Combine(data, "second");
             string output;
             using (var game = GameProcess.Start(data, "--tour", second))
             {
-                Assert.True(game.WaitForLine("Tour: Game", Limit), $"the second start did not take the new player into level 1:\n{game.Output}");
-                Click(game, "Game", "lobby");
-                Assert.True(game.WaitForLine("Tour: Lobby", Limit), $"the board's Lobby button did not open the lobby:\n{game.Output}");
+                Assert.True(game.WaitForLine("Tour: Lobby", Limit), $"the second start did not reach the lobby:\n{game.Output}");
                 Thread.Sleep(500);
-                Assert.DoesNotContain("Tour: Game2", game.Output, StringComparison.Ordinal);
+                Assert.DoesNotContain("Tour: Game", game.Output, StringComparison.Ordinal);
 
                 Click(game, "Lobby", "episode");
                 Await(game, "EpisodeClosed", "closing episode 1's card");
@@ -68,7 +65,7 @@ public partial class WindowTourTest
                 Click(game, "Back", "level");
                 Await(game, "LevelStartAgain", "level 1's button once more");
                 Click(game, "LevelStartAgain", "start");
-                Assert.True(game.WaitForLine("Tour: Game2", Limit), $"the popup's Start did not open the board:\n{game.Output}");
+                Assert.True(game.WaitForLine("Tour: Game", Limit), $"the popup's Start did not open the board:\n{game.Output}");
                 Stop(game);
                 output = game.Output;
             }
@@ -108,13 +105,18 @@ public partial class WindowTourTest
             Assert.True(CountAround(back, startX, startY, IsStartGreen) < 200, "the start popup still shows after its close");
             Assert.True(Count(back, IsSky) > 20000, "the map did not come back after the popup closed");
             AssertBoard(Shot(second, "Game"));
-            AssertBoard(Shot(second, "Game2"));
         }
         finally
         {
             Directory.Delete(data, recursive: true);
         }
     }
+
+    /// <summary>
+    /// The new player's first day starts a second into the play, and with it the player is no longer taken
+    /// into a level at each start: a player who quits sooner than that is taken in again.
+    /// </summary>
+    private static void NewDayRollsIn() => Thread.Sleep(TimeSpan.FromSeconds(3));
 
     /// <summary>Clicks the part the game said it had at a step.</summary>
     private static void Click(GameProcess game, string step, string part)

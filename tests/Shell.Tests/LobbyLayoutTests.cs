@@ -62,6 +62,25 @@ public sealed class LobbyLayoutTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_tab_highlight_glides_under_the_tab_of_the_page_shown()
+    {
+        Screen.Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(540, 960));
+        LobbyScene.Register(() => "");
+        Engine.Scenes.LoadAsync(LobbyScene.Name);
+        host.Steps(2);
+        var view = Fen.UI.Pages.ScrollView.instance!;
+        var tabs = Find("하단메뉴/Tabs").Children.Cast<UIRect>().ToList();
+        for (int page = tabs.Count - 1; page >= 0; page--)
+        {
+            view.BottomPanelBtnClick(page);
+            host.Steps(60);
+            Canvas.RefreshAll();
+            float handle = Find("하단메뉴/TabSlider/Handle").ScreenRect.Center.X;
+            Assert.InRange(handle, tabs[page].ScreenRect.Center.X - 2f, tabs[page].ScreenRect.Center.X + 2f);
+        }
+    }
+
     /// <summary>A part of the lobby by its path under the canvas, as the screens look them up.</summary>
     private UIRect Find(string path) =>
         (UIRect)host.Loop.RootObjects().Single(o => o.Name == "Canvas").Transform.Find(path)!;

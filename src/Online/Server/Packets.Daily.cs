@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Server;
 
 public static partial class Packets
@@ -101,6 +103,14 @@ public static partial class Packets
         return changes.Result();
     }
 
+    /// <summary>A box prize's amount: an integer, or an integer written as text as the packaged table has it; anything else 0.</summary>
+    private static int AmountOf(object? value) => value switch
+    {
+        int amount => amount,
+        string text when int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int amount) => amount,
+        _ => 0,
+    };
+
     /// <summary>
     /// [step]: grants the "RouletteRewards" row of the step: "Amount" of the item named by "Items" when the amount
     /// is above 0, otherwise the pairs of the "Items" list after its first element (the prize shown). A missing
@@ -125,7 +135,7 @@ public static partial class Packets
                 for (int i = 1; i + 1 < prizes.Count; i += 2)
                 {
                     string item = TextOf(prizes[i]);
-                    Add(item, prizes.Int(i + 1));
+                    Add(item, AmountOf(prizes[i + 1]));
                     changes.Take(item);
                 }
             }

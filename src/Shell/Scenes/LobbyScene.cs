@@ -30,7 +30,7 @@ internal static class LobbyScene
     public const int LevelMax = 380;
 
     /// <summary>The map's page: the one that keeps its scroll and slides away when a level starts.</summary>
-    public const int MapPageIndex = 2;
+    public const int MapPageIndex = 1;
 
     /// <summary>Room at the top for the gold bar.</summary>
     public const float TopBar = 170f;
@@ -41,17 +41,17 @@ internal static class LobbyScene
     /// <summary>The background of an episode picture: index <c>i</c> shows episode <c>i + 1</c>'s.</summary>
     public const string BackgroundName = "BG";
 
+    /// <summary>The shop's page: an empty slot that the shop's screens fill.</summary>
+    private const string ShopPageName = "상점";
+
     /// <summary>
-    /// The pages in tab order: the shop first, the map in the middle. The other helpers' pages take their
-    /// slots here, one line each.
+    /// The pages in tab order: the shop first (the shop turn always goes to page 0), then the map. The daily
+    /// quest, the videos, the roulette and the options are popups, opened from the lobby's row of buttons.
     /// </summary>
     public static IReadOnlyList<LobbyPage> Pages { get; } =
     [
-        LobbyPage.Titled("상점", "Shop", "tab/shop"),
-        LobbyPage.Titled("퀘스트", "Quest", "tab/quest"),
+        new LobbyPage(ShopPageName, "Shop", "tab/shop", static page => page.SceneObject),
         MapPage.Page,
-        LobbyPage.Titled("룰렛", "Roulette", "tab/roulette"),
-        LobbyPage.Titled("옵션", "Options", "tab/options"),
     ];
 
     /// <param name="status">The text of the status line, read every frame.</param>
@@ -113,6 +113,10 @@ internal static class LobbyScene
         screens.blockObj = block.SceneObject;
         screens.pageView = pages;
         if (lobbyObject.GetComponent<CanvasScaler>() is { } scaler) screens.canvasscalers.Add(scaler);
+        var content = pages.SceneObject.Find("Viewport/Content")!;
+        Shell.UI.Lobby.LobbyShopScreens.Build(canvas, screens, GoldName, (UIRect)content.Find(ShopPageName)!.Transform);
+        // The row of daily buttons belongs to the map: over the shop's page it would cover the products.
+        canvas.SceneObject.Find(Shell.UI.Lobby.LobbyShopScreens.ButtonRowName)!.Transform.SetParent(content.Find(MapPage.Page.Name)!.Transform, keepWorldPlacement: false);
 
         var play = lobbyObject.AddComponent<LobbyPlay>();
         play.Bind(pages.SceneObject.GetComponentInChildren<UIEpisodePanel>(includeInactive: true)!, popup, statusLine, status);

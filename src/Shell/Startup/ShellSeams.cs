@@ -39,5 +39,6 @@ internal static class ShellSeams
         instance.soundAudio = shell.Audio.SoundSource.Source;
         Installed.Value = shell;
         SdkLink.Install();
+        LobbyServiceLinks.Install();
     }
 }

@@ -98,9 +98,10 @@ public sealed class ShellServices
     /// <summary>The twelve items' pictures in item order, then gold's.</summary>
     private static IEnumerable<Sprite?> ItemPictures(ScreenLinks links)
     {
-        for (var kind = PlayerDataPacket.eITEM.boosterMissile; kind <= PlayerDataPacket.eITEM.NONE; kind++)
+        for (var kind = PlayerDataPacket.eITEM.boosterMissile; kind < PlayerDataPacket.eITEM.NONE; kind++)
         {
             yield return links.ItemImage(kind);
         }
+        yield return Shell.Art.UIArt.Get("coin");
     }
 }

@@ -19,13 +19,14 @@ internal static class Pointer
     }
 
     /// <summary>Moves the pointer to (x, y) in the window titled <paramref name="title"/> and clicks the left button.</summary>
-    public static void Click(string title, float x, float y)
+    /// <param name="holdMilliseconds">How long the button is held: the window sees a press only when it lasts past one of its frames.</param>
+    public static void Click(string title, float x, float y, int holdMilliseconds = 80)
     {
         string window = Run("search", "--sync", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
         Run("mousemove", "--window", window, Number(x), Number(y));
         // A press and a release some frames apart, as a hand makes them.
         Run("mousedown", "1");
-        Thread.Sleep(80);
+        Thread.Sleep(holdMilliseconds);
         Run("mouseup", "1");
     }
 

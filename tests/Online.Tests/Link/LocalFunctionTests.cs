@@ -33,6 +33,7 @@ public sealed class LocalFunctionTests : IDisposable
         """{"DailyQuest":{"step":0,"stepCount":0,"Finish":false,"rewardItems":"2,0,3,1"},"DailyReward":{"step":0,"Finish":false},"DailyRoulette":{"rewardIndex":4,"step":7,"Items":["itemHammer","1","Gold","100","itemBomb","2","MoveTwo","1","itemGlove","1","Ticket","3"],"Finish":false},"FirstLogin":false,"마지막 시간":"STAMP"}""")]
     [InlineData("SetRoulette", """{"itemBomb":1}""", "[2]", """{"itemBomb":4,"DailyRoulette":{"Finish":true},"마지막 시간":"STAMP"}""")]
     [InlineData("SetRoulette", """{"Gold":5}""", "[5]", """{"Gold":105,"itemGlove":2,"DailyRoulette":{"Finish":true},"마지막 시간":"STAMP"}""")]
+    [InlineData("SetRoulette", """{"Gold":5}""", "[7]", """{"Gold":205,"itemBomb":1,"DailyRoulette":{"Finish":true},"마지막 시간":"STAMP"}""")]
     [InlineData("SetRoulette", """{"Gold":5}""", "[6]", """{"DailyRoulette":{"Finish":true},"마지막 시간":"STAMP"}""")]
     [InlineData("SetRoulette", "{}", "[9]", """{"DailyRoulette":{"Finish":true},"마지막 시간":"STAMP"}""")]
     [InlineData("SetGameClearData", """{"Level":7,"DailyQuest":{"stepCount":1}}""", """["quest,4"]""", """{"Level":7,"DailyQuest":{"stepCount":4}}""")]

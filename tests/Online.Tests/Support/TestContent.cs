@@ -29,7 +29,7 @@ public static class TestContent
             root["Messages"] = new DataDictionary { ["Network"] = "network error", ["Already"] = "already linked" };
             root["Rewards"] = J.List("""["Gold",100,"itemBomb",1]""");
             root["RouletteRewards"] = J.Record("""
-                {"2":{"Amount":3,"Items":"itemBomb"},"3":{"Amount":2,"Items":"itemGlove"},"5":{"Amount":0,"Items":["Gold","Gold",100,"itemGlove",2]},"6":{"Amount":0,"Items":["Gold","Gold"]}}
+                {"2":{"Amount":3,"Items":"itemBomb"},"3":{"Amount":2,"Items":"itemGlove"},"5":{"Amount":0,"Items":["Gold","Gold",100,"itemGlove",2]},"6":{"Amount":0,"Items":["Gold","Gold"]},"7":{"Amount":0,"Items":["SilverBox","Gold","200","itemBomb","1"]}}
                 """);
             root["Episode"] = J.Record("""
                 {"1":{"Index":"1","Level":20,"Image":1,"List":["Gold",100]},"2":{"Index":"2","Level":45,"Image":2},"3":{"Index":"3","Level":80,"Image":3}}

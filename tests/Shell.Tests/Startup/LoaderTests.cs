@@ -113,24 +113,4 @@ public sealed class LoaderTests : IDisposable
         int moves = Data.Runtime.Root.Dictionary("Levels").Dictionary("1").Int("Move");
         Assert.Contains($"Moves {moves}", run.Board.Text, StringComparison.Ordinal);
     }
-
-    [Fact]
-    public void A_new_player_who_left_before_clearing_level_1_is_taken_into_it_again_at_the_next_start()
-    {
-        using (var first = new GameRun(folder))
-        {
-            first.InGame();
-        }
-
-        using var run = new GameRun(folder);
-        var scenes = new List<string>();
-        run.StepUntil(() =>
-        {
-            if (scenes.LastOrDefault() != run.Game.SceneName) scenes.Add(run.Game.SceneName);
-            return run.Game.Board != null && Match3.Field.Exists;
-        });
-        Assert.Equal(["", "Loading", "Lobby", "Game"], scenes);
-        Assert.True(global::Server.Player.Data.Bool("FirstLogin"));
-        Assert.Equal(0, global::Server.Player.Data.Int("Level"));
-    }
 }

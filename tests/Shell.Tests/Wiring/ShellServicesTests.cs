@@ -38,7 +38,7 @@ public sealed class ShellServicesTests
 
         Assert.Same(pictures, ResManager.Instance);
         Assert.Equal((int)PlayerDataPacket.eITEM.NONE + 1, pictures.Items.Count);
-        Assert.Same(UIArt.Item(PlayerDataPacket.eITEM.NONE), pictures.GetImage(PlayerDataPacket.eITEM.NONE));
+        Assert.Same(UIArt.Get("coin"), pictures.GetImage(PlayerDataPacket.eITEM.NONE));
         Assert.Same(UIArt.Item(PlayerDataPacket.eITEM.itemHammer), pictures.GetImage("itemHammer"));
         Assert.Same(pictures.GetImage(PlayerDataPacket.eITEM.boosterMissile), pictures.GetImage("Gold"));
     }

@@ -130,9 +130,9 @@ public sealed class LobbyScreenTests
     }
 
     [Theory]
-    [InlineData(0, true)]
-    [InlineData(2, false)]
-    public void Coming_back_to_a_page_shows_its_list_from_the_top_except_on_page_2(int mapPage, bool backToTop)
+    [InlineData(0)]
+    [InlineData(2)]
+    public void Coming_back_to_the_map_finds_its_list_where_it_was_wherever_the_map_page_sits(int mapPage)
     {
         using var scene = new ScreenScene();
         var pages = Enumerable.Range(0, 3).Select(i => i == mapPage ? MapPage.Page : LobbyPage.Titled($"P{i}", "P", "tab/map")).ToList();
@@ -150,7 +150,7 @@ public sealed class LobbyScreenTests
         scene.Frames(60);
         view.BottomPanelBtnClick(mapPage);
 
-        Assert.Equal(backToTop ? 1f : 0.2f, list.VerticalNormalizedPosition, 3);
+        Assert.Equal(0.2f, list.VerticalNormalizedPosition, 3);
     }
 
     private static EpisodeData ManyEpisodes(int count)

@@ -54,6 +54,11 @@ public static class LobbyPageView
         var view = slide.SceneObject.AddComponent<ScrollView>();
         view._panelSize = count;
         view._setFirstPanel = (short)(firstPage + 1);
+        // The lobby opens on its map.
+        view._mapPanel = firstPage;
+        // With few pages every tab is as wide as the selected one: a narrow selected tab beside one wide rest
+        // reads as the wrong one selected.
+        view._isFixedMenuBtnSize = count < 4;
         view._btnCurrentSize = count > 1 ? 320f : ScrollView.BarWidth;
         view._scrollbarHorizontal = scrollbar;
         BuildTabBar(parent, view, pages);

@@ -41,6 +41,9 @@ public sealed class ScrollView : Component, ILobbyPages, IDragBeginListener, IDr
     /// <summary>The page shown first, counted from 1.</summary>
     public short _setFirstPanel = 1;
 
+    /// <summary>The map's page (from 0), whose list keeps its place when the page changes.</summary>
+    public int _mapPanel = 2;
+
     public float _btnCurrentSize = 300f;
     public bool _isFixedMenuBtnSize;
     public bool _isLerpMenuIconSize = true;
@@ -215,10 +218,10 @@ public sealed class ScrollView : Component, ILobbyPages, IDragBeginListener, IDr
         }
     }
 
-    /// <summary>A page other than page 2 shows its list from the top again once the page changed.</summary>
+    /// <summary>A page other than the map's shows its list from the top again once the page changed.</summary>
     public void VerticalScrollUp()
     {
-        if (_panel_Index == 2 || _panel_Index >= _TR_Contents.Length || _TR_Contents[_panel_Index] is not { } page)
+        if (_panel_Index == _mapPanel || _panel_Index >= _TR_Contents.Length || _TR_Contents[_panel_Index] is not { } page)
         {
             return;
         }
@@ -368,7 +371,7 @@ public sealed class ScrollView : Component, ILobbyPages, IDragBeginListener, IDr
             // The handle's centre runs from the first tab's centre to the last one's, so the track is the
             // bar less half the selected tab at each end.
             var track = slider.Rect;
-            track.SizeDelta = new Vector2(-_btnCurrentSize, track.SizeDelta.Y);
+            track.SizeDelta = new Vector2(BarWidth - _btnCurrentSize, track.SizeDelta.Y);
             handle.SizeDelta = new Vector2(_btnCurrentSize, handle.SizeDelta.Y);
         }
     }
