@@ -127,6 +127,8 @@ public sealed partial class Field
             NoteTile(tile);
             DataList? properties = k + 1 < list.Count && list[k + 1] is DataList p ? p : null;
             if (properties != null) k++;
+            if (properties != null && tile.fieldProperties is { } slots && properties.Count < slots.Length)
+                throw new InvalidDataException($"Tile \"{key}\" at field index {cell.index} has {properties.Count} field properties, {slots.Length} needed");
             if (tile.HasPropertyData(Tile.Property.Name.Size))
             {
                 // Every covered cell lists the piece with the anchor's index first; only the anchor makes it.

@@ -27,6 +27,7 @@ public class HostileLevelTests : IDisposable
         { """{"level":12,"size":"$Vector2Int:1,1","field":[{"properties":["Out","In"]}]}""", "no id" },
         { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Dragon"]}]}""", "Dragon" },
         { """{"level":12,"size":"$Vector2Int:1,1","field":[{"direction":9}]}""", "direction" },
+        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Hard",[]]}]}""", "field properties" },
     };
 
     [Theory]
