@@ -32,7 +32,9 @@ public static partial class Csv
         {
             var row = value as DataDictionary
                 ?? throw new ArgumentException($"The table row \"{key}\" is not a record.", nameof(table));
-            output.Append(RowKey(key));
+            string keyCell = RowKey(key);
+            // A line of nothing but an empty key would be skipped as a blank line.
+            output.Append(columns.Count <= 1 && keyCell.Length == 0 ? "\"\"" : keyCell);
             for (int i = 1; i < columns.Count; i++)
             {
                 output.Append(',');
@@ -156,7 +158,8 @@ public static partial class Csv
     /// <summary>Whether the cell, alone or at either end of a trimmed line, reads back as <paramref name="text"/>.</summary>
     private static bool ReadsBack(string cell, string text, bool asKey)
     {
-        if (cell.Length != cell.Trim().Length || cell.Contains('\n', StringComparison.Ordinal))
+        // An odd quote would leave the next comma inside the cell; a trimmed line loses blanks at its ends.
+        if (cell.Length != cell.Trim().Length || cell.Contains('\n', StringComparison.Ordinal) || cell.Count(c => c == '"') % 2 != 0)
         {
             return false;
         }

@@ -171,6 +171,8 @@ public class CsvTests
     [InlineData("${}")]
     [InlineData("say \"hi\"")]
     [InlineData("a,b")]
+    [InlineData("\"")]
+    [InlineData("\"x")]
     [InlineData("")]
     public void Column_names_and_row_keys_read_back_as_written(string name)
     {
@@ -185,14 +187,23 @@ public class CsvTests
     }
 
     [Fact]
+    public void A_table_of_only_an_empty_row_key_keeps_its_row()
+    {
+        var read = Csv.Deserialize(Csv.Serialize(R(("", R(("id", "")))), ["id"]))!;
+
+        Assert.True(read.Compare(R(("", R(("id", ""))))), global::Pico.Json.Serialize(read));
+    }
+
+    [Fact]
     public void Stored_forms_of_plain_keys_and_cells_are_kept()
     {
+        // A name with a quote has its quotes doubled: left single, the next comma would fall inside the cell.
         var table = R(
             ("12", R(("id", "12"), ("Text", "hello"), ("a\"b", "say \"hi\""))),
             ("r,2", R(("id", "r,2"), ("Text", "a,b"), ("a\"b", "x"))));
 
         Assert.Equal(
-            "id,Text,\"a\"b\"\n12,hello,\"say \"\"hi\"\"\"\n\"r,2\",\"a,b\",x\n",
+            "id,Text,\"a\"\"b\"\n12,hello,\"say \"\"hi\"\"\"\n\"r,2\",\"a,b\",x\n",
             Csv.Serialize(table, ["id", "Text", "a\"b"]));
     }
 
