@@ -91,6 +91,7 @@ public sealed partial class Field
         }
         catch (InvalidDataException error)
         {
+            Abandon();
             throw NameLevel(level, error);
         }
     }
@@ -157,6 +158,37 @@ public sealed partial class Field
             chosen = color != 0 ? Blackboard.TileDictionary[colorToTile[color]] : Blackboard.BoosterDictionary[Colors.Match._3x3];
         }
         cell.PushObject(SpawnTile(chosen, null, cell.FieldPosition));
+    }
+
+    /// <summary>
+    /// Undoes a build refused part-way, so the next board starts clean: mechanisms it started (a breeding
+    /// layer sized for this board) release themselves, and its cells and objects go back to their pools.
+    /// </summary>
+    private void Abandon()
+    {
+        exists = false;
+        instance = null;
+        onCreated = null;
+        var destroyed = onDestroy;
+        onDestroy = null;
+        destroyed?.Invoke();
+        Projectile.Clear();
+        if (cells != null)
+        {
+            foreach (var cell in cells) cell?.Release();
+        }
+        cells = null;
+        if (objects != null)
+        {
+            foreach (var obj in objects.ToArray()) obj.Release();
+        }
+        objects = null;
+        Colors.Destroy();
+        TeleportIn.Clear();
+        TeleportInOut.Clear();
+        TeleportOut.Clear();
+        Breaks.Clear();
+        Collectors.Clear();
     }
 
     /// <summary>Tears the board down: mechanisms, cells and objects are released and a fresh seed is drawn.</summary>

@@ -53,6 +53,21 @@ public class HostileLevelTests : IDisposable
         Assert.Empty(empty.CellIndexs);
     }
 
+    [Fact]
+    public void A_level_refused_part_way_leaves_nothing_for_the_next_board()
+    {
+        Blackboard.TileDictionary["Moss"] = new Tile { key = "Moss", sprite = "Moss", flag = Tile.Flag.증식 | Tile.Flag.고정, destroyFrame = 2 };
+        var refused = Parse("""{"level":3,"size":"$Vector2Int:1,1","field":[{"tiles":["Moss","Dragon"]}]}""");
+
+        Assert.Throws<InvalidDataException>(() => TestBoard.Build(refused));
+
+        // The breeding layer was sized for the refused board; left behind, it would serve the next one.
+        Assert.False(Breeding.Exists);
+        Assert.Null(Field.Cells);
+        var next = TestBoard.Build("RGB", "GBR", "BRG");
+        Assert.Equal(9, next.CellIndexs.Length);
+    }
+
     private static DataDictionary Parse(string json)
     {
         ExtentionJson.Initialize();
