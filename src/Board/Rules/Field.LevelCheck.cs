@@ -4,8 +4,8 @@ public sealed partial class Field
 {
     /// <summary>
     /// Refuses a level record the builder cannot make a board from, before any cell is taken from the pool:
-    /// a negative size or one the "field" list does not cover, role keys outside the catalogue, "Random" cells
-    /// with no random roles, and teleport ids without their other end.
+    /// a negative size or one the "field" list does not cover, role keys outside the catalogue, cells with no
+    /// drop roles to refill them, "Random" cells with no random roles, and teleport ids without their other end.
     /// </summary>
     private static void CheckLevel(DataDictionary level, Engine.Vector2Int size, DataList field)
     {
@@ -14,18 +14,22 @@ public sealed partial class Field
         if (field.Count < (long)size.X * size.Y)
             throw new InvalidDataException($"Level \"field\" holds {field.Count} entries, {(long)size.X * size.Y} needed");
         var randomTiles = CheckRoles(level, "randomTiles");
-        CheckRoles(level, "dropTiles");
+        int dropTiles = CheckRoles(level, "dropTiles");
 
         var ins = new HashSet<int>();
         var outs = new HashSet<int>();
         bool hasRandom = false;
+        bool hasCell = false;
         for (int i = 0; i < size.X * size.Y; i++)
         {
             if (field[i] is not DataDictionary entry) continue;
+            hasCell = true;
             if (entry.ConvertValue<DataList?>("properties", null) is { } properties) NoteTeleportIds(properties, ins, outs);
             if (entry.ConvertValue<DataList?>("tiles", null) is { } tiles) hasRandom |= tiles.Contains("Random");
         }
         if (hasRandom && randomTiles == 0) throw new InvalidDataException("Level has \"Random\" cells but no \"randomTiles\"");
+        // Every emptied cell is refilled from the drop roles; with none, the first refill has nothing to draw.
+        if (hasCell && dropTiles == 0) throw new InvalidDataException("Level has cells but no \"dropTiles\" to refill them");
         foreach (int id in ins)
         {
             if (!outs.Contains(id)) throw new InvalidDataException($"Teleport \"In\" id {id} has no \"Out\"");

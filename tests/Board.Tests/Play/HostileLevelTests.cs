@@ -19,15 +19,17 @@ public class HostileLevelTests : IDisposable
             "Nope"
         },
         { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Red"]}],"randomTiles":{"Nope":0}}""", "Nope" },
-        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Random"]}]}""", "randomTiles" },
-        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Random"]}],"randomTiles":{}}""", "randomTiles" },
-        { """{"level":12,"size":"$Vector2Int:2,1","field":[{"properties":["In",1]},{"properties":["Out",2]}]}""", "id 1" },
-        { """{"level":12,"size":"$Vector2Int:2,1","field":[{"properties":["Out",3]},{}]}""", "id 3" },
-        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"properties":["In"]}]}""", "no id" },
-        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"properties":["Out","In"]}]}""", "no id" },
-        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Dragon"]}]}""", "Dragon" },
-        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"direction":9}]}""", "direction" },
-        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Hard",[]]}]}""", "field properties" },
+        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Random"]}],"dropTiles":{"Red":0}}""", "randomTiles" },
+        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Random"]}],"dropTiles":{"Red":0},"randomTiles":{}}""", "randomTiles" },
+        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Red"]}]}""", "dropTiles" },
+        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Red"]}],"dropTiles":{}}""", "dropTiles" },
+        { """{"level":12,"size":"$Vector2Int:2,1","field":[{"properties":["In",1]},{"properties":["Out",2]}],"dropTiles":{"Red":0}}""", "id 1" },
+        { """{"level":12,"size":"$Vector2Int:2,1","field":[{"properties":["Out",3]},{}],"dropTiles":{"Red":0}}""", "id 3" },
+        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"properties":["In"]}],"dropTiles":{"Red":0}}""", "no id" },
+        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"properties":["Out","In"]}],"dropTiles":{"Red":0}}""", "no id" },
+        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Dragon"]}],"dropTiles":{"Red":0}}""", "Dragon" },
+        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"direction":9}],"dropTiles":{"Red":0}}""", "direction" },
+        { """{"level":12,"size":"$Vector2Int:1,1","field":[{"tiles":["Hard",[]]}],"dropTiles":{"Red":0}}""", "field properties" },
     };
 
     [Theory]
@@ -45,7 +47,7 @@ public class HostileLevelTests : IDisposable
     [Fact]
     public void A_teleport_with_both_ends_and_an_empty_board_still_build()
     {
-        var teleport = """{"size":"$Vector2Int:2,1","field":[{"properties":["In",1]},{"properties":["Out",1]}]}""";
+        var teleport = """{"size":"$Vector2Int:2,1","field":[{"properties":["In",1]},{"properties":["Out",1]}],"dropTiles":{"Red":0}}""";
         TestBoard.Build(Parse(teleport));
         Assert.Single(Field.TeleportIn);
 
@@ -57,7 +59,7 @@ public class HostileLevelTests : IDisposable
     public void A_level_refused_part_way_leaves_nothing_for_the_next_board()
     {
         Blackboard.TileDictionary["Moss"] = new Tile { key = "Moss", sprite = "Moss", flag = Tile.Flag.증식 | Tile.Flag.고정, destroyFrame = 2 };
-        var refused = Parse("""{"level":3,"size":"$Vector2Int:1,1","field":[{"tiles":["Moss","Dragon"]}]}""");
+        var refused = Parse("""{"level":3,"size":"$Vector2Int:1,1","field":[{"tiles":["Moss","Dragon"]}],"dropTiles":{"Red":0}}""");
 
         Assert.Throws<InvalidDataException>(() => TestBoard.Build(refused));
 
