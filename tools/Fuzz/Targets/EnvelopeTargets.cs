@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using GameServer;
 using Pico;
 using Wire;
@@ -69,17 +68,8 @@ internal sealed class OpenedRequestTarget : FuzzTarget
         })))];
     }
 
-    public override void Decode(byte[] input)
-    {
-        byte[] cipher;
-        using (var aes = Aes.Create())
-        {
-            aes.Key = Session.Key.Aes;
-            cipher = aes.EncryptCbc(input, ExtentionString.IV, PaddingMode.PKCS7);
-        }
-        byte[] tag = SealedRequest.Tag(Session.Key, SealedRequest.Digest(Session.Header, cipher));
-        Session.Open(Convert.ToBase64String(cipher) + "." + Convert.ToBase64String(tag), Session.Header);
-    }
+    public override void Decode(byte[] input) =>
+        Session.Open(SealedRequest.SealPlain(Bytes.Text(input), Session.Header, Session.Key), Session.Header);
 
     public override bool IsDocumented(Exception error) => false;
 }
