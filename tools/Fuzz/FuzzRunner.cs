@@ -105,7 +105,10 @@ internal sealed class FuzzRunner(Corpus corpus, int workers, int seed)
         using var entered = target.EnterThread();
         for (long n = 0; n < budget && clock.Elapsed < duration; n++)
         {
-            var input = random.Next(20) == 0 ? pool[random.Next(pool.Count)] : mutator.Mutate(pool[random.Next(pool.Count)]);
+            var source = pool[random.Next(pool.Count)];
+            var input = random.Next(20) == 0 ? source
+                : random.Next(2) == 0 && target.Restructure(random, source) is { } restructured ? restructured
+                : mutator.Mutate(source);
             Volatile.Write(ref current[worker], input);
             Volatile.Write(ref busy[worker], Stopwatch.GetTimestamp());
             Check(target, input, stats, keep: true);

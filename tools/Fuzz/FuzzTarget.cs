@@ -17,6 +17,12 @@ internal abstract class FuzzTarget
     /// <summary>What a worker thread needs before its first input (an engine loop, a board context).</summary>
     public virtual IDisposable? EnterThread() => null;
 
+    /// <summary>
+    /// An input made by editing the decoded form of a seed rather than its bytes, so that it passes the
+    /// outer syntax and reaches the rules behind it; null for targets that only take byte edits.
+    /// </summary>
+    public virtual byte[]? Restructure(Random random, byte[] seed) => null;
+
     /// <summary>Decodes one input; a failure the contract allows is thrown as it is.</summary>
     public abstract void Decode(byte[] input);
 

@@ -56,6 +56,9 @@ internal sealed class LevelTarget(BoardSettings board, string repository) : Fuzz
 
     public override IDisposable? EnterThread() => board.Enter();
 
+    public override byte[]? Restructure(Random random, byte[] seed) =>
+        Json.Deserialize(Bytes.Text(seed)) is DataDictionary level ? Bytes.Utf8(Json.Serialize(TreeEdits.Edit(random, level))) : null;
+
     public override void Decode(byte[] input)
     {
         if (Json.Deserialize(Bytes.Text(input)) is not DataDictionary level)
