@@ -85,8 +85,9 @@ public sealed class RequestSafetyTests(ServerFixture fixture) : IClassFixture<Se
         var owner = fixture.NewClient();
         await owner.GuestLoginAsync();
 
-        var brokenTyped = Wire.SealedRequest.Seal(
-            new DataDictionary { ["Player"] = new DataDictionary { ["Levels"] = "$BitList:!" } }, 1,
+        // Written by hand: the writer keeps a string of typed form a string, so it never makes this text.
+        var brokenTyped = Wire.SealedRequest.SealPlain(
+            "{\"Sequence\":1,\"Data\":{\"Player\":{\"Levels\":\"$BitList:!\"}}}",
             new Wire.RequestHeader("TestApp", owner.PlayerId, "DataUpdate"), Wire.RequestKey.For(owner.SessionKey, owner.ReplyKey)!);
         var reply = await owner.PostRawAsync(body.Replace("{id}", owner.PlayerId).Replace("{broken-typed}", brokenTyped));
 

@@ -81,6 +81,11 @@ public readonly partial struct Position : IEquatable<Position>
 
     public override int GetHashCode() => intX ^ (intY << 2);
 
+    /// <summary>The coordinates in cell units; one read from hostile data past the tables' range is still written.</summary>
     public override string ToString() =>
-        string.Format(CultureInfo.InvariantCulture, "({0},{1})", PositionToFloat(intX), PositionToFloat(intY));
+        string.Format(CultureInfo.InvariantCulture, "({0},{1})", TextCoordinate(intX), TextCoordinate(intY));
+
+    private const int TableRange = Unit * Unit + Mask;
+
+    private static object TextCoordinate(int i) => i is >= -TableRange and <= TableRange ? (object)PositionToFloat(i) : (double)i / Unit;
 }

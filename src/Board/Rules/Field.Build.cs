@@ -8,84 +8,91 @@ public sealed partial class Field
     /// <summary>Builds the board from a level record ("size", "field", "dropTiles", "randomTiles").</summary>
     public Field(DataDictionary level)
     {
-        var size = level.ConvertValue("size", Vector2Int.Zero);
-        width = size.X;
-        height = size.Y;
-        var field = level.ConvertValue<DataList?>("field", null) ?? new DataList();
-        if (field.Count < width * height)
-            throw new InvalidDataException($"Level \"field\" holds {field.Count} entries, {width * height} needed");
-        cells = new Cell?[width * height];
-        Colors.Initialize(width * height);
-
-        var teleportIns = new Dictionary<int, int>();
-        var teleportOuts = new Dictionary<int, int>();
-        var indexes = new List<int>();
-        for (int i = 0; i < width * height; i++)
+        try
         {
-            if (field[i] is not DataDictionary entry) continue;
-            if (entry.ConvertValue<DataList?>("properties", null) is { } properties)
+            var size = level.ConvertValue("size", Vector2Int.Zero);
+            var field = level.ConvertValue<DataList?>("field", null) ?? new DataList();
+            CheckLevel(level, size, field);
+            width = size.X;
+            height = size.Y;
+            cells = new Cell?[width * height];
+            Colors.Initialize(width * height);
+
+            var teleportIns = new Dictionary<int, int>();
+            var teleportOuts = new Dictionary<int, int>();
+            var indexes = new List<int>();
+            for (int i = 0; i < width * height; i++)
             {
-                NoteTeleport(properties, "Out", i, teleportOuts);
-                NoteTeleport(properties, "In", i, teleportIns);
+                if (field[i] is not DataDictionary entry) continue;
+                if (entry.ConvertValue<DataList?>("properties", null) is { } properties)
+                {
+                    NoteTeleport(properties, "Out", i, teleportOuts);
+                    NoteTeleport(properties, "In", i, teleportIns);
+                }
+                int flow = entry.ContainsKey("direction") ? entry.Int("direction") : (int)Direction.Bottom;
+                if ((uint)flow > 3) throw new InvalidDataException($"Invalid direction {flow} at field index {i}");
+                cells[i] = Cell.Factory().Initialize(new Vector2Int(i % width, i / width), (Direction)flow, OnDetachObject);
+                indexes.Add(i);
             }
-            int flow = entry.ContainsKey("direction") ? entry.Int("direction") : (int)Direction.Bottom;
-            if ((uint)flow > 3) throw new InvalidDataException($"Invalid direction {flow} at field index {i}");
-            cells[i] = Cell.Factory().Initialize(new Vector2Int(i % width, i / width), (Direction)flow, OnDetachObject);
-            indexes.Add(i);
+            cellIndexs = indexes.ToArray();
+
+            foreach (int i in cellIndexs) cells[i]!.CaclDirections(cells);
+
+            var randomCells = new List<Cell>();
+            foreach (int i in cellIndexs)
+            {
+                var cell = cells[i]!;
+                cell.CaclNeighborhoods(size, cells);
+                PlaceTiles(cell, (DataDictionary)field[i]!, randomCells);
+            }
+
+            foreach (int i in cellIndexs)
+            {
+                if (((DataDictionary)field[i]!).ConvertValue<DataList?>("properties", null) is { } properties)
+                    cells[i]!.SetProperties(cells, properties, teleportIns, teleportOuts);
+            }
+
+            dropRoles = MakeRole(level.ConvertValue<DataDictionary?>("dropTiles", null));
+            dropColors = CaclColors(dropRoles);
+            randomRoles = MakeRole(level.ConvertValue<DataDictionary?>("randomTiles", null));
+            var randomColors = CaclColors(randomRoles);
+            AddColorToTile(dropRoles);
+            AddColorToTile(randomRoles);
+
+            foreach (var cell in randomCells)
+            {
+                var tile = Blackboard.TileDictionary[GetRandom(randomRoles)];
+                NoteTile(tile);
+                if (tile.Color != 0) SpawnRandomColor(cell, tile, randomColors);
+                else cell.PushObject(SpawnTile(tile, null, cell.FieldPosition));
+            }
+
+            instance = this;
+            exists = true;
+            // The clock cannot see the field: it asks through these for its board-wide match step.
+            Timer.FallingObjectCount = static () => Object.FallingObject;
+            Timer.MatchAllCheck = static () => instance?.CheckMatchAll();
+            var created = onCreated;
+            onCreated = null;
+            created?.Invoke();
+
+            // Idle before the hints start: a hint system that asks the board whether it rests must see it resting,
+            // whatever state the previous board was torn down in.
+            Blackboard.isFreeze = true;
+            // Planting a move is part of building the board, whatever the hint switch says and in a replay too,
+            // so a replay builds the same board; only the hints themselves stay off in a replay.
+            if (PlayTips.PlantAtStart) PlayTips.EnsureMove(this);
+            PlayTips.Initialize();
+            foreach (var tile in tiles)
+            {
+                var breeder = tile.chainTiles.Find(static t => t.IsFlag(Tile.Flag.증식));
+                if (breeder != null) Breeding.Initalize(breeder);
+            }
         }
-        cellIndexs = indexes.ToArray();
-
-        foreach (int i in cellIndexs) cells[i]!.CaclDirections(cells);
-
-        var randomCells = new List<Cell>();
-        foreach (int i in cellIndexs)
+        catch (InvalidDataException error)
         {
-            var cell = cells[i]!;
-            cell.CaclNeighborhoods(size, cells);
-            PlaceTiles(cell, (DataDictionary)field[i]!, randomCells);
-        }
-
-        foreach (int i in cellIndexs)
-        {
-            if (((DataDictionary)field[i]!).ConvertValue<DataList?>("properties", null) is { } properties)
-                cells[i]!.SetProperties(cells, properties, teleportIns, teleportOuts);
-        }
-
-        dropRoles = MakeRole(level.ConvertValue<DataDictionary?>("dropTiles", null));
-        dropColors = CaclColors(dropRoles);
-        randomRoles = MakeRole(level.ConvertValue<DataDictionary?>("randomTiles", null));
-        var randomColors = CaclColors(randomRoles);
-        AddColorToTile(dropRoles);
-        AddColorToTile(randomRoles);
-
-        foreach (var cell in randomCells)
-        {
-            var tile = Blackboard.TileDictionary[GetRandom(randomRoles)];
-            NoteTile(tile);
-            if (tile.Color != 0) SpawnRandomColor(cell, tile, randomColors);
-            else cell.PushObject(SpawnTile(tile, null, cell.FieldPosition));
-        }
-
-        instance = this;
-        exists = true;
-        // The clock cannot see the field: it asks through these for its board-wide match step.
-        Timer.FallingObjectCount = static () => Object.FallingObject;
-        Timer.MatchAllCheck = static () => instance?.CheckMatchAll();
-        var created = onCreated;
-        onCreated = null;
-        created?.Invoke();
-
-        // Idle before the hints start: a hint system that asks the board whether it rests must see it resting,
-        // whatever state the previous board was torn down in.
-        Blackboard.isFreeze = true;
-        // Planting a move is part of building the board, whatever the hint switch says and in a replay too,
-        // so a replay builds the same board; only the hints themselves stay off in a replay.
-        if (PlayTips.PlantAtStart) PlayTips.EnsureMove(this);
-        PlayTips.Initialize();
-        foreach (var tile in tiles)
-        {
-            var breeder = tile.chainTiles.Find(static t => t.IsFlag(Tile.Flag.증식));
-            if (breeder != null) Breeding.Initalize(breeder);
+            Abandon();
+            throw NameLevel(level, error);
         }
     }
 
@@ -121,6 +128,8 @@ public sealed partial class Field
             NoteTile(tile);
             DataList? properties = k + 1 < list.Count && list[k + 1] is DataList p ? p : null;
             if (properties != null) k++;
+            if (properties != null && tile.fieldProperties is { } slots && properties.Count < slots.Length)
+                throw new InvalidDataException($"Tile \"{key}\" at field index {cell.index} has {properties.Count} field properties, {slots.Length} needed");
             if (tile.HasPropertyData(Tile.Property.Name.Size))
             {
                 // Every covered cell lists the piece with the anchor's index first; only the anchor makes it.
@@ -149,6 +158,37 @@ public sealed partial class Field
             chosen = color != 0 ? Blackboard.TileDictionary[colorToTile[color]] : Blackboard.BoosterDictionary[Colors.Match._3x3];
         }
         cell.PushObject(SpawnTile(chosen, null, cell.FieldPosition));
+    }
+
+    /// <summary>
+    /// Undoes a build refused part-way, so the next board starts clean: mechanisms it started (a breeding
+    /// layer sized for this board) release themselves, and its cells and objects go back to their pools.
+    /// </summary>
+    private void Abandon()
+    {
+        exists = false;
+        instance = null;
+        onCreated = null;
+        var destroyed = onDestroy;
+        onDestroy = null;
+        destroyed?.Invoke();
+        Projectile.Clear();
+        if (cells != null)
+        {
+            foreach (var cell in cells) cell?.Release();
+        }
+        cells = null;
+        if (objects != null)
+        {
+            foreach (var obj in objects.ToArray()) obj.Release();
+        }
+        objects = null;
+        Colors.Destroy();
+        TeleportIn.Clear();
+        TeleportInOut.Clear();
+        TeleportOut.Clear();
+        Breaks.Clear();
+        Collectors.Clear();
     }
 
     /// <summary>Tears the board down: mechanisms, cells and objects are released and a fresh seed is drawn.</summary>

@@ -90,9 +90,10 @@ public class BitList : List<byte>
         ArgumentNullException.ThrowIfNull(bitArray);
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         ArgumentOutOfRangeException.ThrowIfNegative(start);
-        if (bitArray.Length - (long)start < CompressSize(count))
+        long size = ((long)intBit * count + 7) / 8;
+        if (bitArray.Length - (long)start < size)
         {
-            throw Truncated(CompressSize(count));
+            throw Truncated(size);
         }
         Clear();
         Capacity = Math.Max(Capacity, count);
@@ -153,7 +154,9 @@ public class BitList : List<byte>
         {
             throw new DataFormatException("The bit list has elements of zero bits.");
         }
-        return (((long)intBit * count) + 7) / 8;
+        long size = (((long)intBit * count) + 7) / 8;
+        // No array holds more; without this a stream that cannot tell its length would wrap the size to int.
+        return size <= Array.MaxLength ? size : throw new DataFormatException($"The bit list's {size} packed bytes are out of range.");
     }
 
     private static byte[] ReadExactly(BinaryReader reader, int size)

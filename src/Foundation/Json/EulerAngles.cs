@@ -7,7 +7,7 @@ using System.Numerics;
 public static class EulerAngles
 {
     private const float DegToRad = MathF.PI / 180f;
-    private const float RadToDeg = 180f / MathF.PI;
+    private const double RadToDeg = 180 / Math.PI;
 
     public static Quaternion FromEulerDegrees(Vector3 degrees)
     {
@@ -20,38 +20,46 @@ public static class EulerAngles
     /// <summary>The angles of a rotation, each in 0 (inclusive) to 360 (exclusive).</summary>
     public static Vector3 ToEulerDegrees(Quaternion rotation)
     {
-        var q = Quaternion.Normalize(rotation);
-        float m02 = 2f * ((q.X * q.Z) + (q.W * q.Y));
-        float m12 = 2f * ((q.Y * q.Z) - (q.W * q.X));
-        float m22 = 1f - (2f * ((q.X * q.X) + (q.Y * q.Y)));
-        float m10 = 2f * ((q.X * q.Y) + (q.W * q.Z));
-        float m11 = 1f - (2f * ((q.X * q.X) + (q.Z * q.Z)));
-        float x = MathF.Asin(Math.Clamp(-m12, -1f, 1f));
-        float y, z;
-        if (MathF.Abs(m12) < 0.9999995f)
+        // In double: near the poles the float sums lose the angles' last digits.
+        double length = Math.Sqrt(((double)rotation.X * rotation.X) + ((double)rotation.Y * rotation.Y)
+            + ((double)rotation.Z * rotation.Z) + ((double)rotation.W * rotation.W));
+        if (length == 0)
         {
-            y = MathF.Atan2(m02, m22);
-            z = MathF.Atan2(m10, m11);
+            return Vector3.Zero;
+        }
+        double qx = rotation.X / length, qy = rotation.Y / length, qz = rotation.Z / length, qw = rotation.W / length;
+        double m02 = 2 * ((qx * qz) + (qw * qy));
+        double m12 = 2 * ((qy * qz) - (qw * qx));
+        double m22 = 1 - (2 * ((qx * qx) + (qy * qy)));
+        double m10 = 2 * ((qx * qy) + (qw * qz));
+        double m11 = 1 - (2 * ((qx * qx) + (qz * qz)));
+        double x = Math.Asin(Math.Clamp(-m12, -1, 1));
+        double y, z;
+        if (Math.Abs(m12) < 0.9999995)
+        {
+            y = Math.Atan2(m02, m22);
+            z = Math.Atan2(m10, m11);
         }
         else
         {
             // Looking straight up or down: only y ± z is defined, so z is taken as 0.
-            float m00 = 1f - (2f * ((q.Y * q.Y) + (q.Z * q.Z)));
-            float m20 = 2f * ((q.X * q.Z) - (q.W * q.Y));
-            y = MathF.Atan2(-m20, m00);
-            z = 0f;
+            double m00 = 1 - (2 * ((qy * qy) + (qz * qz)));
+            double m20 = 2 * ((qx * qz) - (qw * qy));
+            y = Math.Atan2(-m20, m00);
+            z = 0;
         }
         return new Vector3(Wrap(x * RadToDeg), Wrap(y * RadToDeg), Wrap(z * RadToDeg));
     }
 
-    private static float Wrap(float degrees)
+    private static float Wrap(double degrees)
     {
-        float w = degrees % 360f;
-        if (w < 0f)
+        double w = degrees % 360;
+        if (w < 0)
         {
-            w += 360f;
+            w += 360;
         }
         // -0 and a sum rounded up to 360 both mean 0.
-        return w == 0f || w >= 360f ? 0f : w;
+        float f = (float)w;
+        return f == 0f || f >= 360f ? 0f : f;
     }
 }

@@ -95,7 +95,7 @@ public static class ExtentionJson
 
     private static int WriteRotation(Quaternion q, Span<char> destination)
     {
-        var e = EulerAngles.ToEulerDegrees(q);
+        var e = RotationText.Angles(q);
         return Join(destination, e.X, e.Y, e.Z);
     }
 

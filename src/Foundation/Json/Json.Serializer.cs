@@ -80,6 +80,10 @@ public static partial class Json
             Span<char> escape = stackalloc char[6];
             ReadOnlySpan<char> rest = text;
             output.Append('"');
+            if (JsonExtention.ReadsAsTyped(text))
+            {
+                output.Append(JsonExtention.PlainTextPrefix);
+            }
             for (int i = rest.IndexOfAny(NeedsEscape); i >= 0; i = rest.IndexOfAny(NeedsEscape))
             {
                 output.Append(rest[..i]).Append(escape[..Escape(rest[i], escape)]);
@@ -141,9 +145,14 @@ public static partial class Json
             return 6;
         }
 
-        private void WriteString(ReadOnlySpan<char> text)
+        /// <summary>A key, or with <paramref name="value"/> a string value, which must not read back as a typed value.</summary>
+        private void WriteString(ReadOnlySpan<char> text, bool value = false)
         {
             builder.Append('"');
+            if (value && JsonExtention.ReadsAsTyped(text))
+            {
+                builder.Append(JsonExtention.PlainTextPrefix);
+            }
             for (int i = text.IndexOfAny(NeedsEscape); i >= 0; i = text.IndexOfAny(NeedsEscape))
             {
                 builder.Append(text[..i]);
@@ -242,7 +251,7 @@ public static partial class Json
             }
             else
             {
-                WriteString(Convert.ToString(value, CultureInfo.InvariantCulture) ?? "");
+                WriteString(Convert.ToString(value, CultureInfo.InvariantCulture) ?? "", value: true);
             }
         }
 
@@ -317,14 +326,14 @@ public static partial class Json
             {
                 Span<char> plain = stackalloc char[length];
                 cell.CopyText(plain);
-                WriteString(plain);
+                WriteString(plain, value: true);
                 return;
             }
             char[] rented = ArrayPool<char>.Shared.Rent(length);
             try
             {
                 cell.CopyText(rented.AsSpan(0, length));
-                WriteString(rented.AsSpan(0, length));
+                WriteString(rented.AsSpan(0, length), value: true);
             }
             finally
             {

@@ -67,8 +67,17 @@ public static class ParserData
     {
         isCsv = false;
         var bytes = IProject.ReadAllStreamingBytes(path);
-        if (bytes == null)
-            return null;
+        return bytes == null ? null : Decode(bytes, path, out isCsv);
+    }
+
+    /// <summary>
+    /// Descrambles and decodes the bytes of one packaged file; <paramref name="path"/> only names it in errors.
+    /// Null when the check value fails or the payload is empty; an undecodable payload is a <see cref="DataFormatException"/>.
+    /// </summary>
+    public static object? Decode(byte[] bytes, string path, out bool isCsv)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        isCsv = false;
         var payload = ExtentionString.Decrypt(bytes, -1, Encryption);
         if (payload == null || payload.Length == 0)
             return null;

@@ -61,7 +61,15 @@ public static class SealedRequest
     public static string Seal(object? value, int sequence, RequestHeader header, RequestKey key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        string plain = WireContract.Write(new DataDictionary { [WireKeys.Sequence] = sequence, [WireKeys.Data] = value });
+        return SealPlain(WireContract.Write(new DataDictionary { [WireKeys.Sequence] = sequence, [WireKeys.Data] = value }), header, key);
+    }
+
+    /// <summary>
+    /// Seals a plain text as it stands, well-formed or not, as a client holding the session keys could: for tests
+    /// and the fuzzer, which must reach the server's reading of texts the writer never makes.
+    /// </summary>
+    internal static string SealPlain(string plain, RequestHeader header, RequestKey key)
+    {
         byte[] cipher;
         using (var aes = System.Security.Cryptography.Aes.Create())
         {

@@ -26,6 +26,18 @@ public class PositionCodecTests : IDisposable
         Assert.Equal(new Position(x, y), JsonExtention.ToJsonExtention("$Position:" + payload));
     }
 
+    [Theory]
+    [InlineData(int.MinValue, 0, "(-524288,0)")]
+    [InlineData(4096 * 4096 + 4096, -4096 * 4096 - 4096, "(4097,-4097)")]
+    [InlineData(6144, -1, "(1.5,-0.0002441406)")]
+    public void A_position_read_from_any_text_can_be_written_as_text(int x, int y, string text)
+    {
+        Assert.Equal(text, new Position(x, y).ToString());
+        // A CSV row key is the text of its cell, whatever the cell held.
+        var table = Csv.Deserialize($"k,a\n\"$Position:{x},{y}\",1")!;
+        Assert.Equal(text, Assert.Single(table).Key);
+    }
+
     [Fact]
     public void A_position_in_a_record_round_trips_through_json()
     {

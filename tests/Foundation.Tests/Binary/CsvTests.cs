@@ -117,7 +117,7 @@ public class CsvTests
 
         Assert.Equal(
             "key,a,b,c,d,e\n"
-            + "r1,1,\"hello, world\",\"12\",,2.0\n"
+            + "r1,1,\"hello, world\",\"12\",null,2.0\n"
             + "\"r,2\",true,plain,\"true\",\"$Vector2Int:1,2\",\"$[1,2]\"\n",
             csv);
     }
@@ -135,6 +135,85 @@ public class CsvTests
         var read = Csv.Deserialize(Csv.Serialize(table, columns))!;
 
         Assert.True(read.Compare(table), global::Pico.Json.Serialize(read));
+    }
+
+    public static TheoryData<object?> CellValues => new()
+    {
+        " ", "x ", " x", "\r", "0\n", "12\n", "", "null", "NULL", "True", "1.0", "1e3", "Infinity", "-5",
+        "${}", "$[1,2]", "$0x:F", "$0x:zz", "$Vector2:1,2", "$Object:x", "$", "\"", "\"x\"", "a\"\"b", "a,b", "\"a,b\"",
+        null, float.PositiveInfinity, -0f, 0.1f, 1e-7f, 3e12f, int.MinValue, uint.MaxValue, true,
+    };
+
+    [Theory]
+    [MemberData(nameof(CellValues))]
+    public void Every_value_the_reader_gives_reads_back_from_the_writer(object? value)
+    {
+        foreach (var column in new[] { "first", "last" })
+        {
+            var table = R(("r", R(("key", "r"), ("first", value), ("last", value))));
+
+            string csv = Csv.Serialize(table, ["key", column]);
+            var row = Assert.IsType<DataDictionary>(Csv.Deserialize(csv)!["r"]);
+
+            Assert.True(row.ContainsKey(column), csv);
+            Assert.Equal(value, row[column]);
+            Assert.Equal(value?.GetType(), row[column]?.GetType());
+        }
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("1.5")]
+    [InlineData("true")]
+    [InlineData("null")]
+    [InlineData(" padded ")]
+    [InlineData("$0x:F")]
+    [InlineData("${}")]
+    [InlineData("say \"hi\"")]
+    [InlineData("a,b")]
+    [InlineData("\"")]
+    [InlineData("\"x")]
+    [InlineData("")]
+    public void Column_names_and_row_keys_read_back_as_written(string name)
+    {
+        var table = R((name, R(("id", name), (name, 1))), ("plain", R(("id", "plain"), (name, 2))));
+
+        var columns = new List<string>();
+        var read = Csv.Deserialize(Csv.Serialize(table, ["id", name]), columns)!;
+
+        Assert.Equal(["id", name], columns);
+        Assert.Equal([name, "plain"], read.Keys);
+        Assert.Equal(2, Assert.IsType<DataDictionary>(read["plain"])[name]);
+    }
+
+    [Fact]
+    public void A_table_of_only_an_empty_row_key_keeps_its_row()
+    {
+        var read = Csv.Deserialize(Csv.Serialize(R(("", R(("id", "")))), ["id"]))!;
+
+        Assert.True(read.Compare(R(("", R(("id", ""))))), global::Pico.Json.Serialize(read));
+    }
+
+    [Fact]
+    public void Stored_forms_of_plain_keys_and_cells_are_kept()
+    {
+        // A name with a quote has its quotes doubled: left single, the next comma would fall inside the cell.
+        var table = R(
+            ("12", R(("id", "12"), ("Text", "hello"), ("a\"b", "say \"hi\""))),
+            ("r,2", R(("id", "r,2"), ("Text", "a,b"), ("a\"b", "x"))));
+
+        Assert.Equal(
+            "id,Text,\"a\"\"b\"\n12,hello,\"say \"\"hi\"\"\"\n\"r,2\",\"a,b\",x\n",
+            Csv.Serialize(table, ["id", "Text", "a\"b"]));
+    }
+
+    [Theory]
+    [InlineData("\u201Cquoted\u201D")]
+    [InlineData("C:\\new")]
+    public void A_text_no_cell_can_hold_is_refused_instead_of_changed(string text)
+    {
+        Assert.Throws<ArgumentException>(() => Csv.SerializeCsvString(text));
+        Assert.Throws<ArgumentException>(() => Csv.Serialize(R(("r", R(("id", "r"), ("a", 1)))), ["id", text]));
     }
 
     [Fact]

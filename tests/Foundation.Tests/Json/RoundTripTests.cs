@@ -68,4 +68,25 @@ public class RoundTripTests
         Assert.Equal(text, CommaCulture.Run(() => Pico.Json.Serialize(back)));
         Assert.Equal(0.75f, back.Float("Volume"));
     }
+
+    [Theory]
+    // Texts of typed form with a registered name are written in the form that reads back as a text.
+    [InlineData("$0x:F", "\"$Object:$0x:F\"")]
+    [InlineData("$0x:not hex", "\"$Object:$0x:not hex\"")]
+    [InlineData("$Vector2:1,2", "\"$Object:$Vector2:1,2\"")]
+    [InlineData("$Object:abc", "\"$Object:$Object:abc\"")]
+    // Everything else is written as it always was.
+    [InlineData("$", "\"$\"")]
+    [InlineData("$Nope:1", "\"$Nope:1\"")]
+    [InlineData("$Vector2", "\"$Vector2\"")]
+    [InlineData("0x:F", "\"0x:F\"")]
+    public void A_string_that_looks_typed_stays_a_string(string text, string written)
+    {
+        Assert.Equal(written, Pico.Json.Serialize(text));
+        Assert.Equal(text, Pico.Json.Deserialize(Pico.Json.Serialize(text)));
+
+        var document = R(("Nick", text), ("List", L(text)), (text, 1));
+        var back = Assert.IsType<DataDictionary>(Pico.Json.Deserialize(Pico.Json.Serialize(document)));
+        Assert.True(back.Compare(document), Pico.Json.Serialize(back));
+    }
 }

@@ -99,6 +99,47 @@ public class TypedTextTests
         Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.99999f, $"{q} read back as {back}");
     }
 
+    [Theory]
+    [InlineData("65,176,66.00001")]
+    [InlineData("34.18312,53.94994,6.839715")]
+    [InlineData("0.00638999,4.685489E-07,175.6986")]
+    [InlineData("270.3101,297.8616,207.9288")]
+    [InlineData("90,12.5,0")]
+    [InlineData("120,10,10")]
+    public void ARotationTextIsStableAfterTheFirstSave(string payload)
+    {
+        var first = Assert.IsType<Quaternion>(Pico.Json.Deserialize($"\"$Quaternion:{payload}\""));
+        string saved = Pico.Json.Serialize(first);
+        var loaded = Assert.IsType<Quaternion>(Pico.Json.Deserialize(saved));
+
+        for (int cycle = 0; cycle < 3; cycle++)
+        {
+            string again = Pico.Json.Serialize(loaded);
+            var reloaded = Assert.IsType<Quaternion>(Pico.Json.Deserialize(again));
+            Assert.Equal(saved, again);
+            Assert.Equal(loaded, reloaded);
+        }
+        Assert.True(MathF.Abs(Quaternion.Dot(first, loaded)) > 0.99999f, $"{first} saved as {saved}");
+    }
+
+    [Fact]
+    public void RandomRotationsNeitherDriftNorMove()
+    {
+        var random = new Random(5);
+        for (int i = 0; i < 3000; i++)
+        {
+            // Every third one close to looking straight up or down, where the angles are least determined.
+            float x = i % 3 == 0 ? 270f + (float)random.NextDouble() : (float)(random.NextDouble() * 360);
+            var q = EulerAngles.FromEulerDegrees(new Vector3(x, (float)(random.NextDouble() * 360), (float)(random.NextDouble() * 360)));
+
+            string saved = Pico.Json.Serialize(q);
+            var loaded = (Quaternion)Pico.Json.Deserialize(saved)!;
+
+            Assert.Equal(saved, Pico.Json.Serialize(loaded));
+            Assert.True(MathF.Abs(Quaternion.Dot(q, loaded)) > 0.99999f, $"{q} saved as {saved}");
+        }
+    }
+
     [Fact]
     public void RotationAboutTheVerticalAxisTurnsXTowardMinusZ()
     {
