@@ -14,6 +14,8 @@ public class TileObject : Component
     public Animator? _animator;
     public Sprite? shareSprite;
     public int hide;
+    /// <summary>The last shock wave that reached the view.</summary>
+    [NotCloned] public Vector2 wave;
 
     [NotCloned] private Object? pooled;
     [NotCloned] private Transform? pivotTransform;
@@ -119,11 +121,12 @@ public class TileObject : Component
     }
 
     /// <summary>A wave shorter than a hair is ignored.</summary>
-    public void ShockWave(Vector2 wave)
+    public void ShockWave(Vector2 push)
     {
-        if (_animator == null || wave.LengthSquared() < MinWaveSqrLength) return;
-        _animator.SetFloat(Blackboard.animatorWaveX, wave.X);
-        _animator.SetFloat(Blackboard.animatorWaveY, wave.Y);
+        if (_animator == null || push.LengthSquared() < MinWaveSqrLength) return;
+        wave = push;
+        _animator.SetFloat(Blackboard.animatorWaveX, push.X);
+        _animator.SetFloat(Blackboard.animatorWaveY, push.Y);
         _animator.SetTrigger(Blackboard.animatorWaveTrigger);
     }
 }

@@ -34,6 +34,7 @@ public static partial class ViewTemplates
         view.spriteRenderer = body.AddComponent<SpriteRenderer>();
         view.body = body.Transform;
         view._animator = root.AddComponent<Animator>();
+        view._animator.Controller = TileAnimations.Controller;
         return root;
     }
 
