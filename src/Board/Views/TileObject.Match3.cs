@@ -32,6 +32,9 @@ public sealed class TileObject : MapDesign.TileObject
 
     public TileObject() => onEvent = OnEvent;
 
+    // Parts move with the body, so they appear, land and vanish as a plain sprite does.
+    protected override Transform PartParent => body ?? Transform;
+
     /// <summary>The animator state the view is in, or "" without an animator.</summary>
     public string MotionName => _animator?.CurrentStateName ?? "";
 

@@ -44,6 +44,9 @@ public class TileObject : Component
 
     public int SortingOrder => spriteRenderer?.SortingOrder ?? 0;
 
+    /// <summary>Where a sprite part is placed: under the view, or under the part of it that animates.</summary>
+    protected virtual Transform PartParent => Transform;
+
     protected override void OnCreate()
     {
         pooled = GetComponent<Object>();
@@ -85,7 +88,7 @@ public class TileObject : Component
         }
         spriteOrigin = origin;
         if (spriteRenderer != null) spriteRenderer.Enabled = false;
-        var part = Extention.DequeuePool(origin, Transform, Vector3.Zero, -1);
+        var part = Extention.DequeuePool(origin, PartParent, Vector3.Zero, -1);
         var used = part.GetComponent<SpriteObject>();
         spriteObject = used;
         part.onReleased += () =>

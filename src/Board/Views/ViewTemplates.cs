@@ -18,6 +18,7 @@ public static partial class ViewTemplates
         if (!library.IsRegistered(TileView)) library.Register(TileView, BuildTileView);
         if (!library.IsRegistered(PopEffect)) library.Register(PopEffect, BuildPop);
         RegisterProjectiles(library);
+        RegisterObstacles(library);
         foreach (var marker in markers)
         {
             if (!library.IsRegistered(marker)) library.Register(marker, () => BuildMarker(marker));

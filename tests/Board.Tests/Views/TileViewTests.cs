@@ -46,7 +46,7 @@ public sealed class TileViewTests : IDisposable
 
         var red = ViewAt(0, 0);
         var part = red.spriteObject!;
-        Assert.Same(red.Transform, part.Transform.Parent);
+        Assert.Same(red.body, part.Transform.Parent);
         Assert.False(red.spriteRenderer!.Enabled);
         Assert.True(red.Show);
         red.Show = false;
