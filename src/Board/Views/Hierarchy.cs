@@ -22,6 +22,7 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
 
     [NotCloned] public Transform? pivotRoot;
     [NotCloned] private SceneObject? maps;
+    [NotCloned] private FieldPosition? comboPlace;
     [NotCloned] private readonly System.Action onAllStay;
     [NotCloned] private readonly System.Action<Vector2Int, string> onSpawn;
 
@@ -48,6 +49,7 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         effectPivot = Child("Effects");
         // The shuffle is shown wherever a board is.
         if (GetComponent<Shuffle>() == null) SceneObject.AddComponent<Shuffle>();
+        comboPlace = ComboDisplay.Attach(Transform);
         LevelHooks.BoardRoot = this;
     }
 
@@ -71,6 +73,7 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         settings.CreateField(level);
         MapDesign.Blackboard.FieldCenter = new Vector3(Field.Center, 0f);
         MapDesign.BoardMaps.Build(settings.floor, settings.border);
+        comboPlace?.Place();
         foreach (var marker in settings.propertyObjects) SpawnTeleport(CellsOf(marker.property), marker.origin);
         Blackboard.onAllStayTiles -= onAllStay;
         Blackboard.onAllStayTiles += onAllStay;
