@@ -21,7 +21,7 @@ public static partial class TileArt
     private static readonly Color WoodLight = new(0.93f, 0.68f, 0.4f);
     private static readonly Color WoodDark = new(0.62f, 0.36f, 0.15f);
     private static readonly Color WoodEdge = new(0.42f, 0.22f, 0.08f);
-    private static readonly Color Crack = new(0.25f, 0.12f, 0.04f, 0.9f);
+    private static readonly Color Crack = new(0.16f, 0.07f, 0.02f, 0.95f);
 
     /// <summary>Obstacles and their worn stages; false for a name that is none of them.</summary>
     private static bool DrawObstacle(PixelImage image, string name)
@@ -106,22 +106,32 @@ public static partial class TileArt
         Wear(image, wear);
     }
 
-    // Cracks that grow with each stage of wear, the last one splitting the piece.
+    // Cracks that grow with each stage of wear, the last one knocking a corner off.
     private static void Wear(PixelImage image, int wear)
     {
         if (wear >= 1)
         {
-            Stroke(image, new Vector2(20, 14), new Vector2(34, 34), 3f, Crack);
-            Stroke(image, new Vector2(34, 34), new Vector2(28, 50), 3f, Crack);
-            Stroke(image, new Vector2(34, 34), new Vector2(46, 40), 2.5f, Crack);
+            CrackLine(image, new Vector2(18, 12), new Vector2(34, 32), 5f);
+            CrackLine(image, new Vector2(34, 32), new Vector2(26, 52), 4.5f);
+            CrackLine(image, new Vector2(34, 32), new Vector2(50, 40), 4f);
+            CrackLine(image, new Vector2(50, 40), new Vector2(56, 30), 3f);
         }
         if (wear >= 2)
         {
-            Stroke(image, new Vector2(78, 60), new Vector2(60, 66), 3f, Crack);
-            Stroke(image, new Vector2(60, 66), new Vector2(62, 84), 3f, Crack);
-            Stroke(image, new Vector2(46, 40), new Vector2(60, 66), 3.5f, Crack);
-            Cut(image, [new(66, 0), new(Size, 0), new(Size, 30)]);
+            CrackLine(image, new Vector2(50, 40), new Vector2(62, 64), 5f);
+            CrackLine(image, new Vector2(62, 64), new Vector2(82, 58), 4.5f);
+            CrackLine(image, new Vector2(62, 64), new Vector2(58, 86), 4.5f);
+            CrackLine(image, new Vector2(26, 52), new Vector2(14, 70), 4f);
+            Cut(image, [new(62, 0), new(Size, 0), new(Size, 34)]);
         }
+    }
+
+    // A dark split with a light lip below it, so it reads on light and dark pictures alike.
+    private static void CrackLine(PixelImage image, Vector2 from, Vector2 to, float width)
+    {
+        var lip = new Vector2(1.5f, 1.5f);
+        Stroke(image, from + lip, to + lip, width * 0.7f, Color.White.WithAlpha(0.45f));
+        Stroke(image, from, to, width, Crack);
     }
 
     // Clears what lies inside a polygon: a piece broken off.

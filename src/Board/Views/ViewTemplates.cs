@@ -19,6 +19,7 @@ public static partial class ViewTemplates
         if (!library.IsRegistered(PopEffect)) library.Register(PopEffect, BuildPop);
         RegisterProjectiles(library);
         RegisterObstacles(library);
+        RegisterEffects(library);
         foreach (var marker in markers)
         {
             if (!library.IsRegistered(marker)) library.Register(marker, () => BuildMarker(marker));

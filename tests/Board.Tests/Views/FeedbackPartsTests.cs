@@ -153,6 +153,25 @@ public sealed class FeedbackPartsTests : IDisposable
     }
 
     [Fact]
+    public void A_bombs_blast_stands_on_the_bomb_pushes_the_pieces_around_it_and_goes_back_to_its_pool()
+    {
+        var rows = (string[])Rows9.Clone();
+        rows[8 - 4] = "RGBRMBRGB";
+        board.Views.PreparePool(ViewTemplates.BlastEffect);
+        MechBoard.Tile("Bomb").HierarchyObjects["Destroy"] = ViewTemplates.BlastEffect;
+        board.Build(rows);
+        var bomb = ViewBoard.At(4, 4);
+
+        bomb.UpdateEvent(Object.Event.Destroy);
+
+        var blast = Assert.Single(MapDesign.Objects.list, o => o.go.Name.StartsWith(ViewTemplates.BlastEffect, StringComparison.Ordinal));
+        Assert.Equal(bomb.FieldPosition.ToVector3(), blast.tm.LocalPosition);
+        Assert.True(ViewBoard.HolderOf(ViewBoard.At(5, 5)).tileObject!._animator!.GetBool(MapDesign.Blackboard.animatorWaveTrigger));
+        board.Host.Steps(40);
+        Assert.False(blast.go.ActiveSelf);
+    }
+
+    [Fact]
     public void A_shock_wave_spawned_with_no_piece_does_nothing()
     {
         board.Build(Rows9);
