@@ -21,7 +21,7 @@ public sealed class Drill : ProjectileView
     [NotCloned] private readonly System.Action<Vector3> onUpdate;
     [NotCloned] private readonly System.Action onBlock;
     [NotCloned] private readonly System.Action onOff;
-    [NotCloned] private readonly System.Action<Projectile> onProjectileRelease;
+    [NotCloned] private readonly System.Action<Match3.Projectile> onProjectileRelease;
     [NotCloned] private readonly System.Action onReleased;
 
     public Drill()
@@ -58,7 +58,7 @@ public sealed class Drill : ProjectileView
         onCollisionBlock?.Invoke();
     }
 
-    public void OnReleaseProjectile(Projectile _)
+    public void OnReleaseProjectile(Match3.Projectile _)
     {
         Unbind();
         ReleaseView();

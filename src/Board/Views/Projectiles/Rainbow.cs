@@ -60,7 +60,11 @@ public sealed class Rainbow : ProjectileView, MapDesign.IPoolOrigins
         if (MapDesign.Blackboard.ObjectPool.ContainsKey(projectile))
         {
             var spark = MapDesign.Extention.DequeuePool(projectile, parent, Transform.LocalPosition, -1);
-            spark.GetComponent<Spark>()?.Fire(c);
+            if (spark.GetComponent<MapDesign.Projectile>() is { } flight)
+            {
+                flight.TargetPosition = parent != null ? parent.TransformPoint(c) : c;
+                flight.Fire();
+            }
         }
         if (MapDesign.Blackboard.ObjectPool.ContainsKey(transmute))
             transmutes.Enqueue(MapDesign.Extention.DequeuePool(transmute, parent, c, -1));
