@@ -17,7 +17,7 @@ public sealed class ProjectileBezier : Projectile
     public bool resetWalkerOnDisable = true;
 
     [NotCloned] private BezierSpline? spline;
-    [NotCloned] private float m_normalizedT;
+    [NotCloned] private float normalizedT;
     [NotCloned] private float targetSpeed;
 
     public override Transform Target
@@ -35,12 +35,12 @@ public sealed class ProjectileBezier : Projectile
     /// <summary>The curve in use, for tests.</summary>
     public BezierSpline? Spline => spline;
 
-    public float NormalizedT => m_normalizedT;
+    public float NormalizedT => normalizedT;
 
     public override void Fire()
     {
         base.Fire();
-        m_normalizedT = 0f;
+        normalizedT = 0f;
         targetSpeed = speed;
         if (splines.Length == 0)
         {
@@ -66,9 +66,9 @@ public sealed class ProjectileBezier : Projectile
         float dt = EngineTime.FixedDeltaTime;
         targetSpeed += acceleration * dt;
         var moving = walker ?? Transform;
-        moving.Position = spline.MoveAlongSpline(ref m_normalizedT, targetSpeed * dt, Accuracy);
-        moving.Angle = AngleOf(spline.GetTangent(m_normalizedT));
-        if (m_normalizedT >= 1f) OnArrive();
+        moving.Position = spline.MoveAlongSpline(ref normalizedT, targetSpeed * dt, Accuracy);
+        moving.Angle = AngleOf(spline.GetTangent(normalizedT));
+        if (normalizedT >= 1f) OnArrive();
     }
 
     protected override void OnDisable()
