@@ -95,7 +95,7 @@ public static partial class ViewTemplates
 
     private static SceneObject BuildSpark()
     {
-        var (root, walker, curves) = CurvedFlight(SweepSpark, TileArt.SparkSprite, 0.6f);
+        var (root, walker, curves) = CurvedFlight(SweepSpark, TileArt.SparkSprite, 0.85f);
         var flight = root.AddComponent<MapDesign.ProjectileBezier>();
         flight.walker = walker;
         flight.splines = curves;
