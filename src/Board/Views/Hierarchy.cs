@@ -42,6 +42,9 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
 
     public static Vector3 CellCentre(Vector2Int cell) => new(cell.X + 0.5f, cell.Y + 0.5f, 0f);
 
+    /// <summary>A point in board units (cells) as a world point, through the board root's placement.</summary>
+    public static Vector3 BoardToWorld(Vector3 board) => instance?.pivotRoot is { } tiles ? tiles.TransformPoint(board) : board;
+
     protected override void OnCreate()
     {
         instance = this;

@@ -96,6 +96,31 @@ public sealed class FeedbackPartsTests : IDisposable
         Assert.Null(counter.current);
     }
 
+    [Fact]
+    public void A_far_producers_piece_flies_out_of_it_to_its_landing_cell_over_the_flight_time()
+    {
+        board.Views.PreparePool(ViewTemplates.ObstaclePart);
+        MechBoard.AddTiles();
+        MechBoard.Tile("Hive")._object = ViewTemplates.ObstaclePart;
+        // Built without adding the special pieces again, which would drop the look just given.
+        TestBoard.Build(MechBoard.Level(["GYG", "YRY", "GGB"], (1, 1, MechBoard.Piece("Hive", 3))));
+        var hive = ViewBoard.At(1, 1);
+        var made = ViewBoard.At(2, 2);
+
+        hive.UpdateEvent(Object.Event.ProductionFar, new Tile.Production(6, 12, made));
+
+        var piece = Assert.Single(MapDesign.Objects.list, o => o.go.Name.StartsWith(ViewTemplates.ProducedPiece, StringComparison.Ordinal));
+        Assert.Equal(made.Tile!.Sprite, piece.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+        Assert.Equal(hive.FieldPosition.ToVector3(), piece.tm.LocalPosition);
+        board.Host.Steps(5);
+        Assert.Equal(hive.FieldPosition.ToVector3(), piece.tm.LocalPosition);
+        board.Host.Steps(8);
+        Assert.NotEqual(hive.FieldPosition.ToVector3(), piece.tm.LocalPosition);
+        board.Host.Steps(8);
+        Assert.False(piece.go.ActiveSelf);
+        Assert.Equal(made.FieldPosition.ToVector3(), piece.tm.LocalPosition);
+    }
+
     [Theory]
     [InlineData(5, "box")]
     [InlineData(3, "box")]

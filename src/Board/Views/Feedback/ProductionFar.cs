@@ -19,21 +19,22 @@ public sealed class ProductionFar : Component
     [NotCloned] private Object? current;
     [NotCloned] private readonly System.Action<Object.Event> onUpdateEvent;
     [NotCloned] private readonly System.Action<Object> onRelease;
+    [NotCloned] private readonly System.Action onOwnRelease;
+    [NotCloned] private MapDesign.Object? pooled;
 
     public ProductionFar()
     {
         onUpdateEvent = OnUpdateEvent;
         onRelease = _ => Unbind();
+        onOwnRelease = Unbind;
     }
 
     protected override void OnCreate()
     {
         walker ??= Transform;
         walkerInit = walker.LocalPosition;
-        if (GetComponent<MapDesign.Object>() is { } pooled)
-        {
-            pooled.onInitialized += OnInitialized;
-        }
+        pooled = GetComponent<MapDesign.Object>();
+        if (pooled != null) pooled.onInitialized += OnInitialized;
     }
 
     private void OnInitialized()
@@ -44,16 +45,15 @@ public sealed class ProductionFar : Component
         current = piece;
         piece.AddEvent(onUpdateEvent);
         piece.onRelease += onRelease;
+        // Bound from one spawn to its release: a view switched off and on again meanwhile keeps its piece.
+        pooled!.onReleased += onOwnRelease;
     }
-
-    protected override void OnDisable() => Unbind();
 
     public void OnUpdateEvent(Object.Event e)
     {
         if (e != Object.Event.ProductionFar || Blackboard.eventValue is not Tile.Production production) return;
         onTimeRange.Invoke(RangeFloat.CreateRange(production.delay * Timer.FixedDeltaTime, production.frame * Timer.FixedDeltaTime));
-        var landing = production.obj.FieldPosition.ToVector3();
-        onPosition.Invoke(Transform.Parent is { } parent ? parent.TransformPoint(landing) : landing);
+        onPosition.Invoke(Hierarchy.BoardToWorld(production.obj.FieldPosition.ToVector3()));
         var sprite = production.obj.Tile?.Sprite is { } name ? BoardViews.Current?.SpriteOf(name) : null;
         onSprite.Invoke(sprite);
         int ticks = Math.Max(production.delay + production.frame, Blackboard.destroyFrame);

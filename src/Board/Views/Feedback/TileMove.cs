@@ -20,9 +20,9 @@ public sealed class TileMove : Component
     public void Move()
     {
         if (Blackboard.Current is not { } piece) return;
-        var from = Transform.Parent is { } parent ? parent.TransformPoint(piece.FieldPosition.ToVector3()) : piece.FieldPosition.ToVector3();
+        var from = Hierarchy.BoardToWorld(piece.FieldPosition.ToVector3());
         Transform.Position = from;
-        var to = Blackboard.moveToPosition;
+        var to = Hierarchy.BoardToWorld(Blackboard.moveToPosition);
         onMove.Invoke((from, to));
         if (speed > 0f) onDuration.Invoke(durationRange.Clamp(Vector3.Distance(from, to) / speed));
     }
