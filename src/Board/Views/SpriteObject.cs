@@ -8,8 +8,8 @@ namespace MapDesign;
 public sealed class SpriteObject : Component
 {
     public SpriteRenderer? mainSprite;
-    public event System.Action? onShow;
-    public event System.Action? onHide;
+    public readonly SceneEvent onShow = new();
+    public readonly SceneEvent onHide = new();
 
     [NotCloned] private bool show = true;
     [NotCloned] private Object? pooled;
@@ -26,8 +26,8 @@ public sealed class SpriteObject : Component
             if (value == show) return;
             show = value;
             foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer2D>(includeInactive: true)) renderer.Enabled = value;
-            if (value) onShow?.Invoke();
-            else onHide?.Invoke();
+            if (value) onShow.Invoke();
+            else onHide.Invoke();
         }
     }
 

@@ -215,9 +215,11 @@ public sealed class FeedbackTests : IDisposable
         host.SetActive(false);
         var pizza = host.AddComponent<Pizza>();
         pizza.pieces = [new SceneObject("0"), new SceneObject("1")];
-        pizza.onDamages = [() => raised.Add("hit0"), () => raised.Add("hit1")];
-        pizza.onDamage += () => raised.Add("hit");
-        pizza.onDestroy += () => raised.Add("destroy");
+        pizza.onDamages = [new SceneEvent(), new SceneEvent()];
+        pizza.onDamages[0].AddListener(() => raised.Add("hit0"));
+        pizza.onDamages[1].AddListener(() => raised.Add("hit1"));
+        pizza.onDamage.AddListener(() => raised.Add("hit"));
+        pizza.onDestroy.AddListener(() => raised.Add("destroy"));
         Blackboard.Current = piece;
         host.SetActive(true);
         Blackboard.Current = null;

@@ -158,7 +158,7 @@ public sealed class FlightPathTests : IDisposable
     {
         var view = Homing();
         int arrived = 0;
-        view.onArrived += () => arrived++;
+        view.onArrived.AddListener(() => arrived++);
         view.Fire(0, new Vector3(0.5f, 0.5f, 0f), new Vector3(4.5f, 3.5f, 0f), 0);
         Assert.Equal(1, arrived);
         Assert.False(view.Flying);

@@ -14,8 +14,8 @@ public sealed class Drill : ProjectileView
     public Transform? rotation;
 
     /// <summary>Raised when the projectile hits a block or leaves the view.</summary>
-    public event System.Action? onCollisionBlock;
-    public event System.Action? onOffScreen;
+    public readonly SceneEvent onCollisionBlock = new();
+    public readonly SceneEvent onOffScreen = new();
 
     [NotCloned] private ProjectileStraight? projectileStraight;
     [NotCloned] private readonly System.Action<Vector3> onUpdate;
@@ -28,7 +28,7 @@ public sealed class Drill : ProjectileView
     {
         onUpdate = OnUpdtePosition;
         onBlock = OnCollisionBlock;
-        onOff = () => onOffScreen?.Invoke();
+        onOff = onOffScreen.Invoke;
         onProjectileRelease = OnReleaseProjectile;
         onReleased = OnReleased;
     }
@@ -55,7 +55,7 @@ public sealed class Drill : ProjectileView
     public void OnCollisionBlock()
     {
         if (projectileStraight != null) projectileStraight.onUpdatePosition -= onUpdate;
-        onCollisionBlock?.Invoke();
+        onCollisionBlock.Invoke();
     }
 
     public void OnReleaseProjectile(Match3.Projectile _)

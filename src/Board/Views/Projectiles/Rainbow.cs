@@ -12,8 +12,8 @@ public sealed class Rainbow : ProjectileView, MapDesign.IPoolOrigins
     public string transmute = "";
 
     /// <summary>The start delay ended; the sweep ended.</summary>
-    public event System.Action? onStart;
-    public event System.Action? onEnd;
+    public readonly SceneEvent onStart = new();
+    public readonly SceneEvent onEnd = new();
 
     [NotCloned] private ProjectileRainbow? sweep;
     [NotCloned] private readonly Queue<MapDesign.Object> transmutes = new();
@@ -25,7 +25,7 @@ public sealed class Rainbow : ProjectileView, MapDesign.IPoolOrigins
 
     public Rainbow()
     {
-        raiseStart = () => onStart?.Invoke();
+        raiseStart = onStart.Invoke;
         onSweepEnd = OnEnd;
         onTaken = Projectile;
         onProjectileRelease = _ => ReleaseView();
@@ -73,7 +73,7 @@ public sealed class Rainbow : ProjectileView, MapDesign.IPoolOrigins
     public void OnEnd()
     {
         ReleaseMarks();
-        onEnd?.Invoke();
+        onEnd.Invoke();
     }
 
     private void OnRelease()

@@ -12,7 +12,7 @@ public class Target : ProjectileView
     public Transform? walker;
 
     /// <summary>Raised when the flight time is over.</summary>
-    public event System.Action? onArrived;
+    public readonly SceneEvent onArrived = new();
 
     [NotCloned] private Vector3 start;
     [NotCloned] private Vector3 control;
@@ -77,7 +77,7 @@ public class Target : ProjectileView
     private void Arrive()
     {
         invMax = 0f;
-        onArrived?.Invoke();
+        onArrived.Invoke();
         ReleaseView();
     }
 
