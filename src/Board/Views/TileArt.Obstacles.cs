@@ -55,6 +55,21 @@ public static partial class TileArt
             case "ice_2":
                 Ice(image, thick: true);
                 return true;
+            case "wall":
+                Wall(image);
+                return true;
+            case "stone":
+                Boulder(image);
+                return true;
+            case "moss":
+                Moss(image);
+                return true;
+            case "floor_jelly":
+                Jelly(image);
+                return true;
+            case "chain":
+                Chains(image);
+                return true;
             case "ice_nest":
                 Ice(image, thick: true);
                 image.FillCircle(48, 50, 18, ImageFill.Gradient(Color.White, new Color(0.6f, 0.85f, 1f)));
@@ -62,6 +77,82 @@ public static partial class TileArt
                 return true;
             default:
                 return false;
+        }
+    }
+
+    // Bricks in staggered rows on dark mortar: it never breaks.
+    private static void Wall(PixelImage image)
+    {
+        image.FillRoundedRect(2, 2, 92, 92, 10, new Color(0.2f, 0.2f, 0.25f));
+        var brick = ImageFill.Gradient(new Color(0.7f, 0.7f, 0.76f), new Color(0.42f, 0.42f, 0.5f));
+        for (int row = 0; row < 4; row++)
+        {
+            float y = 6 + (row * 22);
+            float shift = (row & 1) == 0 ? 0f : -20f;
+            for (float x = 6 + shift; x < 90; x += 42)
+            {
+                float left = Math.Max(6f, x), right = Math.Min(90f, x + 40f);
+                if (right - left < 8f) continue;
+                image.FillRoundedRect(left, y, right - left, 18, 4, brick);
+                image.FillRoundedRect(left + 3, y + 2, (right - left) * 0.5f, 4, 2, Color.White.WithAlpha(0.3f));
+            }
+        }
+    }
+
+    // A faceted rock: lit faces up and left, shade down and right.
+    private static void Boulder(PixelImage image)
+    {
+        Vector2[] outline = [new(20, 18), new(52, 8), new(80, 22), new(90, 54), new(74, 84), new(36, 90), new(10, 70), new(8, 40)];
+        FillPolygon(image, outline, new Color(0.3f, 0.28f, 0.26f));
+        Vector2[] body = [new(22, 22), new(52, 13), new(77, 25), new(85, 54), new(71, 80), new(38, 85), new(14, 68), new(13, 42)];
+        FillPolygon(image, body, ImageFill.Gradient(new Color(0.78f, 0.75f, 0.7f), new Color(0.45f, 0.42f, 0.38f)));
+        FillPolygon(image, [new(22, 22), new(52, 13), new(50, 40), new(18, 44)], Color.White.WithAlpha(0.25f));
+        FillPolygon(image, [new(50, 40), new(85, 54), new(71, 80), new(52, 66)], new Color(0f, 0f, 0f, 0.18f));
+        CrackLine(image, new Vector2(40, 60), new Vector2(56, 72), 2.5f);
+    }
+
+    // Tufts of moss that spread over cells.
+    private static void Moss(PixelImage image)
+    {
+        var leaf = ImageFill.Gradient(new Color(0.6f, 0.88f, 0.38f, 0.92f), new Color(0.18f, 0.5f, 0.15f, 0.92f));
+        (float X, float Y, float R)[] tufts = [(28, 32, 22), (64, 28, 24), (48, 56, 28), (24, 70, 20), (72, 70, 20)];
+        foreach (var (x, y, r) in tufts) image.FillCircle(x, y, r, leaf);
+        foreach (var (x, y, r) in tufts) image.FillCircle(x - (r * 0.35f), y - (r * 0.4f), r * 0.3f, Color.White.WithAlpha(0.25f));
+        image.FillCircle(40, 44, 3, new Color(1f, 0.95f, 0.5f));
+        image.FillCircle(66, 58, 3, new Color(1f, 0.95f, 0.5f));
+    }
+
+    // A see-through glossy slab under the pieces.
+    private static void Jelly(PixelImage image)
+    {
+        image.FillRoundedRect(3, 3, 90, 90, 16, ImageFill.Gradient(new Color(1f, 0.62f, 0.86f, 0.6f), new Color(0.85f, 0.3f, 0.62f, 0.6f)));
+        image.FillRoundedRect(10, 8, 60, 14, 7, Color.White.WithAlpha(0.4f));
+        image.FillCircle(76, 74, 6, Color.White.WithAlpha(0.35f));
+        image.FillCircle(66, 82, 3.5f, Color.White.WithAlpha(0.3f));
+    }
+
+    // Two chains crossing over the piece they hold.
+    private static void Chains(PixelImage image)
+    {
+        var steel = new Color(0.78f, 0.8f, 0.86f, 0.95f);
+        var shade = new Color(0.38f, 0.4f, 0.46f, 0.95f);
+        for (int i = 0; i < 5; i++)
+        {
+            float t = 8f + (i * 20f);
+            Link(image, new Vector2(t, t), shade, steel);
+            Link(image, new Vector2(Size - t, t), shade, steel);
+        }
+    }
+
+    // One oval link: a ring of soft dots with a shaded rim.
+    private static void Link(PixelImage image, Vector2 centre, Color rim, Color face)
+    {
+        for (int k = 0; k < 20; k++)
+        {
+            float a = k * (MathF.PI * 2f / 20f);
+            var p = centre + new Vector2(MathF.Cos(a) * 9f, MathF.Sin(a) * 6f);
+            image.FillCircle(p.X, p.Y + 1f, 3.2f, rim);
+            image.FillCircle(p.X, p.Y, 2.6f, face);
         }
     }
 
