@@ -13,11 +13,35 @@ public static partial class ViewTemplates
     /// <summary>Ice breaking into shards.</summary>
     public const string IceShatter = "IceShatter";
 
+    /// <summary>A piece of a match sliding into the booster the match makes.</summary>
+    public const string CombineMoveEffect = "CombineMoveEffect";
+
     private static void RegisterEffects(TemplateLibrary library)
     {
+        Add(library, CombineMoveEffect, BuildCombineMove);
         Add(library, BlastEffect, BuildBlast);
         Add(library, ChipBurst, () => PieceBurst(ChipBurst, TileArt.ChipsSprite, 0.35f, 0.9f));
         Add(library, IceShatter, () => PieceBurst(IceShatter, TileArt.ShardsSprite, 0.4f, 1.1f));
+    }
+
+    private static SceneObject BuildCombineMove()
+    {
+        var root = new SceneObject(CombineMoveEffect);
+        root.AddComponent<MapDesign.Object>();
+        var renderer = root.AddComponent<SpriteRenderer>();
+        var copy = root.AddComponent<MapDesign.TileSerialize>();
+        copy.serializes = [new MapDesign.TileSerialize.Serialize(MapDesign.TileSerialize.Property.Sprite, renderer)];
+        copy.toTile = MapDesign.TileSerialize.ToTile.Hide;
+        var flight = root.AddComponent<MapDesign.ProjectileTween>();
+        flight.tween = root.AddComponent<Pico.TweenPosition>();
+        flight.tween.Enabled = false;
+        flight.lookAtTo = false;
+        flight.speed = 10f;
+        // Done before the pieces leave the board.
+        flight.durationRange = new RangeFloat(0.08f, 0.22f);
+        var move = root.AddComponent<TileMove>();
+        move.projectile = flight;
+        return root;
     }
 
     private static SceneObject PieceBurst(string name, string sprite, float seconds, float growth)

@@ -121,6 +121,30 @@ public sealed class FeedbackPartsTests : IDisposable
         Assert.Equal(made.FieldPosition.ToVector3(), piece.tm.LocalPosition);
     }
 
+    [Fact]
+    public void A_piece_merging_into_a_booster_slides_to_the_boosters_cell_in_its_look_while_its_own_view_hides()
+    {
+        board.Views.PreparePool(ViewTemplates.CombineMoveEffect);
+        Blackboard.TileDictionary["Red"].HierarchyObjects["CombineMove"] = ViewTemplates.CombineMoveEffect;
+        board.Build("RRRG");
+        var piece = ViewBoard.At(0, 0);
+        var view = ViewBoard.HolderOf(piece).tileObject!;
+        Blackboard.MoveToPivot = new Vector2Int(2, 0);
+
+        piece.UpdateEvent(Object.Event.CombineMove);
+
+        var slide = Assert.Single(MapDesign.Objects.list, o => o.go.Name.StartsWith(ViewTemplates.CombineMoveEffect, StringComparison.Ordinal));
+        Assert.Same(view.shareSprite, slide.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.False(view.Show);
+        Assert.Equal(piece.FieldPosition.ToVector3(), slide.tm.Position);
+        board.Host.Steps(6);
+        Assert.InRange(slide.tm.Position.X, 0.6f, 2.4f);
+        board.Host.Steps(10);
+        Assert.False(slide.go.ActiveSelf);
+        Assert.Equal(new Vector3(2.5f, 0.5f, 0f), slide.tm.LocalPosition);
+        Assert.True(view.Show);
+    }
+
     [Theory]
     [InlineData(5, "box")]
     [InlineData(3, "box")]

@@ -11,6 +11,8 @@ public sealed class TileMove : Component
     public RangeFloat durationRange = new(0f, float.PositiveInfinity);
     public readonly SceneEvent<float> onDuration = new();
     public readonly SceneEvent<(Vector3 From, Vector3 To)> onMove = new();
+    /// <summary>When set, aimed at the move-to point and fired at every move.</summary>
+    public MapDesign.Projectile? projectile;
 
     protected override void OnCreate()
     {
@@ -25,5 +27,8 @@ public sealed class TileMove : Component
         var to = Hierarchy.BoardToWorld(Blackboard.moveToPosition);
         onMove.Invoke((from, to));
         if (speed > 0f) onDuration.Invoke(durationRange.Clamp(Vector3.Distance(from, to) / speed));
+        if (projectile == null) return;
+        projectile.TargetPosition = Transform.Parent is { } parent ? parent.InverseTransformPoint(to) : to;
+        projectile.Fire();
     }
 }
