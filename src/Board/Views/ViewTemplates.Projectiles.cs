@@ -29,7 +29,7 @@ public static partial class ViewTemplates
 
     private static void RegisterProjectiles(TemplateLibrary library)
     {
-        Add(library, DrillView, () => Flight<Match3Projectile.Drill>(DrillView, TileArt.DrillSprite, 0.9f));
+        Add(library, DrillView, () => WithTrail(Flight<Match3Projectile.Drill>(DrillView, TileArt.DrillSprite, 0.9f), TileArt.BeamSprite, new Vector3(-0.75f, 0f, 0f), new Vector3(1.3f, 0.45f, 1f)));
         Add(library, TargetView, BuildHoming);
         Add(library, ArcView, () => Flight<Match3Projectile.TargetCycle>(ArcView, TileArt.MissileSprite, 0.8f));
         Add(library, SweepSpark, BuildSpark);
@@ -86,6 +86,7 @@ public static partial class ViewTemplates
     private static SceneObject BuildHoming()
     {
         var (root, walker, curves) = CurvedFlight(TargetView, TileArt.MissileSprite, 0.8f);
+        WithTrail(walker.SceneObject, TileArt.SmokeSprite, new Vector3(-0.55f, 0f, 0f), new Vector3(0.6f, 0.6f, 1f));
         var view = root.AddComponent<HomingSpline>();
         view.walker = walker;
         view.splines = curves;
@@ -102,6 +103,19 @@ public static partial class ViewTemplates
         flight.speed = 8f;
         flight.acceleration = 24f;
         return root;
+    }
+
+    // A picture behind a flying part, turned with it: a drill's beam, a missile's smoke.
+    private static SceneObject WithTrail(SceneObject flier, string sprite, Vector3 offset, Vector3 scale)
+    {
+        var trail = new SceneObject("Trail");
+        trail.Transform.SetParent(flier.Transform, keepWorldPlacement: false);
+        trail.Transform.LocalPosition = offset;
+        trail.Transform.LocalScale = scale;
+        var renderer = trail.AddComponent<SpriteRenderer>();
+        renderer.Sprite = TileArt.Get(sprite);
+        renderer.SortingOrder = 899;
+        return flier;
     }
 
     private static SceneObject Burst(string name, string sprite, float seconds, float growth)
