@@ -27,7 +27,8 @@ public static class Blackboard
 
     private static PerPlay S => Match3.BoardContext.Current.views;
 
-    /// <summary>View rectangle of the board camera in board units; none until the input side stores it.</summary>
+    /// <summary>View rectangle of the board camera in board units, for views; none until the input side stores
+    /// it. The board's rules never read it, so a window of any shape plays as a headless board does.</summary>
     public static ref Rect? cameraCulling => ref S.cameraCulling;
 
     public static System.Numerics.Vector3 FieldCenter { get => S.FieldCenter; set => S.FieldCenter = value; }
@@ -54,9 +55,10 @@ public static class Blackboard
     /// <summary>Registered templates by their object's name, for named effects.</summary>
     public static Dictionary<string, string> ObjectNamePool => S.ObjectNamePool;
 
-    /// <summary>The camera's rectangle, or, with no camera, the one a portrait 9:16 view fitted to the board
-    /// would show: centred on the board, half a cell wider than the board, at least half a cell taller.</summary>
-    public static Rect Culling => cameraCulling ?? FittedCulling(Match3.Field.Width, Match3.Field.Height);
+    /// <summary>Where the board's rules take a drill to have left the view: the rectangle a portrait 9:16 view
+    /// fitted to the board would show, centred on the board, half a cell wider than the board and at least half
+    /// a cell taller. It never follows the real camera, whose shape depends on the window.</summary>
+    public static Rect Culling => FittedCulling(Match3.Field.Width, Match3.Field.Height);
 
     public static Rect FittedCulling(int width, int height)
     {

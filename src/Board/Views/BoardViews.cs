@@ -98,6 +98,8 @@ public sealed class BoardViews : IBoardViews, ISettingsViews
         MapDesign.Extention.DequeuePool(template, Hierarchy.EffectPivot, Hierarchy.CellCentre(cell), id);
     }
 
+    public const float KindFadeSeconds = 0.3f;
+
     private readonly Dictionary<Tile, TileMap> kindMaps = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The tilemaps of a tile kind drawn on tilemaps: its sprite on every marked cell, outlined.</summary>
@@ -106,8 +108,11 @@ public sealed class BoardViews : IBoardViews, ISettingsViews
         if (!kindMaps.TryGetValue(kind, out var map))
         {
             var sprite = kind.Sprite is { } name ? sprites(name) : null;
-            var pattern = new MapDesign.SinglePattern { Name = kind.Key + "Map", tile = sprite };
-            kindMaps[kind] = map = new TileMap(kind, pattern, MapDesign.BoardMaps.Border(kind.Key + "Border"));
+            // Cells the kind spreads to during play fade in.
+            var pattern = new MapDesign.SinglePattern { Name = kind.Key + "Map", tile = sprite, alphaTime = KindFadeSeconds };
+            var border = MapDesign.BoardMaps.Border(kind.Key + "Border");
+            border.alphaTime = KindFadeSeconds;
+            kindMaps[kind] = map = new TileMap(kind, pattern, border);
         }
         return map;
     }

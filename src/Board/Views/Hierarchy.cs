@@ -22,6 +22,7 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
 
     [NotCloned] public Transform? pivotRoot;
     [NotCloned] private SceneObject? maps;
+    [NotCloned] private FieldPosition? comboPlace;
     [NotCloned] private readonly System.Action onAllStay;
     [NotCloned] private readonly System.Action<Vector2Int, string> onSpawn;
 
@@ -41,6 +42,9 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
 
     public static Vector3 CellCentre(Vector2Int cell) => new(cell.X + 0.5f, cell.Y + 0.5f, 0f);
 
+    /// <summary>A point in board units (cells) as a world point, through the board root's placement.</summary>
+    public static Vector3 BoardToWorld(Vector3 board) => instance?.pivotRoot is { } tiles ? tiles.TransformPoint(board) : board;
+
     protected override void OnCreate()
     {
         instance = this;
@@ -48,6 +52,7 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         effectPivot = Child("Effects");
         // The shuffle is shown wherever a board is.
         if (GetComponent<Shuffle>() == null) SceneObject.AddComponent<Shuffle>();
+        comboPlace = ComboDisplay.Attach(Transform);
         LevelHooks.BoardRoot = this;
     }
 
@@ -71,6 +76,7 @@ public sealed class Hierarchy : MapDesign.Objects, IBoardRoot
         settings.CreateField(level);
         MapDesign.Blackboard.FieldCenter = new Vector3(Field.Center, 0f);
         MapDesign.BoardMaps.Build(settings.floor, settings.border);
+        comboPlace?.Place();
         foreach (var marker in settings.propertyObjects) SpawnTeleport(CellsOf(marker.property), marker.origin);
         Blackboard.onAllStayTiles -= onAllStay;
         Blackboard.onAllStayTiles += onAllStay;

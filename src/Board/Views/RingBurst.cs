@@ -10,22 +10,36 @@ public sealed class RingBurst : Component
     public float seconds = 0.45f;
     public float growth = 2.2f;
     public SpriteRenderer? spriteRenderer;
+    /// <summary>Stands on the piece it was spawned for, when there is one.</summary>
+    public bool placeAtPiece;
     [NotCloned] private MapDesign.Object? pooled;
     [NotCloned] private float time;
 
     protected override void OnCreate()
     {
         pooled = GetComponent<MapDesign.Object>();
-        if (pooled != null) pooled.onInitialized += () => time = 0f;
+        if (pooled != null) pooled.onInitialized += OnInitialized;
+    }
+
+    private void OnInitialized()
+    {
+        time = 0f;
+        if (placeAtPiece && Blackboard.Current is { } piece) Transform.LocalPosition = piece.FieldPosition.ToVector3();
+        Pose(0f);
     }
 
     protected override void OnFrame()
     {
         time += EngineTime.DeltaTime;
         float t = Math.Min(time / seconds, 1f);
+        Pose(t);
+        if (t >= 1f) pooled?.Release();
+    }
+
+    private void Pose(float t)
+    {
         float scale = 0.6f + (t * growth);
         Transform.LocalScale = new Vector3(scale, scale, 1f);
         if (spriteRenderer != null) spriteRenderer.Color = Color.White.WithAlpha(1f - t);
-        if (t >= 1f) pooled?.Release();
     }
 }

@@ -8,8 +8,8 @@ namespace MapDesign;
 public sealed class SpriteObject : Component
 {
     public SpriteRenderer? mainSprite;
-    public event System.Action? onShow;
-    public event System.Action? onHide;
+    public readonly SceneEvent onShow = new();
+    public readonly SceneEvent onHide = new();
 
     [NotCloned] private bool show = true;
     [NotCloned] private Object? pooled;
@@ -17,7 +17,7 @@ public sealed class SpriteObject : Component
 
     public Object? _object => pooled;
 
-    /// <summary>Switches the part's renderers; setting the value it has does nothing.</summary>
+    /// <summary>Switches the part's renderers (sprites, texts); setting the value it has does nothing.</summary>
     public bool Show
     {
         get => show;
@@ -25,9 +25,9 @@ public sealed class SpriteObject : Component
         {
             if (value == show) return;
             show = value;
-            foreach (var renderer in SceneObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true)) renderer.Enabled = value;
-            if (value) onShow?.Invoke();
-            else onHide?.Invoke();
+            foreach (var renderer in SceneObject.GetComponentsInChildren<Renderer2D>(includeInactive: true)) renderer.Enabled = value;
+            if (value) onShow.Invoke();
+            else onHide.Invoke();
         }
     }
 

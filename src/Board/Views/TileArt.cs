@@ -37,6 +37,7 @@ public static partial class TileArt
         string n = name.ToLowerInvariant();
         int gem = Array.FindIndex(GemNames, g => n.Contains(g, StringComparison.Ordinal));
         if (n.StartsWith("gem", StringComparison.Ordinal) && gem >= 0) Gem(image, GemTones[gem], ShapeOf(gem + 1));
+        else if (DrawObstacle(image, n)) { }
         else if (n == "cell") image.FillRoundedRect(3, 3, 90, 90, 12, ImageFill.Gradient(new Color(0.3f, 0.28f, 0.55f, 0.75f), new Color(0.2f, 0.17f, 0.4f, 0.75f)));
         else if (n.Contains("rainbow", StringComparison.Ordinal)) Rainbow(image);
         else if (n.Contains("big_bomb", StringComparison.Ordinal)) Bomb(image, 44f);
@@ -45,7 +46,6 @@ public static partial class TileArt
         else if (n.Contains("line_x", StringComparison.Ordinal) || n.Contains("horizontal", StringComparison.Ordinal)) Line(image, horizontal: true, vertical: false);
         else if (n.Contains("line_y", StringComparison.Ordinal) || n.Contains("vertical", StringComparison.Ordinal)) Line(image, horizontal: false, vertical: true);
         else if (n.Contains("homing", StringComparison.Ordinal)) Homing(image);
-        else if (n.Contains("ice", StringComparison.Ordinal)) Ice(image, n.EndsWith('2') ? 0.7f : 0.45f);
         else if (n.Contains("chain", StringComparison.Ordinal)) Chain(image);
         else if (n.Contains("jelly", StringComparison.Ordinal) || n.Contains("floor", StringComparison.Ordinal)) Block(image, new Color(1f, 0.6f, 0.85f, 0.55f), new Color(0.8f, 0.3f, 0.6f, 0.55f));
         else if (n.Contains("moss", StringComparison.Ordinal)) Block(image, new Color(0.5f, 0.8f, 0.35f, 0.8f), new Color(0.2f, 0.45f, 0.1f, 0.8f));
@@ -89,12 +89,6 @@ public static partial class TileArt
         image.FillRoundedRect(42, 20, 12, 56, 6, Color.White);
         image.FillRoundedRect(30, 54, 36, 12, 6, Color.White.WithAlpha(0.85f));
         image.FillCircle(34, 30, 8, Color.White.WithAlpha(0.6f));
-    }
-
-    private static void Ice(PixelImage image, float alpha)
-    {
-        image.FillRoundedRect(4, 4, 88, 88, 14, ImageFill.Gradient(new Color(0.9f, 0.97f, 1f, alpha), new Color(0.55f, 0.8f, 1f, alpha)));
-        image.FillRoundedRect(14, 14, 30, 8, 4, Color.White.WithAlpha(0.7f));
     }
 
     private static void Chain(PixelImage image)

@@ -5,32 +5,38 @@ using Engine.Rendering;
 namespace Match3;
 
 /// <summary>A tile view bound to a board object: it follows the object's events (falling, showing, hiding)
-/// and animates its sprite on view time as the object appears, lands, is refused a swap and is destroyed.</summary>
+/// and plays the animator states its template names as the object appears, is refused a swap and is
+/// destroyed; falls, landings and shock waves move through the animator's parameters. All on view time.</summary>
 public sealed class TileObject : MapDesign.TileObject
 {
     /// <summary>Quarter turns clockwise about the view axis.</summary>
     public static readonly float[] ClockwiseRotations = [0f, -90f, -180f, -270f];
 
-    private const float AppearSeconds = 0.25f;
-    private const float LandSeconds = 0.18f;
-    private const float ShakeSeconds = 0.2f;
-
     [NotCloned] public Object? fieldObject;
     /// <summary>The child that carries the sprite; animations scale and turn it, never the holder.</summary>
     public Transform? body;
 
-    [NotCloned] private readonly System.Action<Object.Event> onEvent;
-    [NotCloned] private Motion motion;
-    [NotCloned] private float motionTime;
-    [NotCloned] private float vanishSeconds = 0.3f;
-    [NotCloned] private float baseAngle;
+    // Animator states entered by name.
+    public string idleState = TileAnimations.Idle;
+    public string appearState = TileAnimations.Appear;
+    public string refuseState = TileAnimations.Refuse;
+    public string destroyState = TileAnimations.Destroy;
 
-    private enum Motion { None, Appear, Land, Shake, Vanish }
+    /// <summary>The body's turn away from its resting angle, in degrees, as the animation sets it.</summary>
+    [NotCloned] public float wobble;
+    /// <summary>How far along the last shock wave the body is pushed, as the animation sets it.</summary>
+    [NotCloned] public float wavePush;
+
+    [NotCloned] private readonly System.Action<Object.Event> onEvent;
+    [NotCloned] private float baseAngle;
 
     public TileObject() => onEvent = OnEvent;
 
-    /// <summary>The animation running now, for tests.</summary>
-    public string MotionName => motion.ToString();
+    // Parts move with the body, so they appear, land and vanish as a plain sprite does.
+    protected override Transform PartParent => body ?? Transform;
+
+    /// <summary>The animator state the view is in, or "" without an animator.</summary>
+    public string MotionName => _animator?.CurrentStateName ?? "";
 
     protected override void OnCreate()
     {
@@ -41,7 +47,7 @@ public sealed class TileObject : MapDesign.TileObject
     public void OnInitialized()
     {
         Follow(Blackboard.Current);
-        Play(Motion.None);
+        Rest();
     }
 
     /// <summary>Skins the view for <paramref name="obj"/> and follows its events from now on. A rotating
@@ -54,7 +60,7 @@ public sealed class TileObject : MapDesign.TileObject
         float angle = turns is >= 0 and < 4 ? ClockwiseRotations[turns] : 0f;
         if (spriteObject != null) spriteObject.Transform.LocalAngle = angle;
         baseAngle = spriteObject != null ? 0f : angle;
-        if (body != null) body.LocalAngle = baseAngle;
+        PoseWobble(wobble);
     }
 
     private void Follow(Object? obj)
@@ -77,7 +83,6 @@ public sealed class TileObject : MapDesign.TileObject
                 var cell = Blackboard.Current is { } current ? Field.GetSafeCell(current.TilePosition) : null;
                 var d = cell?.InDirection ?? new Vector2Int(0, -1);
                 FallEnd(new Vector2(d.X, d.Y));
-                Play(Motion.Land);
                 break;
             case Object.Event.Show:
                 Show = true;
@@ -86,14 +91,14 @@ public sealed class TileObject : MapDesign.TileObject
                 Show = false;
                 break;
             case Object.Event.Appear:
-                Play(Motion.Appear);
+                PlayState(appearState, 1f);
                 break;
             case Object.Event.SwapBlock or Object.Event.SwapFailed:
-                Play(Motion.Shake);
+                PlayState(refuseState, 1f);
                 break;
             case Object.Event.Destroy:
-                vanishSeconds = Math.Max(Blackboard.destroyFrame, 1) / (float)Timer.FrameCount;
-                Play(Motion.Vanish);
+                // The clip lasts one second; it ends as the board's destroy ticks do.
+                PlayState(destroyState, Timer.FrameCount / (float)Math.Max(Blackboard.destroyFrame, 1));
                 break;
         }
     }
@@ -102,51 +107,37 @@ public sealed class TileObject : MapDesign.TileObject
     {
         base.OnDisable();
         Follow(null);
-        Play(Motion.None);
+        Rest();
     }
 
-    private void Play(Motion next)
+    /// <summary>Called by the animation: turns the body by <paramref name="degrees"/> from its rest.</summary>
+    public void PoseWobble(float degrees)
     {
-        motion = next;
-        motionTime = 0f;
-        Pose(next == Motion.Appear ? 0f : 1f, 0f);
+        wobble = degrees;
+        if (body != null) body.LocalAngle = baseAngle + degrees;
     }
 
-    protected override void OnFrame()
+    /// <summary>Called by the animation: pushes the body along the last shock wave.</summary>
+    public void PoseWave(float amount)
     {
-        if (motion == Motion.None) return;
-        motionTime += EngineTime.DeltaTime;
-        switch (motion)
-        {
-            case Motion.Appear:
-                float a = Math.Min(motionTime / AppearSeconds, 1f);
-                Pose(1f - ((1f - a) * (1f - a)), 0f);
-                if (a >= 1f) motion = Motion.None;
-                break;
-            case Motion.Land:
-                float l = Math.Min(motionTime / LandSeconds, 1f);
-                float squash = MathF.Sin(l * MathF.PI) * 0.12f;
-                Pose(new Vector2(1f + squash, 1f - squash), 0f);
-                if (l >= 1f) Play(Motion.None);
-                break;
-            case Motion.Shake:
-                float s = Math.Min(motionTime / ShakeSeconds, 1f);
-                Pose(1f, MathF.Sin(s * MathF.PI * 4f) * 8f * (1f - s));
-                if (s >= 1f) Play(Motion.None);
-                break;
-            case Motion.Vanish:
-                float v = Math.Min(motionTime / vanishSeconds, 1f);
-                Pose(1f + (v * 0.25f) - (v * v * 1.25f), 0f);
-                break;
-        }
+        wavePush = amount;
+        if (body != null) body.LocalPosition = new Vector3(wave * (amount * TileAnimations.WaveReach), 0f);
     }
 
-    private void Pose(float scale, float wobble) => Pose(new Vector2(scale), wobble);
-
-    private void Pose(Vector2 scale, float wobble)
+    private void PlayState(string state, float speed)
     {
-        if (body == null) return;
-        body.LocalScale = new Vector3(Math.Max(scale.X, 0f), Math.Max(scale.Y, 0f), 1f);
-        body.LocalAngle = baseAngle + wobble;
+        if (_animator?.Controller?.FindState(Animator.StringToHash(state)) == null) return;
+        _animator.Speed = speed;
+        _animator.Play(state);
+    }
+
+    // Back to the resting pose, in the resting state.
+    private void Rest()
+    {
+        PlayState(idleState, 1f);
+        if (body != null) body.LocalScale = Vector3.One;
+        PoseWobble(0f);
+        wave = Vector2.Zero;
+        PoseWave(0f);
     }
 }

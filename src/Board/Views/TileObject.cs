@@ -14,6 +14,8 @@ public class TileObject : Component
     public Animator? _animator;
     public Sprite? shareSprite;
     public int hide;
+    /// <summary>The last shock wave that reached the view.</summary>
+    [NotCloned] public Vector2 wave;
 
     [NotCloned] private Object? pooled;
     [NotCloned] private Transform? pivotTransform;
@@ -41,6 +43,9 @@ public class TileObject : Component
     }
 
     public int SortingOrder => spriteRenderer?.SortingOrder ?? 0;
+
+    /// <summary>Where a sprite part is placed: under the view, or under the part of it that animates.</summary>
+    protected virtual Transform PartParent => Transform;
 
     protected override void OnCreate()
     {
@@ -83,7 +88,7 @@ public class TileObject : Component
         }
         spriteOrigin = origin;
         if (spriteRenderer != null) spriteRenderer.Enabled = false;
-        var part = Extention.DequeuePool(origin, Transform, Vector3.Zero, -1);
+        var part = Extention.DequeuePool(origin, PartParent, Vector3.Zero, -1);
         var used = part.GetComponent<SpriteObject>();
         spriteObject = used;
         part.onReleased += () =>
@@ -119,11 +124,12 @@ public class TileObject : Component
     }
 
     /// <summary>A wave shorter than a hair is ignored.</summary>
-    public void ShockWave(Vector2 wave)
+    public void ShockWave(Vector2 push)
     {
-        if (_animator == null || wave.LengthSquared() < MinWaveSqrLength) return;
-        _animator.SetFloat(Blackboard.animatorWaveX, wave.X);
-        _animator.SetFloat(Blackboard.animatorWaveY, wave.Y);
+        if (_animator == null || push.LengthSquared() < MinWaveSqrLength) return;
+        wave = push;
+        _animator.SetFloat(Blackboard.animatorWaveX, push.X);
+        _animator.SetFloat(Blackboard.animatorWaveY, push.Y);
         _animator.SetTrigger(Blackboard.animatorWaveTrigger);
     }
 }

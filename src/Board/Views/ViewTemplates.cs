@@ -18,6 +18,8 @@ public static partial class ViewTemplates
         if (!library.IsRegistered(TileView)) library.Register(TileView, BuildTileView);
         if (!library.IsRegistered(PopEffect)) library.Register(PopEffect, BuildPop);
         RegisterProjectiles(library);
+        RegisterObstacles(library);
+        RegisterEffects(library);
         foreach (var marker in markers)
         {
             if (!library.IsRegistered(marker)) library.Register(marker, () => BuildMarker(marker));
@@ -34,6 +36,7 @@ public static partial class ViewTemplates
         view.spriteRenderer = body.AddComponent<SpriteRenderer>();
         view.body = body.Transform;
         view._animator = root.AddComponent<Animator>();
+        view._animator.Controller = TileAnimations.Controller;
         return root;
     }
 

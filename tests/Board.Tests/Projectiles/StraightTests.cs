@@ -31,16 +31,17 @@ public sealed class StraightTests : IDisposable
 
     public static TheoryData<bool, Rect?, int> Endings => new()
     {
-        // a view bound, camera rectangle, ticks until released (view or not)
-        { false, new Rect(0, 0, 6, 1), 96 },
-        { true, new Rect(0, 0, 6, 1), 96 },
+        // a view bound, camera rectangle, ticks until released (view or not): the camera's shape never counts
+        { false, new Rect(0, 0, 6, 1), 100 },
+        { true, new Rect(0, 0, 6, 1), 100 },
+        { false, new Rect(-20, -20, 46, 41), 100 },
         { false, null, 100 },
         { true, null, 100 },
     };
 
     [Theory]
     [MemberData(nameof(Endings))]
-    public void Off_the_board_a_drill_flies_on_to_the_grown_view_edge_whether_or_not_a_view_listens(bool view, Rect? camera, int ticks)
+    public void Off_the_board_a_drill_flies_on_to_the_grown_fitted_view_edge_whatever_the_camera_and_whether_or_not_a_view_listens(bool view, Rect? camera, int ticks)
     {
         MapDesign.Blackboard.cameraCulling = camera;
         board.Build(["......"]);

@@ -123,6 +123,25 @@ public sealed class FeedbackTests : IDisposable
     }
 
     [Fact]
+    public void The_board_shows_the_combo_from_the_second_match_of_a_cascade_above_its_top_edge_and_clears_it_when_it_settles()
+    {
+        board.Build("RGB", "GBR");
+        board.Host.Step();
+        var text = board.Root.SceneObject.Transform.Find("Combo/Text")!.SceneObject.GetComponent<TextRenderer>()!;
+        Assert.Equal(2f, text.Transform.Parent!.Position.Y);
+
+        Blackboard.OnMatchTiles([0, 1, 2]);
+        Assert.Equal("", text.Text);
+        Blackboard.OnMatchTiles([3, 4, 5]);
+        Assert.Equal("2 Combo!", text.Text);
+        board.Host.Steps(3);
+        Assert.True(text.Transform.LocalScale.X > 1f, "the new count pops");
+        Blackboard.IsAllStayTiles = false;
+        Blackboard.IsAllStayTiles = true;
+        Assert.Equal("", text.Text);
+    }
+
+    [Fact]
     public void A_goal_flight_holds_the_board_until_it_is_released_and_reports_its_arrival_once()
     {
         board.Build("RGB");
@@ -196,9 +215,11 @@ public sealed class FeedbackTests : IDisposable
         host.SetActive(false);
         var pizza = host.AddComponent<Pizza>();
         pizza.pieces = [new SceneObject("0"), new SceneObject("1")];
-        pizza.onDamages = [() => raised.Add("hit0"), () => raised.Add("hit1")];
-        pizza.onDamage += () => raised.Add("hit");
-        pizza.onDestroy += () => raised.Add("destroy");
+        pizza.onDamages = [new SceneEvent(), new SceneEvent()];
+        pizza.onDamages[0].AddListener(() => raised.Add("hit0"));
+        pizza.onDamages[1].AddListener(() => raised.Add("hit1"));
+        pizza.onDamage.AddListener(() => raised.Add("hit"));
+        pizza.onDestroy.AddListener(() => raised.Add("destroy"));
         Blackboard.Current = piece;
         host.SetActive(true);
         Blackboard.Current = null;

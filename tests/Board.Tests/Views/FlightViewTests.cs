@@ -17,8 +17,8 @@ public sealed class FlightViewTests : IDisposable
     {
         { "Vertical", typeof(Drill), false },
         { "Vertical", typeof(Drill), true },
-        { "Homing", typeof(Target), false },
-        { "Homing", typeof(Target), true },
+        { "Homing", typeof(HomingSpline), false },
+        { "Homing", typeof(HomingSpline), true },
         { "Rainbow", typeof(Match3Projectile.Rainbow), false },
         { "Rainbow", typeof(Match3Projectile.Rainbow), true },
     };
@@ -64,7 +64,8 @@ public sealed class FlightViewTests : IDisposable
             if (releaseMidFlight) Assert.NotNull(released);
             // Let sparks land, then nothing of the flight may remain.
             Tick(board, 120);
-            Assert.DoesNotContain(MapDesign.Objects.list, o => o.GetComponent<ProjectileView>() != null || o.go.Name.StartsWith(ViewTemplates.SweepMark, StringComparison.Ordinal));
+            Assert.DoesNotContain(MapDesign.Objects.list, o => o.GetComponent<ProjectileView>() != null || o.GetComponent<MapDesign.Projectile>() != null
+                || o.go.Name.StartsWith(ViewTemplates.SweepMark, StringComparison.Ordinal));
         }
         return (start, end);
     }

@@ -81,4 +81,37 @@ public sealed class PoolTests : IDisposable
         Assert.False(MapDesign.Blackboard.ObjectPool.ContainsKey("Missing"));
         Assert.Throws<InvalidOperationException>(() => MapDesign.Extention.DequeuePool("Missing", parent.Transform, Vector3.Zero, -1));
     }
+
+    private sealed class Calls : Component
+    {
+        public int count;
+
+        public void Count() => count++;
+    }
+
+    [Fact]
+    public void Events_a_view_template_binds_to_its_own_parts_reach_each_copys_own_parts()
+    {
+        var origin = new SceneObject("Look");
+        var calls = origin.AddComponent<Calls>();
+        var events = origin.AddComponent<Match3.TileEvent>();
+        var entry = new Match3.TileEvent.Entry { objectEvent = Match3.Object.Event.Damage };
+        entry.onEvent.AddListener(calls.Count);
+        events.tileEvents = [entry];
+        var pizza = origin.AddComponent<Match3.Pizza>();
+        pizza.onDamages = [new SceneEvent()];
+        pizza.onDamages[0].AddListener(calls.Count);
+        var ice = origin.AddComponent<Match3.IceMaker>();
+        ice.onSpawnIce.AddListener(calls.Count);
+
+        var copy = SceneObject.Instantiate(origin, parent.Transform);
+        var copied = copy.GetComponent<Calls>()!;
+        copy.GetComponent<Match3.TileEvent>()!.OnObjectEvent(Match3.Object.Event.Damage);
+        copy.GetComponent<Match3.Pizza>()!.onDamages[0].Invoke();
+        copy.GetComponent<Match3.IceMaker>()!.onSpawnIce.Invoke();
+
+        Assert.Equal(3, copied.count);
+        Assert.Equal(0, calls.count);
+        Assert.NotSame(entry, copy.GetComponent<Match3.TileEvent>()!.tileEvents[0]);
+    }
 }

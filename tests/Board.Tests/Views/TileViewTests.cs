@@ -46,7 +46,7 @@ public sealed class TileViewTests : IDisposable
 
         var red = ViewAt(0, 0);
         var part = red.spriteObject!;
-        Assert.Same(red.Transform, part.Transform.Parent);
+        Assert.Same(red.body, part.Transform.Parent);
         Assert.False(red.spriteRenderer!.Enabled);
         Assert.True(red.Show);
         red.Show = false;
@@ -105,16 +105,57 @@ public sealed class TileViewTests : IDisposable
         var top = ViewBoard.At(0, 2);
         var view = ViewBoard.HolderOf(top).tileObject!;
         ViewBoard.At(0, 0).Release();
-        bool fell = false;
+        bool fell = false, shownFalling = false;
         for (int i = 0; i < 120 && !(fell && !top.Falling); i++)
         {
             TestBoard.Tick();
+            board.Host.Step();
             fell |= view._animator!.GetBool(MapDesign.Blackboard.animatorFall);
+            shownFalling |= view.MotionName == TileAnimations.Fall;
         }
         Assert.True(fell);
+        Assert.True(shownFalling);
         Assert.False(view._animator!.GetBool(MapDesign.Blackboard.animatorFall));
         Assert.Equal(-1f, view._animator.GetFloat(MapDesign.Blackboard.animatorFallY));
-        Assert.Equal("Land", view.MotionName);
+        Assert.Equal(TileAnimations.Land, view.MotionName);
+        board.Host.Steps(3);
+        Assert.True(view.body!.LocalScale.X > 1f && view.body.LocalScale.Y < 1f, "the landing squashes the sprite");
+        board.Host.Steps(20);
+        Assert.Equal(TileAnimations.Idle, view.MotionName);
+        Assert.Equal(Vector3.One, view.body.LocalScale);
+    }
+
+    [Fact]
+    public void A_shock_wave_pushes_the_sprite_along_it_and_back_while_the_holder_stays_on_its_cell()
+    {
+        board.Build("R");
+        var view = ViewAt(0, 0);
+        var holder = view.pivot.LocalPosition;
+        view.ShockWave(new Vector2(0.5f, 0f));
+        board.Host.Steps(5);
+        Assert.Equal(TileAnimations.Wave, view.MotionName);
+        Assert.True(view.body!.LocalPosition.X > 0.05f);
+        Assert.Equal(0f, view.body.LocalPosition.Y);
+        Assert.False(view._animator!.GetBool(MapDesign.Blackboard.animatorWaveTrigger), "the state took the trigger");
+        board.Host.Steps(30);
+        Assert.Equal(TileAnimations.Idle, view.MotionName);
+        Assert.Equal(Vector3.Zero, view.body.LocalPosition);
+        Assert.Equal(holder, view.pivot.LocalPosition);
+    }
+
+    [Fact]
+    public void A_refused_swap_wobbles_the_sprite_about_its_resting_angle_and_leaves_it_there()
+    {
+        board.Build("RG");
+        var piece = ViewBoard.At(0, 0);
+        var view = ViewAt(0, 0);
+        piece.UpdateEvent(Object.Event.SwapFailed);
+        board.Host.Steps(2);
+        Assert.Equal(TileAnimations.Refuse, view.MotionName);
+        Assert.NotEqual(0f, view.body!.LocalAngle);
+        board.Host.Steps(20);
+        Assert.Equal(TileAnimations.Idle, view.MotionName);
+        Assert.Equal(0f, view.body.LocalAngle);
     }
 
     [Fact]
@@ -132,10 +173,30 @@ public sealed class TileViewTests : IDisposable
         board.Host.Steps(30);
         Assert.Equal(1f, view.body.LocalScale.X);
 
+        // The shrink lasts as long as the board's destroy ticks, counted in view frames.
+        Blackboard.destroyFrame = 20;
         piece.UpdateEvent(Object.Event.Destroy);
-        board.Host.Steps(8);
-        Assert.InRange(view.body.LocalScale.X, 0f, 0.99f);
+        Assert.Equal(TileAnimations.Destroy, view.MotionName);
+        board.Host.Steps(11);
+        Assert.InRange(view.body.LocalScale.X, 0.01f, 0.99f);
+        board.Host.Steps(10);
+        Assert.Equal(0f, view.body.LocalScale.X);
         Assert.Equal(tick, Match3.Timer.Current!.Frame);
         Assert.False(piece.IsReleased);
+    }
+
+    [Fact]
+    public void A_released_view_comes_back_from_its_pool_at_rest()
+    {
+        board.Build("RG");
+        var view = ViewAt(0, 0);
+        ViewBoard.At(0, 0).UpdateEvent(Object.Event.Destroy);
+        board.Host.Steps(60);
+        view.ShockWave(new Vector2(0.4f, 0.3f));
+        view._object!.Release();
+        Assert.Equal(TileAnimations.Idle, view.MotionName);
+        Assert.Equal(Vector3.One, view.body!.LocalScale);
+        Assert.Equal(Vector3.Zero, view.body.LocalPosition);
+        Assert.Equal(1f, view._animator!.Speed);
     }
 }

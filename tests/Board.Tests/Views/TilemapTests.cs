@@ -146,4 +146,30 @@ public sealed class TilemapTests : IDisposable
         Assert.False(kind.pattern.Exists);
         maps.Destroy();
     }
+
+    [Fact]
+    public void Cells_a_tile_kind_marks_during_play_fade_in_over_frame_time_while_a_first_drawing_shows_at_once()
+    {
+        var maps = new SceneObject("Maps");
+        MapDesign.Blackboard.MapPivot = maps.Transform;
+        Match3.Blackboard.TileDictionary["Red"].isTileMap = true;
+        board.Build("RRG", "GBB");
+        var kind = board.Views.KindMap(Match3.Blackboard.TileDictionary["Red"]);
+        var cell = new Vector3Int(0, 1, 0);
+        var floor = BoardMaps.Floor("Floor");
+        floor.alphaTime = 0.3f;
+        floor.Initialize(MapOf("RRG", "GBB"), 0);
+
+        Assert.Equal(0f, kind.pattern.tilemap!.GetColor(cell).A);
+        Assert.Equal(1f, floor.tilemap!.GetColor(cell).A);
+        board.Host.Steps(9);
+        Assert.InRange(kind.pattern.tilemap.GetColor(cell).A, 0.3f, 0.7f);
+        Assert.InRange(kind.pattern.GetAlpha(cell), 0.3f, 0.7f);
+        board.Host.Steps(12);
+        Assert.Equal(1f, kind.pattern.tilemap.GetColor(cell).A);
+        Assert.Equal(1f, kind.pattern.GetAlpha(cell));
+        Assert.True(kind.border.tilemap!.Positions.All(p => kind.border.tilemap.GetColor(p).A == 1f));
+        floor.Release();
+        maps.Destroy();
+    }
 }

@@ -8,6 +8,12 @@ public sealed class Combo : Component
     /// <summary>Raised with each new count; a label bound to it shows the combo.</summary>
     public event System.Action<int>? onCount;
 
+    /// <summary>Shows the count, when set: the value written through <see cref="textFormat"/>, nothing below
+    /// <see cref="shownFrom"/>.</summary>
+    public TextRenderer? text;
+    public string textFormat = "{0}";
+    public int shownFrom;
+
     [NotCloned] private int count;
     [NotCloned] private readonly System.Action<int[]> onMatch;
     [NotCloned] private readonly System.Action onStay;
@@ -26,6 +32,7 @@ public sealed class Combo : Component
             if (value == count) return;
             count = value;
             onCount?.Invoke(value);
+            if (text != null) text.Text = value >= shownFrom ? string.Format(System.Globalization.CultureInfo.InvariantCulture, textFormat, value) : "";
         }
     }
 

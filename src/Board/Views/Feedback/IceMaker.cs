@@ -5,9 +5,9 @@ namespace Match3;
 /// <summary>On an ice maker's view: the start and finish of its making, and the ice it spawned.</summary>
 public sealed class IceMaker : Component
 {
-    public event System.Action? onMakeStart;
-    public event System.Action? onMakeFinish;
-    public event System.Action? onSpawnIce;
+    public readonly SceneEvent onMakeStart = new();
+    public readonly SceneEvent onMakeFinish = new();
+    public readonly SceneEvent onSpawnIce = new();
 
     [NotCloned] private MapDesign.Object? view;
     [NotCloned] private Fsm.StayIceMaker? state;
@@ -17,7 +17,7 @@ public sealed class IceMaker : Component
 
     public IceMaker()
     {
-        onStart = () => onMakeStart?.Invoke();
+        onStart = onMakeStart.Invoke;
         onFinish = OnFinish;
         onReleased = Unbind;
     }
@@ -40,8 +40,8 @@ public sealed class IceMaker : Component
 
     private void OnFinish(bool spawned)
     {
-        if (spawned) onSpawnIce?.Invoke();
-        onMakeFinish?.Invoke();
+        if (spawned) onSpawnIce.Invoke();
+        onMakeFinish.Invoke();
     }
 
     // Listeners of a pooled state must not outlive this spawn.

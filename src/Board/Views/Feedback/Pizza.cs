@@ -8,9 +8,9 @@ namespace Match3;
 public sealed class Pizza : Component
 {
     public SceneObject[] pieces = [];
-    public System.Action?[] onDamages = [];
-    public event System.Action? onDamage;
-    public event System.Action? onDestroy;
+    public SceneEvent[] onDamages = [];
+    public readonly SceneEvent onDamage = new();
+    public readonly SceneEvent onDestroy = new();
 
     [NotCloned] public int damage;
     [NotCloned] private Object? current;
@@ -68,13 +68,13 @@ public sealed class Pizza : Component
 
     public void OnDamageSequence(Object.Event e)
     {
-        if (e == Object.Event.Destroy) onDestroy?.Invoke();
+        if (e == Object.Event.Destroy) onDestroy.Invoke();
         else if (e == Object.Event.Damage) Hit(damage++);
     }
 
     public void OnDamageMask(Object.Event e)
     {
-        if (e == Object.Event.Destroy) onDestroy?.Invoke();
+        if (e == Object.Event.Destroy) onDestroy.Invoke();
         else if (e == Object.Event.Damage && Blackboard.eventValue is int k) Hit(k);
     }
 
@@ -82,6 +82,6 @@ public sealed class Pizza : Component
     {
         if ((uint)k < (uint)pieces.Length) pieces[k].SetActive(false);
         if ((uint)k < (uint)onDamages.Length) onDamages[k]?.Invoke();
-        onDamage?.Invoke();
+        onDamage.Invoke();
     }
 }

@@ -5,12 +5,25 @@ namespace Match3;
 /// <summary>Raises the configured event of each object event of the piece its view shows.</summary>
 public sealed class TileEvent : Component
 {
-    public sealed class Entry
+    /// <summary>An object event and what it raises; each copy of a view gets its own, its listeners moved
+    /// to the copy's parts.</summary>
+    public sealed class Entry : ICopiedForClone
     {
         public Object.Event objectEvent;
-        public event System.Action? onEvent;
+        public readonly SceneEvent onEvent;
 
-        public void Raise() => onEvent?.Invoke();
+        public Entry() => onEvent = new SceneEvent();
+
+        private Entry(Object.Event objectEvent, SceneEvent onEvent)
+        {
+            this.objectEvent = objectEvent;
+            this.onEvent = onEvent;
+        }
+
+        public void Raise() => onEvent.Invoke();
+
+        object ICopiedForClone.CopyForClone(IReadOnlyDictionary<object, object> map) =>
+            new Entry(objectEvent, (SceneEvent)((ICopiedForClone)onEvent).CopyForClone(map));
     }
 
     public Entry[] tileEvents = [];

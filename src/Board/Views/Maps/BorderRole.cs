@@ -73,7 +73,7 @@ public sealed class BorderRole : ITileBase
         {
             for (int x = 0; x <= 2 * map.w; x++)
             {
-                if (borderDic.ContainsKey(EmptyAt(map, x, y))) SetTileData(new Vector3Int(x, y, 0));
+                if (borderDic.ContainsKey(EmptyAt(map, x, y))) PlaceTile(new Vector3Int(x, y, 0));
             }
         }
     }
@@ -83,6 +83,7 @@ public sealed class BorderRole : ITileBase
         if (borderDic == null || !borderDic.TryGetValue(EmptyAt(crossMap, position.X, position.Y), out var piece)) return;
         data.Sprite = piece.sprite;
         data.Transform = Quarter(piece.rotation);
+        data.Color = Color.White.WithAlpha(GetAlpha(position));
     }
 
     public override void UpdateTiles(bool[] flags)

@@ -41,7 +41,7 @@ public sealed class ChessConnect : ITileBase
         {
             for (int x = 0; x <= map.w; x++)
             {
-                if (connectDic.ContainsKey(map.GetTile(x, y))) SetTileData(new Vector3Int(x, y, 0));
+                if (connectDic.ContainsKey(map.GetTile(x, y))) PlaceTile(new Vector3Int(x, y, 0));
             }
         }
     }
@@ -51,6 +51,7 @@ public sealed class ChessConnect : ITileBase
         if (!connectDic.TryGetValue(crossMap.GetTile(position.X, position.Y), out var piece)) return;
         data.Sprite = piece.sprite;
         data.Transform = Quarter(piece.rotation);
+        data.Color = Color.White.WithAlpha(GetAlpha(position));
     }
 
     public override void UpdateTiles(bool[] flags)

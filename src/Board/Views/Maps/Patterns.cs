@@ -20,10 +20,11 @@ public abstract class PatternBase : ITileBase
         {
             for (int x = 0; x < map.w; x++)
             {
-                if (map.exists?.Invoke((y * map.w) + x) == true) SetTileData(new Vector3Int(x, y, 0));
+                if (map.exists?.Invoke((y * map.w) + x) == true) PlaceTile(new Vector3Int(x, y, 0));
             }
         }
         connectMap ??= ChessConnect.CreateInstance(Name + "Connect", connets);
+        connectMap.alphaTime = alphaTime;
         if (connets.Length > 0) connectMap.Initialize(map, order + 1);
     }
 
@@ -50,7 +51,11 @@ public sealed class SinglePattern : PatternBase
 
     public override Sprite? Sprite => tile;
 
-    public override void GetTileData(Vector3Int position, Tilemap map, ref TileData data) => data.Sprite = tile;
+    public override void GetTileData(Vector3Int position, Tilemap map, ref TileData data)
+    {
+        data.Sprite = tile;
+        data.Color = Color.White.WithAlpha(GetAlpha(position));
+    }
 }
 
 /// <summary>Sprites alternating in a checkerboard over present cells.</summary>
@@ -64,5 +69,6 @@ public sealed class ChessPattern : PatternBase
     {
         if (tiles.Length == 0) return;
         data.Sprite = tiles[(((position.X + position.Y) % tiles.Length) + tiles.Length) % tiles.Length];
+        data.Color = Color.White.WithAlpha(GetAlpha(position));
     }
 }

@@ -14,21 +14,21 @@ public sealed class Drill : ProjectileView
     public Transform? rotation;
 
     /// <summary>Raised when the projectile hits a block or leaves the view.</summary>
-    public event System.Action? onCollisionBlock;
-    public event System.Action? onOffScreen;
+    public readonly SceneEvent onCollisionBlock = new();
+    public readonly SceneEvent onOffScreen = new();
 
     [NotCloned] private ProjectileStraight? projectileStraight;
     [NotCloned] private readonly System.Action<Vector3> onUpdate;
     [NotCloned] private readonly System.Action onBlock;
     [NotCloned] private readonly System.Action onOff;
-    [NotCloned] private readonly System.Action<Projectile> onProjectileRelease;
+    [NotCloned] private readonly System.Action<Match3.Projectile> onProjectileRelease;
     [NotCloned] private readonly System.Action onReleased;
 
     public Drill()
     {
         onUpdate = OnUpdtePosition;
         onBlock = OnCollisionBlock;
-        onOff = () => onOffScreen?.Invoke();
+        onOff = onOffScreen.Invoke;
         onProjectileRelease = OnReleaseProjectile;
         onReleased = OnReleased;
     }
@@ -55,10 +55,10 @@ public sealed class Drill : ProjectileView
     public void OnCollisionBlock()
     {
         if (projectileStraight != null) projectileStraight.onUpdatePosition -= onUpdate;
-        onCollisionBlock?.Invoke();
+        onCollisionBlock.Invoke();
     }
 
-    public void OnReleaseProjectile(Projectile _)
+    public void OnReleaseProjectile(Match3.Projectile _)
     {
         Unbind();
         ReleaseView();

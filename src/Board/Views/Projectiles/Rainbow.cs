@@ -12,8 +12,8 @@ public sealed class Rainbow : ProjectileView, MapDesign.IPoolOrigins
     public string transmute = "";
 
     /// <summary>The start delay ended; the sweep ended.</summary>
-    public event System.Action? onStart;
-    public event System.Action? onEnd;
+    public readonly SceneEvent onStart = new();
+    public readonly SceneEvent onEnd = new();
 
     [NotCloned] private ProjectileRainbow? sweep;
     [NotCloned] private readonly Queue<MapDesign.Object> transmutes = new();
@@ -25,7 +25,7 @@ public sealed class Rainbow : ProjectileView, MapDesign.IPoolOrigins
 
     public Rainbow()
     {
-        raiseStart = () => onStart?.Invoke();
+        raiseStart = onStart.Invoke;
         onSweepEnd = OnEnd;
         onTaken = Projectile;
         onProjectileRelease = _ => ReleaseView();
@@ -60,7 +60,11 @@ public sealed class Rainbow : ProjectileView, MapDesign.IPoolOrigins
         if (MapDesign.Blackboard.ObjectPool.ContainsKey(projectile))
         {
             var spark = MapDesign.Extention.DequeuePool(projectile, parent, Transform.LocalPosition, -1);
-            spark.GetComponent<Spark>()?.Fire(c);
+            if (spark.GetComponent<MapDesign.Projectile>() is { } flight)
+            {
+                flight.TargetPosition = parent != null ? parent.TransformPoint(c) : c;
+                flight.Fire();
+            }
         }
         if (MapDesign.Blackboard.ObjectPool.ContainsKey(transmute))
             transmutes.Enqueue(MapDesign.Extention.DequeuePool(transmute, parent, c, -1));
@@ -69,7 +73,7 @@ public sealed class Rainbow : ProjectileView, MapDesign.IPoolOrigins
     public void OnEnd()
     {
         ReleaseMarks();
-        onEnd?.Invoke();
+        onEnd.Invoke();
     }
 
     private void OnRelease()

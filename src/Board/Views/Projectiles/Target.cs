@@ -12,7 +12,7 @@ public class Target : ProjectileView
     public Transform? walker;
 
     /// <summary>Raised when the flight time is over.</summary>
-    public event System.Action? onArrived;
+    public readonly SceneEvent onArrived = new();
 
     [NotCloned] private Vector3 start;
     [NotCloned] private Vector3 control;
@@ -35,7 +35,7 @@ public class Target : ProjectileView
     }
 
     /// <summary>Flies for <paramref name="frame"/> board ticks; 0 arrives at once.</summary>
-    public void Fire(int frame, Vector3 from, Vector3 target, int seed)
+    public virtual void Fire(int frame, Vector3 from, Vector3 target, int seed)
     {
         start = from;
         end = target;
@@ -63,12 +63,13 @@ public class Target : ProjectileView
         if (u >= 1f) Arrive();
     }
 
-    private void Place(float u)
+    /// <summary>Puts the walker at <paramref name="u"/> of the flight, from 0 at the start to 1 at the target.</summary>
+    protected virtual void Place(float u)
     {
         float k = 1f - u;
         var p = (k * k * start) + (2f * k * u * control) + (u * u * end);
         var tangent = (2f * k * (control - start)) + (2f * u * (end - control));
-        var walk = walker ?? Transform;
+        var walk = Walker;
         walk.LocalPosition = p;
         walk.LocalAngle = AngleOf(new Vector2(tangent.X, tangent.Y));
     }
@@ -76,9 +77,11 @@ public class Target : ProjectileView
     private void Arrive()
     {
         invMax = 0f;
-        onArrived?.Invoke();
+        onArrived.Invoke();
         ReleaseView();
     }
+
+    protected Transform Walker => walker ?? Transform;
 
     protected override void OnDisable()
     {

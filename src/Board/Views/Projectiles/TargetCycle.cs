@@ -11,7 +11,7 @@ public sealed class TargetCycle : ProjectileView
     public Transform? walker;
 
     /// <summary>Raised when the projectile ends.</summary>
-    public event System.Action? onArrived;
+    public readonly SceneEvent onArrived = new();
 
     [NotCloned] private ProjectileTargetCycle? projectile;
     [NotCloned] private readonly System.Action<float> onMove;
@@ -50,7 +50,7 @@ public sealed class TargetCycle : ProjectileView
     public void OnReleaseProjectile(Projectile _)
     {
         Unbind();
-        onArrived?.Invoke();
+        onArrived.Invoke();
         ReleaseView();
     }
 
