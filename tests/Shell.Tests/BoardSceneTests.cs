@@ -7,8 +7,8 @@ using Match3;
 
 namespace Shell.Tests;
 
-/// <summary>The game scene, headless: a new player taken from the lobby into level 1 of the packaged content, fitted to the screen, and a
-/// mouse swipe over two cells playing that move on the board.</summary>
+/// <summary>The game scene, headless: a new player taken from the lobby into level 1 of the packaged content, fitted to the screen, and,
+/// once its tutorial is done, a mouse swipe over two cells playing that move on the board.</summary>
 [Collection(ProcessWide.Name)]
 public sealed class BoardSceneTests : IDisposable
 {
@@ -53,6 +53,8 @@ public sealed class BoardSceneTests : IDisposable
     [Fact]
     public void A_mouse_swipe_over_two_cells_plays_that_move_and_the_label_counts_it()
     {
+        // A new player's first level opens with its tutorial, which takes the input until it is done.
+        TutorialGuide.PlayThrough(run);
         var moves = LegalMoves.Find();
         Assert.NotEmpty(moves);
         var (a, b) = moves[0];

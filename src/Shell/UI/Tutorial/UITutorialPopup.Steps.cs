@@ -1,0 +1,188 @@
+using System.Collections;
+using System.Numerics;
+
+using Engine;
+using Engine.Input;
+
+using Fen.Manager;
+
+using Match3;
+
+using Shell.UI.Tutorial;
+
+using static Fen.UI.TutorialStep;
+
+namespace Fen.UI;
+
+/// <summary>The step routine: each step set up, then tested for completion in the same frame and once a frame after.</summary>
+public partial class UITutorialPopup
+{
+    /// <summary>Where the glove waits on a step without a hit area, in UI units from the safe area's lower left.</summary>
+    private static readonly Vector2 GloveRest = new(692f, 1324f);
+
+    /// <summary>The same for level 313, whose board leaves that spot covered.</summary>
+    private static readonly Vector2 GloveRest313 = new(539f, 1064f);
+
+    private const float LobbyGloveDelay = 0.3f;
+
+    private IEnumerator PlayStep()
+    {
+        if (InGame)
+        {
+            PlayTips.Enable = false;
+        }
+        for (int index = 0; ; index++)
+        {
+            if (index >= stepList.Count)
+            {
+                Finish();
+                yield break;
+            }
+            SetStep(index, stepList[index]);
+            while (!StepDone(stepList[index]))
+            {
+                yield return null;
+            }
+        }
+    }
+
+    private void Finish()
+    {
+        TutObj?.SetActive(false);
+        if (InGame)
+        {
+            PlayTips.Enable = true;
+            Controller.LockDrag = false;
+            Controller.LockDoubleTab = false;
+        }
+        IsPlay = false;
+        if (UIBaseManager.Instance is { } screens)
+        {
+            screens.TutorialPlay = false;
+        }
+        step = null;
+        eventStep = false;
+        StepIndex = -1;
+        Cue = null;
+    }
+
+    private bool StepDone(tStep current) => current.condition switch
+    {
+        eStepMouse.Click => PressedThisFrame(),
+        eStepMouse.ItemClick or eStepMouse.ItemUse or eStepMouse.LobbyClick => eventStep,
+        eStepMouse.Drag or eStepMouse.DoubleClick => !InGame || (!Controller.LockDrag && !Controller.LockDoubleTab),
+        _ => false,
+    };
+
+    private static bool PressedThisFrame()
+    {
+        foreach (var e in GameInput.State.FrameEvents)
+        {
+            if (e.Kind == InputEventKind.PointerDown)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void SetStep(int index, tStep current)
+    {
+        HideAreas();
+        eventStep = false;
+        step = current;
+        StepIndex = index;
+        MeasureBoard();
+        if (gloveTween is not null)
+        {
+            gloveTween.Enabled = false;
+        }
+        Glovestr?.SceneObject.SetActive(true);
+        if (!InGame && Glovestr is not null)
+        {
+            StartRoutine(HideGloveAWhile(Glovestr.SceneObject));
+        }
+
+        SetGlove(current.condition);
+        var hit = current.collcell.Length > 0 ? TutorialHit.Parse(current.collcell) : null;
+        if (current.collcell.Length > 0 && hit is null)
+        {
+            Debug.LogWarning($"Tutorial step {index}: the hit area \"{current.collcell}\" is not two or four whole numbers; the step has none.");
+        }
+        collObj?.SetActive(hit is not null);
+        if (hit is { } area)
+        {
+            SetHitArea(current.condition, area);
+        }
+
+        Vector3? firstHole = null;
+        foreach (string spec in current.viewcells)
+        {
+            if (CellArea(spec) is { } at)
+            {
+                firstHole ??= at;
+            }
+        }
+        Cue = MakeCue(index, current.condition, hit, firstHole);
+    }
+
+    private static IEnumerator HideGloveAWhile(SceneObject glove)
+    {
+        glove.SetActive(false);
+        yield return new WaitSeconds(LobbyGloveDelay);
+        glove.SetActive(true);
+    }
+
+    /// <summary>The glove's gesture for the condition, and in the game scene the input the step leaves working.</summary>
+    private void SetGlove(eStepMouse condition)
+    {
+        switch (condition)
+        {
+            case eStepMouse.Drag:
+                if (InGame)
+                {
+                    Controller.LockDoubleTab = true;
+                }
+                SetGloveScale(-1f);
+                if (glovesAni is not null)
+                {
+                    glovesAni.Stop();
+                    glovesAni.Transform.LocalScale = Vector3.One;
+                }
+                break;
+            case eStepMouse.DoubleClick:
+                if (InGame)
+                {
+                    Controller.LockDrag = true;
+                }
+                SetGloveScale(1f);
+                glovesAni?.Play(GloveClips.DoubleTap);
+                break;
+            default:
+                glovesAni?.Play(GloveClips.Tap);
+                SetGloveScale(1f);
+                if (Glovestr is not null)
+                {
+                    Glovestr.AnchoredPosition = GameManager.Instance is { GAMELEVEL: 313 } ? GloveRest313 : GloveRest;
+                }
+                break;
+        }
+    }
+
+    private void SetGloveScale(float x)
+    {
+        if (Glovestr is not null)
+        {
+            Glovestr.LocalScale = new Vector3(x, 1f, 1f);
+        }
+    }
+
+    private TutorialCue MakeCue(int index, eStepMouse condition, TutorialHit? hit, Vector3? firstHole)
+    {
+        Vector3 from = hit is { } h ? BoardToWorld(h.IsSwipe ? CellCentre(h.From) : h.Center)
+            : firstHole is { } hole && condition is eStepMouse.ItemClick or eStepMouse.LobbyClick ? hole
+            : FingertipWorld();
+        Vector3 to = hit is { IsSwipe: true } swipe ? BoardToWorld(CellCentre(swipe.To)) : from;
+        return new TutorialCue(index, condition, ToScreen(from), ToScreen(to));
+    }
+}
