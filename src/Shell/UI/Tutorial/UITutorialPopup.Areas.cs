@@ -42,7 +42,7 @@ public partial class UITutorialPopup
         int goals = gaolRect?.ChildCount ?? 0;
         if (TutorialArea.Parse(spec, FieldSize, goals) is not { } area)
         {
-            Debug.LogWarning($"Tutorial step {StepIndex}: the highlight \"{spec}\" is not one the tutorial knows; it is skipped.");
+            Debug.LogWarning($"Tutorial step {StepIndex}: the highlight \"{spec}\" is not one the tutorial knows; it is skipped.", this);
             return null;
         }
         Vector3? at = area.Target switch
@@ -77,7 +77,7 @@ public partial class UITutorialPopup
         var frame = decolist.Find(o => !o.ActiveSelf);
         if (hole is null || frame is null)
         {
-            Debug.LogWarning($"Tutorial step {StepIndex}: the highlight \"{spec}\" is skipped; all {PoolSize} areas are in use.");
+            Debug.LogWarning($"Tutorial step {StepIndex}: the highlight \"{spec}\" is skipped; all {PoolSize} areas are in use.", this);
             return false;
         }
         Place(hole, position, area.Hole);

@@ -107,7 +107,7 @@ public partial class UITutorialPopup
         var hit = current.collcell.Length > 0 ? TutorialHit.Parse(current.collcell) : null;
         if (current.collcell.Length > 0 && hit is null)
         {
-            Debug.LogWarning($"Tutorial step {index}: the hit area \"{current.collcell}\" is not two or four whole numbers; the step has none.");
+            Debug.LogWarning($"Tutorial step {index}: the hit area \"{current.collcell}\" is not two or four whole numbers; the step has none.", this);
         }
         collObj?.SetActive(hit is not null);
         if (hit is { } area)
