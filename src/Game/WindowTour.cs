@@ -10,7 +10,7 @@ namespace Game;
 /// <summary>
 /// Writes a screenshot of each step of the start-up into a folder, for the window test to look at: the
 /// loading scene's first frame, the loading bar once it has filled the settings' share, the lobby once it takes clicks (with where its
-/// "Play" button is), and the game scene once its board has had a few frames to settle.
+/// "Play" button is), the game scene once its board has had a few frames to settle, and each step of a tutorial.
 /// </summary>
 internal sealed class WindowTour(MatchGame game, string folder)
 {
@@ -18,6 +18,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
     private const int SettleFrames = 20;
 
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
+    private readonly TutorialTour tutorial = new(game);
     private string? pending;
     private int gameFrames;
 
@@ -38,7 +39,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
         taken.Add(pending);
         string extra = pending == "Lobby" && game.PlayButtonPosition is { } play
             ? string.Create(CultureInfo.InvariantCulture, $" play {play.X:0} {play.Y:0}")
-            : "";
+            : tutorial.Describe(pending);
         Debug.Log($"{Line} {pending} {path}{extra}");
         pending = null;
     }
@@ -51,6 +52,6 @@ internal sealed class WindowTour(MatchGame game, string folder)
         if (scene == "Lobby" && game.IsLobbyInteractive && !taken.Contains("Lobby")) return "Lobby";
         gameFrames = scene == "Game" ? gameFrames + 1 : 0;
         if (gameFrames >= SettleFrames && !taken.Contains("Game")) return "Game";
-        return null;
+        return tutorial.Step(taken);
     }
 }

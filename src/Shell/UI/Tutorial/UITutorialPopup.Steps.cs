@@ -3,6 +3,7 @@ using System.Numerics;
 
 using Engine;
 using Engine.Input;
+using Engine.Rendering;
 
 using Fen.Manager;
 
@@ -24,6 +25,8 @@ public partial class UITutorialPopup
     private static readonly Vector2 GloveRest313 = new(539f, 1064f);
 
     private const float LobbyGloveDelay = 0.3f;
+
+    private (int Width, int Height) laidOutFor;
 
     private IEnumerator PlayStep()
     {
@@ -88,27 +91,43 @@ public partial class UITutorialPopup
 
     private void SetStep(int index, tStep current)
     {
-        HideAreas();
         eventStep = false;
         step = current;
         StepIndex = index;
-        MeasureBoard();
-        if (gloveTween is not null)
-        {
-            gloveTween.Enabled = false;
-        }
         Glovestr?.SceneObject.SetActive(true);
         if (!InGame && Glovestr is not null)
         {
             StartRoutine(HideGloveAWhile(Glovestr.SceneObject));
         }
-
-        SetGlove(current.condition);
-        var hit = current.collcell.Length > 0 ? TutorialHit.Parse(current.collcell) : null;
-        if (current.collcell.Length > 0 && hit is null)
+        SetInput(current.condition);
+        if (current.collcell.Length > 0 && TutorialHit.Parse(current.collcell) is null)
         {
             Debug.LogWarning($"Tutorial step {index}: the hit area \"{current.collcell}\" is not two or four whole numbers; the step has none.", this);
         }
+        Layout(current);
+    }
+
+    /// <summary>A resized window moves the board under the overlay: the step's holes, hit area and glove follow it.</summary>
+    protected override void OnLateFrame()
+    {
+        if (IsPlay && step is { } current && laidOutFor != (Screen.Width, Screen.Height))
+        {
+            Layout(current);
+        }
+    }
+
+    /// <summary>Places the step's glove, hit area and holes for the board as it is shown now.</summary>
+    private void Layout(tStep current)
+    {
+        laidOutFor = (Screen.Width, Screen.Height);
+        HideAreas();
+        MeasureBoard();
+        if (gloveTween is not null)
+        {
+            gloveTween.Enabled = false;
+        }
+        PlaceGlove(current.condition);
+        var hit = current.collcell.Length > 0 ? TutorialHit.Parse(current.collcell) : null;
         collObj?.SetActive(hit is not null);
         if (hit is { } area)
         {
@@ -123,7 +142,7 @@ public partial class UITutorialPopup
                 firstHole ??= at;
             }
         }
-        Cue = MakeCue(index, current.condition, hit, firstHole);
+        Cue = MakeCue(StepIndex, current.condition, hit, firstHole);
     }
 
     private static IEnumerator HideGloveAWhile(SceneObject glove)
@@ -134,7 +153,7 @@ public partial class UITutorialPopup
     }
 
     /// <summary>The glove's gesture for the condition, and in the game scene the input the step leaves working.</summary>
-    private void SetGlove(eStepMouse condition)
+    private void SetInput(eStepMouse condition)
     {
         switch (condition)
         {
@@ -143,7 +162,6 @@ public partial class UITutorialPopup
                 {
                     Controller.LockDoubleTab = true;
                 }
-                SetGloveScale(-1f);
                 if (glovesAni is not null)
                 {
                     glovesAni.Stop();
@@ -155,17 +173,21 @@ public partial class UITutorialPopup
                 {
                     Controller.LockDrag = true;
                 }
-                SetGloveScale(1f);
                 glovesAni?.Play(GloveClips.DoubleTap);
                 break;
             default:
                 glovesAni?.Play(GloveClips.Tap);
-                SetGloveScale(1f);
-                if (Glovestr is not null)
-                {
-                    Glovestr.AnchoredPosition = GameManager.Instance is { GAMELEVEL: 313 } ? GloveRest313 : GloveRest;
-                }
                 break;
+        }
+    }
+
+    /// <summary>The glove's facing for the condition; off the board's gestures it waits at its resting spot.</summary>
+    private void PlaceGlove(eStepMouse condition)
+    {
+        SetGloveScale(condition == eStepMouse.Drag ? -1f : 1f);
+        if (condition is not (eStepMouse.Drag or eStepMouse.DoubleClick) && Glovestr is not null)
+        {
+            Glovestr.AnchoredPosition = GameManager.Instance is { GAMELEVEL: 313 } ? GloveRest313 : GloveRest;
         }
     }
 
