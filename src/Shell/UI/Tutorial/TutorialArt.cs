@@ -23,7 +23,7 @@ internal static class TutorialArt
     public static readonly Vector2 GloveSize = new(170f, 170f);
 
     /// <summary>Where the fingertip is in the glove's picture, from its centre, as shares of its size (unmirrored).</summary>
-    public static readonly Vector2 Fingertip = new(-0.38f, -0.38f);
+    public static readonly Vector2 Fingertip = new(-0.34f, -0.34f);
 
     public static readonly SliceBorder FrameBorder = new(30, 30, 30, 30);
 
@@ -43,7 +43,7 @@ internal static class TutorialArt
 
     private static void Glove(ArtCanvas c)
     {
-        Shape finger = Capsule(92, 80, 22, 138, 13);
+        Shape finger = Capsule(90, 82, 36, 126, 15);
         Shape palm = Circle(104, 66, 36).Union(RoundRect(76, 40, 66, 62, 22));
         Shape knuckles = Circle(118, 98, 15).Union(Circle(132, 84, 14)).Union(Circle(99, 104, 15));
         Shape thumb = Capsule(80, 58, 62, 36, 11);
@@ -57,7 +57,7 @@ internal static class TutorialArt
         // Creases between the folded fingers and along the pointing one.
         c.Fill(Capsule(108, 88, 118, 112, 1.5f), new Color(0.6f, 0.5f, 0.72f));
         c.Fill(Capsule(122, 76, 132, 98, 1.5f), new Color(0.6f, 0.5f, 0.72f));
-        c.Fill(Capsule(70, 100, 40, 124, 1.5f), new Color(0.75f, 0.68f, 0.85f));
+        c.Fill(Capsule(72, 101, 50, 119, 1.5f), new Color(0.75f, 0.68f, 0.85f));
         Styles.Glint(c, 96, 52, 7);
     }
 
