@@ -61,7 +61,10 @@ public sealed class BoardSceneTests : IDisposable
         int before = Match3.Game.MoveCount;
         run.Frames(1, InputEvent.Down(0, PixelOf(a)));
         run.Frames(1, InputEvent.Move(0, PixelOf(b)));
-        run.Frames(240, InputEvent.Up(0, PixelOf(b)));
+        run.Frames(1, InputEvent.Up(0, PixelOf(b)));
+        // Looked at in the frame the move is counted: with the tutorial's move before it, its cascades may
+        // meet the small goal, and the end-of-level bonus then spends the moves left.
+        run.StepUntil(() => Match3.Game.MoveCount != before, seconds: 10);
 
         Assert.Equal(before - 1, Match3.Game.MoveCount);
         Assert.Contains($"Moves {before - 1}", run.Board.Text, StringComparison.Ordinal);

@@ -24,9 +24,10 @@ internal static class TutorialGuide
         run.StepUntil(() => run.Game.TutorialCue is not { } now || now.Step != cue.Step, seconds: 10);
     }
 
-    /// <summary>Plays every step of the running tutorial, then lets the board settle.</summary>
+    /// <summary>Waits for the scene's tutorial (it starts a frame after the play), plays every step, then lets the board settle.</summary>
     public static void PlayThrough(GameRun run)
     {
+        run.StepUntil(() => run.Game.TutorialCue is not null, seconds: 10);
         for (int steps = 0; run.Game.TutorialCue is { } cue && steps < 20; steps++)
         {
             Follow(run, cue);

@@ -56,10 +56,10 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.True(Controller.LockDoubleTab);
         Assert.False(Controller.LockDrag);
 
-        // Another legal swipe away from the hit area plays nothing; a tap on the hit cell focuses nothing.
+        // A swipe away from the hit area never reaches the board (any swipe there, even a refused one, would end
+        // the step); a tap on the hit cell focuses nothing.
         int moves = Match3.Game.MoveCount;
-        var elsewhere = LegalMoves.Find().First(m => m.a.X > 3 && m.b.X > 3);
-        TutorialGuide.Swipe(run, PixelOf(elsewhere.a), PixelOf(elsewhere.b));
+        TutorialGuide.Swipe(run, PixelOf(new Vector2Int(5, 1)), PixelOf(new Vector2Int(6, 1)));
         run.Frames(1, InputEvent.Down(0, swipe.From));
         run.Frames(1, InputEvent.Up(0, swipe.From));
         run.Frames(60);
@@ -68,8 +68,8 @@ public sealed class TutorialSceneTests : IDisposable
         Assert.Equal(1, run.Game.TutorialCue!.Value.Step);
 
         TutorialGuide.Follow(run, swipe);
-        run.Frames(120);
 
+        // Counted as it is made, before cascades could meet the goal and the end-of-level bonus spend the rest.
         Assert.Equal(moves - 1, Match3.Game.MoveCount);
         Assert.Null(run.Game.TutorialCue);
         Assert.False(tutorial.IsPlay);
@@ -81,5 +81,22 @@ public sealed class TutorialSceneTests : IDisposable
         // Played again, the level skips what was shown.
         tutorial.Play();
         Assert.False(tutorial.IsPlay);
+    }
+
+    [Fact]
+    public void The_swipes_hit_area_and_holes_follow_the_board_when_the_window_is_resized()
+    {
+        TutorialGuide.Follow(run, run.Game.TutorialCue!.Value);
+        var before = run.Game.TutorialCue!.Value;
+        Assert.Equal(eStepMouse.Drag, before.Condition);
+
+        ((Engine.Rendering.HeadlessRenderBackend)Engine.Rendering.Screen.Backend).Screen = Engine.Rendering.ScreenInfo.Desktop(900, 960);
+        run.Frames(3);
+
+        var after = run.Game.TutorialCue!.Value;
+        Assert.NotEqual(before.From, after.From);
+        Assert.True(Vector2.Distance(PixelOf(new Vector2Int(2, 4)), after.From) < 1f, $"the swipe starts at {after.From}, not on its cell");
+        TutorialGuide.Follow(run, after);
+        Assert.Null(run.Game.TutorialCue);
     }
 }
