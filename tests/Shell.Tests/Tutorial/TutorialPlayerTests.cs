@@ -57,6 +57,30 @@ public sealed class TutorialPlayerTests
     }
 
     [Fact]
+    public void An_item_step_completes_when_the_item_is_picked_and_the_next_when_it_has_struck_its_cell()
+    {
+        using var world = new TutorialWorld(Row("""3,"itemHammer","",4,"3,3","3,3",0,"0,-1","" """)).InGame();
+        var items = world.Play!.Booster;
+        Assert.Equal(eStepMouse.ItemClick, world.Tutorial.step!.condition);
+        Assert.False(world.Tutorial.collObj!.ActiveSelf);
+
+        items.UseItem("itemHammer");
+        world.Frame();
+
+        Assert.Equal(eStepMouse.ItemUse, world.Tutorial.step!.condition);
+        Assert.True(world.Tutorial.collObj.ActiveSelf);
+        Assert.Equal(new Vector2(80f, 80f), world.Tutorial.raydrag!.SizeDelta);
+        Assert.Equal(world.Tutorial.arealist.Single(o => o.ActiveSelf).Transform.Position, world.Tutorial.raydrag.Position);
+
+        items.Press(new Vector2(3.5f, 3.5f));
+        for (int i = 0; i < 180 && world.Tutorial.StepIndex == 1; i++)
+        {
+            world.Frame();
+        }
+        Assert.Equal(2, world.Tutorial.StepIndex);
+    }
+
+    [Fact]
     public void More_highlights_than_the_pools_hold_show_the_first_eleven_and_log_the_rest()
     {
         string cells = string.Join("@", Enumerable.Range(0, 14).Select(i => $"{i % 7},{i / 7}"));
