@@ -39,6 +39,11 @@ public partial class UITutorialPopup
     public Vector3? CellArea(string spec)
     {
         ArgumentNullException.ThrowIfNull(spec);
+        if (spec.Trim().Length == 0)
+        {
+            // A step that highlights nothing.
+            return null;
+        }
         int goals = gaolRect?.ChildCount ?? 0;
         if (TutorialArea.Parse(spec, FieldSize, goals) is not { } area)
         {

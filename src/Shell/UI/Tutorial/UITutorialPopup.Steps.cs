@@ -18,10 +18,10 @@ namespace Fen.UI;
 /// <summary>The step routine: each step set up, then tested for completion in the same frame and once a frame after.</summary>
 public partial class UITutorialPopup
 {
-    /// <summary>Where the glove waits on a step without a hit area, in UI units from the safe area's lower left.</summary>
+    /// <summary>Where the glove waits on press, item and lobby steps, in UI units from the safe area's lower left.</summary>
     private static readonly Vector2 GloveRest = new(692f, 1324f);
 
-    /// <summary>The same for level 313, whose board leaves that spot covered.</summary>
+    /// <summary>Where it waits on level 313.</summary>
     private static readonly Vector2 GloveRest313 = new(539f, 1064f);
 
     private const float LobbyGloveDelay = 0.3f;
