@@ -13,8 +13,9 @@ namespace Game;
 /// through: the window's very first frame, the loading bar once it has filled the settings' share, the lobby
 /// with episode 1 open, that card closed and opened again, level 1's start popup, the lobby again after it
 /// closed, the popup once more, and the game scene once its board has had a few frames to settle. A board
-/// shown again after another scene is taken again, its step numbered: "Game", then "Game2". Each lobby step
-/// says where the parts to click next are, and each board step where its "Lobby" button is.
+/// shown again after another scene is taken again, its step numbered: "Game", then "Game2"; a tutorial's
+/// steps follow. Each lobby step says where the parts to click next are, each board step where its "Lobby"
+/// button is, and each tutorial step where it wants its input.
 /// </summary>
 internal sealed class WindowTour(MatchGame game, string folder)
 {
@@ -29,6 +30,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
 
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
     private readonly ShopTour shop = new(game);
+    private readonly TutorialTour tutorial = new(game);
     private string? pending;
     private string shownScene = "";
     private int frames;
@@ -54,7 +56,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
         taken.Add(pending);
         string extra = pending.StartsWith("Game", StringComparison.Ordinal) ? Place("lobby", game.LobbyButtonPosition)
             : game.LobbyView is { } lobby && MapSteps.Contains(pending) ? Places(lobby) : "";
-        extra += shop.Facts(pending);
+        extra += shop.Facts(pending) + tutorial.Describe(pending);
         Debug.Log($"{Line} {pending} {path}{extra}");
         pending = null;
     }
@@ -73,7 +75,8 @@ internal sealed class WindowTour(MatchGame game, string folder)
         string board = boards <= 1 ? "Game" : string.Create(CultureInfo.InvariantCulture, $"Game{boards}");
         if (gameFrames >= SettleFrames && !taken.Contains(board)) return board;
         if (scene == "Lobby" && shop.Step(taken) is { } shopStep) return shopStep;
-        return scene == "Lobby" && game.LobbyView is { } view ? LobbyStep(view) : null;
+        if (scene == "Lobby" && game.LobbyView is { } view && LobbyStep(view) is { } lobbyStep) return lobbyStep;
+        return tutorial.Step(taken);
     }
 
     /// <summary>The next lobby step once its state has held for <see cref="RestFrames"/> frames.</summary>

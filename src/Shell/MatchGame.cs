@@ -58,6 +58,12 @@ public sealed class MatchGame
         }
     }
 
+    /// <summary>Where the running tutorial's step wants its input; none while no tutorial plays.</summary>
+    public Shell.UI.Tutorial.TutorialCue? TutorialCue => Tutorial?.Cue;
+
+    /// <summary>The tutorial player of the scene shown, when it has one.</summary>
+    internal Fen.UI.UITutorialPopup? Tutorial => Find<Fen.UI.UITutorialPopup>();
+
     internal LoadPlatform? Loader => Find<LoadPlatform>();
 
     internal GameStartup? Startup => Find<GameStartup>();

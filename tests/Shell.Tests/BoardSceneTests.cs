@@ -7,8 +7,8 @@ using Match3;
 
 namespace Shell.Tests;
 
-/// <summary>The game scene, headless: a new player taken from the lobby into level 1 of the packaged content, fitted to the screen, and a
-/// mouse swipe over two cells playing that move on the board.</summary>
+/// <summary>The game scene, headless: a new player taken from the lobby into level 1 of the packaged content, fitted to the screen, and,
+/// once its tutorial is done, a mouse swipe over two cells playing that move on the board.</summary>
 [Collection(ProcessWide.Name)]
 public sealed class BoardSceneTests : IDisposable
 {
@@ -53,13 +53,18 @@ public sealed class BoardSceneTests : IDisposable
     [Fact]
     public void A_mouse_swipe_over_two_cells_plays_that_move_and_the_label_counts_it()
     {
+        // A new player's first level opens with its tutorial, which takes the input until it is done.
+        TutorialGuide.PlayThrough(run);
         var moves = LegalMoves.Find();
         Assert.NotEmpty(moves);
         var (a, b) = moves[0];
         int before = Match3.Game.MoveCount;
         run.Frames(1, InputEvent.Down(0, PixelOf(a)));
         run.Frames(1, InputEvent.Move(0, PixelOf(b)));
-        run.Frames(240, InputEvent.Up(0, PixelOf(b)));
+        run.Frames(1, InputEvent.Up(0, PixelOf(b)));
+        // Looked at in the frame the move is counted: with the tutorial's move before it, its cascades may
+        // meet the small goal, and the end-of-level bonus then spends the moves left.
+        run.StepUntil(() => Match3.Game.MoveCount != before, seconds: 10);
 
         Assert.Equal(before - 1, Match3.Game.MoveCount);
         Assert.Contains($"Moves {before - 1}", run.Board.Text, StringComparison.Ordinal);

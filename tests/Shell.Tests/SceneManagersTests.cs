@@ -51,6 +51,8 @@ public sealed class SceneManagersTests : IDisposable
     public void Back_in_the_lobby_the_gold_bar_shows_the_players_gold()
     {
         run.InGame();
+        // The first level's tutorial holds every other input, the way back included, until it is done.
+        TutorialGuide.PlayThrough(run);
         global::Server.Player.Data["Gold"] = 1234;
         run.Click(run.Board.LobbyButton);
         run.StepUntil(() => run.Game.Lobby != null);

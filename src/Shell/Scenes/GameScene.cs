@@ -66,6 +66,7 @@ internal static class GameScene
         controller.onGoalClear += () => hud.ShowEnd("Level cleared!");
         controller.onFailed += () => hud.ShowEnd("Out of moves");
         AddScreens(hud);
+        Shell.UI.Tutorial.TutorialOverlay.Build(hud.SceneObject.Find("txtGoals")?.Transform as UIRect);
     }
 
     /// <summary>

@@ -30,6 +30,23 @@ internal static class Pointer
         Run("mouseup", "1");
     }
 
+    /// <summary>Presses at (x1, y1) in the window, moves to (x2, y2) in a few steps and lets go there: a swipe.</summary>
+    public static void Drag(string title, float x1, float y1, float x2, float y2)
+    {
+        string window = Run("search", "--sync", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Run("mousemove", "--window", window, Number(x1), Number(y1));
+        Run("mousedown", "1");
+        const int Steps = 6;
+        for (int i = 1; i <= Steps; i++)
+        {
+            Thread.Sleep(40);
+            float t = i / (float)Steps;
+            Run("mousemove", "--window", window, Number(x1 + ((x2 - x1) * t)), Number(y1 + ((y2 - y1) * t)));
+        }
+        Thread.Sleep(80);
+        Run("mouseup", "1");
+    }
+
     private static string Number(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 
     private static string Run(params string[] args)

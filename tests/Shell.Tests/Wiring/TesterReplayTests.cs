@@ -50,6 +50,9 @@ public sealed class TesterReplayTests : IDisposable
     public void A_fetched_play_opens_the_game_in_qa_mode_and_replays_to_the_same_board()
     {
         Assert.False(GameManager.Instance!.IsQA);
+        // A new player's level 1 opens with its tutorial, which lets only its own moves through.
+        TutorialGuide.PlayThrough(run);
+        run.Frames(240);
         var (a, b) = LegalMoves.Find()[0];
         run.Frames(1, InputEvent.Down(0, PixelOf(a)));
         run.Frames(1, InputEvent.Move(0, PixelOf(b)));
