@@ -49,10 +49,14 @@ internal sealed class GameRun : IDisposable
     /// <summary>The lobby's play side, while the lobby is loaded.</summary>
     public LobbyPlay Lobby => Game.Lobby ?? throw new InvalidOperationException("The lobby is not loaded.");
 
-    /// <summary>Runs frames until the game scene shows a board, and one more, in which its pieces start taking input.</summary>
+    /// <summary>
+    /// Runs frames until the game scene shows a board and its goal intro has closed itself, and one more, in
+    /// which its pieces start taking input.
+    /// </summary>
     public GameRun InGame()
     {
         StepUntil(() => Game.Board != null && Match3.Field.Exists);
+        StepUntil(() => Fen.Manager.UIBaseManager.Instance is not { showUIs.Count: > 0 });
         Frames(1);
         return this;
     }

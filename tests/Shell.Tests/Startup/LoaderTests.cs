@@ -94,6 +94,7 @@ public sealed class LoaderTests : IDisposable
         // The lobby's first frame drew no bar: a first start has no stored player.
         Assert.False(run.Game.Loader!.loadingBar!.ParentRect!.SceneObject.ActiveSelf);
 
+        run.InGame();
         run.Click(run.Board.LobbyButton);
         run.StepUntil(() => run.Game.Lobby != null);
         run.Frames(10);
