@@ -18,6 +18,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
     private const int SettleFrames = 20;
 
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
+    private readonly RoadSteps road = new(game);
     private string? pending;
     private int gameFrames;
 
@@ -38,7 +39,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
         taken.Add(pending);
         string extra = pending == "Lobby" && game.PlayButtonPosition is { } play
             ? string.Create(CultureInfo.InvariantCulture, $" play {play.X:0} {play.Y:0}")
-            : "";
+            : road.Extra(pending);
         Debug.Log($"{Line} {pending} {path}{extra}");
         pending = null;
     }
@@ -51,6 +52,6 @@ internal sealed class WindowTour(MatchGame game, string folder)
         if (scene == "Lobby" && game.IsLobbyInteractive && !taken.Contains("Lobby")) return "Lobby";
         gameFrames = scene == "Game" ? gameFrames + 1 : 0;
         if (gameFrames >= SettleFrames && !taken.Contains("Game")) return "Game";
-        return null;
+        return road.Step(taken.Contains);
     }
 }

@@ -56,7 +56,7 @@ internal sealed class GameRun : IDisposable
     public GameRun InGame()
     {
         StepUntil(() => Game.Board != null && Match3.Field.Exists);
-        StepUntil(() => Fen.Manager.UIBaseManager.Instance is not { showUIs.Count: > 0 });
+        StepUntil(() => Fen.Manager.GameManager.Instance is { IsGamePlay: true } && Fen.Manager.UIBaseManager.Instance is { showUIs.Count: 0 });
         Frames(1);
         return this;
     }

@@ -26,7 +26,7 @@ internal static class HudBuilder
     {
         ArgumentNullException.ThrowIfNull(screens);
         var pause = UIKit.Button(canvas, "btnPause", Place.At(Vector2.One, new Vector2(150f, 130f), new Vector2(-30f, -30f)), ButtonColor.Purple, "II");
-        var score = ScoreBarBuilder.Build(canvas, Place.At(new Vector2(0.5f, 0f), new Vector2(UIGameScore.MAXVALUE, 44f), new Vector2(0f, 380f)));
+        var score = ScoreBarBuilder.Build(canvas, Place.At(new Vector2(0.5f, 1f), new Vector2(UIGameScore.MAXVALUE, 44f), new Vector2(0f, -420f)));
         var row = UIKit.Group(canvas, "아이템", Place.At(new Vector2(0.5f, 0f), new Vector2(860f, 150f), new Vector2(0f, 185f)));
         for (int i = 0; i < Items.Length; i++)
         {

@@ -25,6 +25,11 @@ internal static class ScoreBarBuilder
             var marker = UIKit.Group(area, string.Format(CultureInfo.InvariantCulture, "진행보상{0}", i), Place.At(new Vector2(0f, 0.5f), new Vector2(star, star)) with { Pivot = new Vector2(0.5f, 0.5f) });
             UIKit.Icon(marker, "보상이미지", Place.Fill(), "star/empty");
         }
+        // The bar only shows: presses fall through to what lies under it.
+        foreach (var image in slider.SceneObject.GetComponentsInChildren<Engine.UI.Image>(includeInactive: true))
+        {
+            image.RaycastTarget = false;
+        }
         var score = slider.SceneObject.AddComponent<UIGameScore>();
         score.starImgs = [UIArt.Get("star/empty"), UIArt.Get("star")];
         return score;
