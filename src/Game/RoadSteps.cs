@@ -75,8 +75,16 @@ internal sealed class RoadSteps(MatchGame game)
     /// <summary>What a capture's line adds: where the buttons the road goes on with are.</summary>
     public string Extra(string step)
     {
-        if (step.StartsWith("Clear", StringComparison.Ordinal)) return Points(("next", "BG/버튼/다음레벨버튼"), ("lobby", "BG/버튼/로비이동버튼"));
-        if (step.StartsWith("Continue", StringComparison.Ordinal)) return Points(("gold", "BG/이어하기구매"), ("close", "BG/닫기"));
+        if (step.StartsWith("Clear", StringComparison.Ordinal))
+        {
+            var (score, stars) = game.Result;
+            return string.Create(CultureInfo.InvariantCulture, $" score {score} stars {stars}") + Points(("next", "BG/버튼/다음레벨버튼"), ("lobby", "BG/버튼/로비이동버튼"));
+        }
+        if (step.StartsWith("Continue", StringComparison.Ordinal))
+        {
+            string cost = game.ContinueCost is { } c ? string.Create(CultureInfo.InvariantCulture, $" price {c.Price} have {c.Gold}") : "";
+            return cost + Points(("gold", "BG/이어하기구매"), ("close", "BG/닫기"));
+        }
         if (step.StartsWith("Retry", StringComparison.Ordinal)) return Points(("close", "BG/닫기"), ("retry", "BG/다시하기버튼"));
         return "";
     }

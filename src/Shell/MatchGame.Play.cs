@@ -48,6 +48,21 @@ public sealed partial class MatchGame
     public bool IsClearShown => InGame(static () =>
         UIBaseManager.Instance is { showUIs.Count: > 0 } screens && screens.showUIs.Peek() is UIGameClearPopup { IsPlay: false });
 
+    /// <summary>The play's score and the stars of its clear.</summary>
+    public (int Score, int Stars) Result => InGame(static () => GameManager.Instance is { } result ? (result.totalScore, result.clearStar) : (0, 0));
+
+    /// <summary>The gold a continue costs now and the gold the player has, while the continue offer is on top.</summary>
+    public (int Price, int Gold)? ContinueCost
+    {
+        get
+        {
+            using var entered = Loop.Enter();
+            return UIBaseManager.Instance is { showUIs.Count: > 0 } screens && screens.showUIs.Peek() is UIGameContinuePopup offer
+                ? (offer.UseGold, global::Server.Player.Data.Int("Gold"))
+                : null;
+        }
+    }
+
     /// <summary>The hint system's best move; none when the board offers no move.</summary>
     public Swipe? HintSwipe => InGame(() => new HintMove().TryNextMove(out var a, out var b) ? ToSwipe(a, b) : (Swipe?)null);
 

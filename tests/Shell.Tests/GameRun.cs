@@ -61,6 +61,26 @@ internal sealed class GameRun : IDisposable
         return this;
     }
 
+    /// <summary>Plays the hint's swap whenever the board rests and takes input, until the condition holds.</summary>
+    public void PlayHints(Func<bool> condition, int frames = 60 * 60 * 5)
+    {
+        var policy = new Match3.HintMove();
+        int nextMove = 0;
+        for (int frame = 0; frame < frames && !condition(); frame++)
+        {
+            Frames(1);
+            var clock = Match3.Timer.Current;
+            if (clock == null || clock.Frame < nextMove || Fen.Manager.GameManager.Instance?.IsGamePlaying() != true || !Match3.Blackboard.IsFreeze
+                || !Match3.Blackboard.IsAllStayTiles || Match3.Object.FallingObject != 0 || clock.checkMatckAll || !policy.TryNextMove(out var a, out var b))
+            {
+                continue;
+            }
+            Match3.Controller.Instance!.SendSwap(a, b);
+            nextMove = clock.Frame + 30;
+        }
+        Assert.True(condition(), "The play did not reach the step within the frame limit.");
+    }
+
     /// <summary>Runs frames until the start-up login has ended.</summary>
     public GameRun Started()
     {

@@ -29,6 +29,22 @@ internal static class Pointer
         Run("mouseup", "1");
     }
 
+    /// <summary>Presses at (x1, y1) in the window, moves to (x2, y2) in a few steps while held, and lets go: a swipe.</summary>
+    public static void Drag(string title, float x1, float y1, float x2, float y2)
+    {
+        string window = Run("search", "--sync", "--name", $"^{title}$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        Run("mousemove", "--window", window, Number(x1), Number(y1));
+        Run("mousedown", "1");
+        const int steps = 4;
+        for (int i = 1; i <= steps; i++)
+        {
+            Thread.Sleep(30);
+            Run("mousemove", "--window", window, Number(x1 + ((x2 - x1) * i / steps)), Number(y1 + ((y2 - y1) * i / steps)));
+        }
+        Thread.Sleep(60);
+        Run("mouseup", "1");
+    }
+
     private static string Number(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 
     private static string Run(params string[] args)

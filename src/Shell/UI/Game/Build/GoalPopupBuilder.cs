@@ -34,6 +34,11 @@ internal static class GoalPopupBuilder
 
         var list = UIKit.Picture(bg, "목표 리스트", Place.Centre(new Vector2(800f, 300f), new Vector2(0f, -90f)), "panel/inset");
         list.RaycastTarget = false;
+        // The goals a level has sit side by side in the middle.
+        var row = list.SceneObject.AddComponent<LinearLayout>();
+        row.Vertical = false;
+        row.Spacing = 40f;
+        row.ChildAlignment = TextAlignment.MiddleCenter;
         for (int i = 0; i < GameGoalPopup.SlotCount; i++)
         {
             var slot = UIKit.Icon(list, string.Format(CultureInfo.InvariantCulture, "목표{0}", i), Place.Centre(new Vector2(150f, 150f), new Vector2(-285f + (190f * i), 30f)), "slot");

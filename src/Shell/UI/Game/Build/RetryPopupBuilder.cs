@@ -35,6 +35,11 @@ internal static class RetryPopupBuilder
         var goals = UIKit.Group(bg, "목표", Place.At(new Vector2(0.5f, 1f), new Vector2(800f, 260f), new Vector2(0f, -260f)));
         var list = UIKit.Picture(goals, "목표 리스트", Place.Fill(), "panel/inset");
         list.RaycastTarget = false;
+        // The goals a level has sit side by side in the middle.
+        var row = list.SceneObject.AddComponent<LinearLayout>();
+        row.Vertical = false;
+        row.Spacing = 40f;
+        row.ChildAlignment = TextAlignment.MiddleCenter;
         for (int i = 0; i < 4; i++)
         {
             var mark = UIKit.Icon(list, string.Format(CultureInfo.InvariantCulture, "목표{0}", i), Place.Centre(new Vector2(150f, 150f), new Vector2(-285f + (190f * i), 0f)), "slot");

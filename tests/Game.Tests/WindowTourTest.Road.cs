@@ -1,0 +1,158 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+using Engine.Raylib.Tests;
+
+using Game.Tests.Support;
+
+using StbImageSharp;
+
+namespace Game.Tests;
+
+/// <summary>
+/// A level's whole road in the real window with the real pointer, from a fresh data folder: the goal intro, a
+/// clear played with the hint system's swipes, the end bonus, the clear popup's stars, next into level 2, a
+/// fail played with swipes away from the goals, a continue bought with gold and a second one declined, the
+/// retry popup, back to the lobby, and a restart that keeps the progress the server holds too.
+/// </summary>
+public partial class WindowTourTest
+{
+    private static readonly TimeSpan RoadLimit = TimeSpan.FromMinutes(4);
+
+    [Fact]
+    public void A_level_is_cleared_by_hints_the_next_is_failed_continued_once_and_given_up_and_the_progress_survives_a_restart()
+    {
+        using var display = DisplayServer.Acquire();
+        if (!WindowTests.HaveDisplay(display) || !Pointer.Available())
+        {
+            return;
+        }
+
+        using var hold = new DisplayHold();
+        string data = Directory.CreateTempSubdirectory("game-road-").FullName;
+        try
+        {
+            string shots = Path.Combine(data, "road");
+            using (var game = GameProcess.Start(data, "--tour", shots))
+            {
+                // A new player is taken from the lobby straight into level 1, which opens with its goals.
+                Assert.True(game.WaitForLine("Tour: Intro1", Limit), $"level 1's goal intro was not shown:\n{game.Output}");
+                AssertPanel(Shot(shots, "Intro1"), "the goal intro");
+
+                int lastMoves = PlayUntil(game, "hint", "Tour: Clear1");
+                if (lastMoves > 1)
+                {
+                    Assert.True(game.WaitForLine("Tour: Bonus1", Limit), $"moves were left but no end bonus ran:\n{game.Output}");
+                    AssertBoard(Shot(shots, "Bonus1"));
+                }
+                var clear = Shot(shots, "Clear1");
+                AssertPanel(clear, "the clear popup");
+                var result = ClearAt().Match(game.Output);
+                Assert.True(result.Success, $"the clear popup did not say its result:\n{game.Output}");
+                int stars = int.Parse(result.Groups[1].Value, CultureInfo.InvariantCulture);
+                int earned = Count(clear, IsStarGold), empty = Count(clear, IsStarEmpty);
+                Assert.True(earned > 2500 * stars && empty > 1500 * (3 - stars), $"the clear popup's {stars} stars show as {earned} gold and {empty} empty-star pixels");
+
+                Pointer.Click("Match3", Button(game, "Clear1", "next").X, Button(game, "Clear1", "next").Y);
+                Assert.True(game.WaitForLine("Tour: Intro2", Limit), $"next did not start level 2:\n{game.Output}");
+
+                PlayUntil(game, "away", "Tour: Continue1");
+                AssertPanel(Shot(shots, "Continue1"), "the continue offer");
+                var cost = CostAt().Match(game.Output);
+                Assert.True(cost.Success && cost.Groups[1].Value == "100", $"the first continue does not cost 100 gold:\n{game.Output}");
+                string declined = "Continue1";
+                // A player who starts with gold buys the first continue; its 5 moves end in a dearer second offer.
+                if (int.Parse(cost.Groups[2].Value, CultureInfo.InvariantCulture) >= 100)
+                {
+                    var gold = Button(game, "Continue1", "gold");
+                    Pointer.Click("Match3", gold.X, gold.Y);
+                    PlayUntil(game, "away", "Tour: Continue2");
+                    Assert.Matches(@"Tour: Continue2 \S+ price 200 ", game.Output);
+                    declined = "Continue2";
+                }
+                var close = Button(game, declined, "close");
+                Pointer.Click("Match3", close.X, close.Y);
+
+                Assert.True(game.WaitForLine("Tour: Retry2", Limit), $"declining the continue did not open the retry popup:\n{game.Output}");
+                AssertPanel(Shot(shots, "Retry2"), "the retry popup");
+                var lobby = Button(game, "Retry2", "close");
+                Pointer.Click("Match3", lobby.X, lobby.Y);
+                Assert.True(game.WaitForLine("Tour: Progress level 1 ", Limit), $"the road did not end in the lobby with level 1 cleared:\n{game.Output}");
+                Stop(game);
+            }
+
+            // A restart keeps the clear, and the server's copy says the same.
+            using (var game = GameProcess.Start(data, "--tour", Path.Combine(data, "again")))
+            {
+                Assert.True(game.WaitForLine("Tour: Server ", Limit), $"the restarted game did not hear the server's copy:\n{game.Output}");
+                var progress = ProgressAt().Match(game.Output);
+                Assert.True(progress.Success, game.Output);
+                Assert.Equal("1", progress.Groups[1].Value);
+                Assert.InRange(int.Parse(progress.Groups[2].Value, CultureInfo.InvariantCulture), 0, 3);
+                Assert.Contains("Tour: Server level 1", game.Output, StringComparison.Ordinal);
+                Stop(game);
+            }
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("ROADKEEP") is null) Directory.Delete(data, recursive: true); else Console.WriteLine("kept " + data);
+        }
+    }
+
+    /// <summary>
+    /// Swipes the named move of every move line until <paramref name="end"/> is written; the moves left of the
+    /// last line, or -1 when none came.
+    /// </summary>
+    private static int PlayUntil(GameProcess game, string kind, string end)
+    {
+        // Lines written before this call belong to an earlier part of the road.
+        int taken = MoveLine().Matches(game.Output).Select(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture)).DefaultIfEmpty(0).Max(), moves = -1;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!game.Output.Contains(end, StringComparison.Ordinal))
+        {
+            Assert.True(clock.Elapsed < RoadLimit, $"{end} did not come:\n{game.Output}");
+            var line = MoveLine().Matches(game.Output).LastOrDefault(m => int.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) > taken);
+            if (line is null)
+            {
+                Thread.Sleep(50);
+                continue;
+            }
+            taken = int.Parse(line.Groups[1].Value, CultureInfo.InvariantCulture);
+            moves = int.Parse(line.Groups[2].Value, CultureInfo.InvariantCulture);
+            var swipe = (kind == "hint" ? line.Groups[3] : line.Groups[4]).Value.Split(' ').Select(Parse).ToArray();
+            Assert.True(swipe.Length == 4, $"move line {taken} offers no {kind} move:\n{game.Output}");
+            Pointer.Drag("Match3", swipe[0], swipe[1], swipe[2], swipe[3]);
+        }
+        return moves;
+    }
+
+    private static (float X, float Y) Button(GameProcess game, string step, string name)
+    {
+        var match = new Regex($@"Tour: {step} \S+.* {name} (\d+) (\d+)").Match(game.Output);
+        Assert.True(match.Success, $"{step} did not say where {name} is:\n{game.Output}");
+        return (Parse(match.Groups[1].Value), Parse(match.Groups[2].Value));
+    }
+
+    /// <summary>A popup's cream panel over a dimmed screen.</summary>
+    private static void AssertPanel(ImageResult image, string what) =>
+        Assert.True(Count(image, IsCream) > 40000, $"{what} shows no panel ({Count(image, IsCream)} cream pixels)");
+
+    private static bool IsCream((byte R, byte G, byte B) p) => p.R > 235 && p.G > 225 && p.B > 200 && p.R - p.B < 45;
+
+    private static bool IsStarGold((byte R, byte G, byte B) p) => p.R > 230 && p.G is > 160 and < 235 && p.B < 110;
+
+    /// <summary>The violet of a star place not earned.</summary>
+    private static bool IsStarEmpty((byte R, byte G, byte B) p) => p.R is > 85 and < 135 && p.G is > 60 and < 110 && p.B is > 125 and < 175 && p.B - p.G > 50;
+
+    [GeneratedRegex(@"Tour: Move (\d+) level \d+ moves (\d+) hint ((?:\d+ ){3}\d+|none) away ((?:\d+ ){3}\d+|none)")]
+    private static partial Regex MoveLine();
+
+    [GeneratedRegex(@"Tour: Clear1 \S+ score \d+ stars (\d)")]
+    private static partial Regex ClearAt();
+
+    [GeneratedRegex(@"Tour: Continue1 \S+ price (\d+) have (\d+)")]
+    private static partial Regex CostAt();
+
+    [GeneratedRegex(@"Tour: Progress level (\d+) stars1 (-?\d+)")]
+    private static partial Regex ProgressAt();
+}
