@@ -87,7 +87,7 @@ public sealed partial class MatchGame
     {
         using var entered = Loop.Enter();
         var player = global::Server.Player.Data;
-        int stars = player["Levels"] is BitList list && list.Count >= level ? list[level - 1] : -1;
+        int stars = player.TryGetValue("Levels", out object? levels) && levels is BitList list && list.Count >= level ? list[level - 1] : -1;
         return (player.Int("Level"), stars);
     }
 

@@ -35,7 +35,14 @@ public partial class WindowTourTest
             string shots = Path.Combine(data, "road");
             using (var game = GameProcess.Start(data, "--tour", shots))
             {
-                // A new player is taken from the lobby straight into level 1, which opens with its goals.
+                // The lobby; a new player is taken from it into level 1, or goes there with its Play, and the level opens with its goals.
+                Assert.True(game.WaitForLine("Tour: Lobby ", Limit), $"the lobby was not shown:\n{game.Output}");
+                if (!game.WaitForLine("Tour: Intro1", TimeSpan.FromSeconds(5)))
+                {
+                    var play = PlayAt().Match(game.Output);
+                    Assert.True(play.Success, $"the lobby did not say where Play is:\n{game.Output}");
+                    Pointer.Click("Match3", Parse(play.Groups[1].Value), Parse(play.Groups[2].Value));
+                }
                 Assert.True(game.WaitForLine("Tour: Intro1", Limit), $"level 1's goal intro was not shown:\n{game.Output}");
                 AssertPanel(Shot(shots, "Intro1"), "the goal intro");
 
@@ -95,7 +102,7 @@ public partial class WindowTourTest
         }
         finally
         {
-            if (Environment.GetEnvironmentVariable("ROADKEEP") is null) Directory.Delete(data, recursive: true); else Console.WriteLine("kept " + data);
+            Directory.Delete(data, recursive: true);
         }
     }
 

@@ -58,6 +58,7 @@ public class UIGameClearPopup : UIBase
         SetBtnLock(false);
     }
 
+    /// <summary>Fills the popup from the play's result; it replaces the base's show, the screen manager has shown the object.</summary>
     public override void Show()
     {
         var result = GameManager.Instance;
@@ -65,7 +66,6 @@ public class UIGameClearPopup : UIBase
         int level = data?.GAMELEVEL ?? 0;
         Fill(level, data?.playerdata.NextLevel ?? level, result?.totalScore ?? 0, result?.clearStar ?? 0, result?.STARSCORE ?? [0, 0, 0],
             tutorialEnd: level == 4 && data?.playerdata.TutorialLevel == 4 && result?.IsTutorial == true);
-        base.Show();
     }
 
     /// <summary>Fills the popup and starts its stars: next and retry as the result allows.</summary>

@@ -60,7 +60,7 @@ internal static class RetryPopupBuilder
         }
 
         var free = UIKit.Group(bg, "무료부스트버튼", Place.At(new Vector2(0.5f, 0f), new Vector2(620f, 150f), new Vector2(0f, 250f)));
-        UIKit.Button(free, "무료부스트", Place.Fill(), ButtonColor.Orange, "Free Bomb (Ad)");
+        UIKit.Button(free, "무료부스트", Place.Centre(new Vector2(620f, 150f)), ButtonColor.Orange, "Free Bomb (Ad)");
         var retry = UIKit.Button(bg, "다시하기버튼", Place.At(new Vector2(0.5f, 0f), new Vector2(620f, 180f), new Vector2(0f, 60f)), ButtonColor.Green, "Retry");
 
         var popup = root.SceneObject.AddComponent<UIGameReStartPopup>();
