@@ -50,7 +50,8 @@ internal sealed class WindowTour(MatchGame game, string folder)
         if (scene == "Loading" && !taken.Contains("LoadingStart")) return "LoadingStart";
         if (scene == "Loading" && game.LoadingProgress >= 0.8f && !taken.Contains("Loading")) return "Loading";
         if (scene == "Lobby" && game.IsLobbyInteractive && !taken.Contains("Lobby")) return "Lobby";
-        gameFrames = scene == "Game" ? gameFrames + 1 : 0;
+        // The board is looked at once the goal intro over it has closed.
+        gameFrames = scene == "Game" && game.TopScreen is null ? gameFrames + 1 : 0;
         if (gameFrames >= SettleFrames && !taken.Contains("Game")) return "Game";
         return road.Step(taken.Contains);
     }

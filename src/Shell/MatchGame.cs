@@ -76,6 +76,7 @@ public sealed partial class MatchGame
         Shell.Audio.SoundBank.Prepare();
         using var entered = loop.Enter();
         BeforeFirstScene();
+        Shell.UI.Effects.EffectBuilders.TouchRipples();
         var game = new MatchGame(loop);
         Func<string> status = () => game.StatusText;
         LoadingScene.Register(server, LobbyScene.Name);

@@ -63,6 +63,12 @@ public sealed class GameRoadTests : IDisposable
     public void Out_of_moves_a_gold_continue_adds_five_moves_and_a_declined_one_leads_through_the_retry_popup_to_the_lobby()
     {
         var result = GameManager.Instance!;
+        // A goal out of reach: the moves run out however the hint's swaps fall.
+        Match3.Level.instance!.goals![0].goal = 999;
+        foreach (string key in Match3.Game.goals!.Keys.ToList())
+        {
+            Match3.Game.goals[key] = 999;
+        }
         DataManager.Instance!.UpdatePlayData(new DataDictionary { ["Gold"] = 500 });
         DataManager.Instance.Refesh();
         int gold = global::Server.Player.Data.Int("Gold");

@@ -78,7 +78,9 @@ internal sealed class GameRun : IDisposable
             Match3.Controller.Instance!.SendSwap(a, b);
             nextMove = clock.Frame + 30;
         }
-        Assert.True(condition(), "The play did not reach the step within the frame limit.");
+        var screens = Fen.Manager.UIBaseManager.Instance;
+        string top = screens is { showUIs.Count: > 0 } ? screens.showUIs.Peek().Name : "none";
+        Assert.True(condition(), $"The play did not reach the step within the frame limit: {Match3.Game.MoveCount} moves left, playing {Fen.Manager.GameManager.Instance?.IsGamePlaying()}, top screen {top}.");
     }
 
     /// <summary>Runs frames until the start-up login has ended.</summary>

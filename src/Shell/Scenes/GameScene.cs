@@ -9,7 +9,6 @@ using Fen.Manager;
 
 using Match3;
 
-using Shell.UI.Effects;
 using Shell.UI.Game.Build;
 using Shell.Wiring;
 
@@ -86,7 +85,6 @@ internal static class GameScene
         var popups = GameScreensBuilder.Build(screens, score, pause.Transform);
         pause.OnClick.AddListener(popups.ShowPause);
         booster.onFinish += _ => ItemUsed(screens);
-        EffectBuilders.TouchRipples();
         canvasObject.SetActive(true);
         screens.SceneName = Name;
         if (canvasObject.GetComponent<CanvasScaler>() is { } scaler) GameManager.Instance?.canvasScalers.Add(scaler);

@@ -90,6 +90,8 @@ public static class EffectBuilders
             return made;
         }
         var canvas = UIKit.Canvas(RippleName, sortingOrder: 30000);
+        // Made before the first scene loads, it must already be kept when that load sweeps the old objects away.
+        canvas.SceneObject.KeepAcrossLoads();
         var template = UIKit.Group(canvas, "Ripple", Place.At(Vector2.Zero, new Vector2(150f, 150f)) with { Pivot = new Vector2(0.5f, 0.5f) });
         var ring = template.SceneObject.AddComponent<Image>();
         ring.Sprite = EffectArt.Ring;
