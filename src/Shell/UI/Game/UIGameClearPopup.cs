@@ -137,6 +137,11 @@ public class UIGameClearPopup : UIBase
         Match3.Level.instance?.StartNextLevel(add);
         var screens = UIBaseManager.Instance;
         screens?.PlaySound(0);
+        // The quest gauge may still be shown over the popup: it goes first, so the back closes this popup.
+        while (screens is { showUIs.Count: > 0 } && !ReferenceEquals(screens.showUIs.Peek(), this))
+        {
+            screens.Back();
+        }
         screens?.Back();
         screens?.ShowLevelPopup(level());
         IsPlay = false;

@@ -188,4 +188,19 @@ public class ProgressPopupTests
         Assert.Equal(3f, clear.starAni!.Speed);
         Assert.False(clear.IsPlay);
     }
+
+    [Fact]
+    public void Next_on_the_clear_popup_closes_the_quest_gauge_over_it_too()
+    {
+        using var world = new PopupWorld();
+        var clear = world.Popups.winPopup!;
+        world.Screens.Next(clear);
+        world.Screens.Next(world.Popups.questPopup);
+
+        clear.OnNextStageBtn();
+
+        Assert.Empty(world.Screens.showUIs);
+        Assert.False(clear.SceneObject.ActiveSelf);
+        Assert.False(world.Popups.questPopup!.SceneObject.ActiveSelf);
+    }
 }
