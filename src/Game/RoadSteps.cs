@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 
 using Engine;
 
@@ -62,6 +63,7 @@ internal sealed class RoadSteps(MatchGame game)
             MatchGame.ClearPopupName when game.IsClearShown => Name("Clear", level),
             MatchGame.ContinueOfferName when topFrames == OpenFrames => Name("Continue", continues),
             MatchGame.RetryPopupName when topFrames == OpenFrames => Name("Retry", level),
+            MatchGame.PausePopupName when topFrames == OpenFrames => Name("Pause", level),
             _ => null,
         };
         if (step is not null && !taken(step)) return step;
@@ -86,6 +88,10 @@ internal sealed class RoadSteps(MatchGame game)
             return cost + Points(("gold", "BG/이어하기구매"), ("close", "BG/닫기"));
         }
         if (step.StartsWith("Retry", StringComparison.Ordinal)) return Points(("close", "BG/닫기"), ("retry", "BG/다시하기버튼"));
+        if (step.StartsWith("Pause", StringComparison.Ordinal))
+        {
+            return string.Create(CultureInfo.InvariantCulture, $" time {game.TimeScale:0}") + Points(("resume", "background"), ("quit", "설정버튼들/나가기"));
+        }
         return "";
     }
 
@@ -105,8 +111,10 @@ internal sealed class RoadSteps(MatchGame game)
     {
         moveLines++;
         Debug.Log(string.Create(CultureInfo.InvariantCulture,
-            $"{WindowTour.Line} Move {moveLines} level {level} moves {game.MovesLeft} hint {Text(game.HintSwipe)} away {Text(game.AwaySwipe)}"));
+            $"{WindowTour.Line} Move {moveLines} level {level} moves {game.MovesLeft} hint {Text(game.HintSwipe)} away {Text(game.AwaySwipe)} pause {Text(game.PauseButton)}"));
     }
+
+    private static string Text(Vector2? point) => point is { } p ? string.Create(CultureInfo.InvariantCulture, $"{p.X:0} {p.Y:0}") : "none";
 
     private static string Text(Swipe? swipe) =>
         swipe is { } s ? string.Create(CultureInfo.InvariantCulture, $"{s.From.X:0} {s.From.Y:0} {s.To.X:0} {s.To.Y:0}") : "none";

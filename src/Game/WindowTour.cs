@@ -10,7 +10,8 @@ namespace Game;
 /// <summary>
 /// Writes a screenshot of each step of the start-up into a folder, for the window test to look at: the
 /// loading scene's first frame, the loading bar once it has filled the settings' share, the lobby once it takes clicks (with where its
-/// "Play" button is), and the game scene once its board has had a few frames to settle.
+/// "Play" button is), and the game scene once its board has had a few frames to settle; then the steps of a
+/// level's road (<see cref="RoadSteps"/>).
 /// </summary>
 internal sealed class WindowTour(MatchGame game, string folder)
 {

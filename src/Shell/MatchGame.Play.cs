@@ -19,6 +19,7 @@ public sealed partial class MatchGame
     public const string ClearPopupName = UI.Game.Build.ClearPopupBuilder.Name;
     public const string ContinueOfferName = UI.Game.Build.ContinuePopupBuilder.Name;
     public const string RetryPopupName = UI.Game.Build.RetryPopupBuilder.Name;
+    public const string PausePopupName = UIGameManager.PausePopupName;
 
     /// <summary>The screen on top of the game scene's stack; none when no screen is shown or outside that scene.</summary>
     public string? TopScreen
@@ -81,6 +82,20 @@ public sealed partial class MatchGame
         Engine.UI.Canvas.RefreshAll();
         return button.Rect.ScreenRect.Center;
     }
+
+    /// <summary>The centre of the HUD's pause button in window pixels from the top left; none outside the game scene.</summary>
+    public Vector2? PauseButton => InGame(static () =>
+    {
+        if (UIBaseManager.Instance?.SceneObject.Find(UI.Game.Build.HudBuilder.PauseName)?.GetComponent<Engine.UI.Button>() is not { } button)
+        {
+            return (Vector2?)null;
+        }
+        Engine.UI.Canvas.RefreshAll();
+        return button.Rect.ScreenRect.Center;
+    });
+
+    /// <summary>The game's time scale: 0 while paused.</summary>
+    public float TimeScale => InGame(static () => EngineTime.TimeScale);
 
     /// <summary>The player's highest cleared level and the stars of <paramref name="level"/> (-1 when never cleared) in the local document.</summary>
     public (int Level, int Stars) Progress(int level)

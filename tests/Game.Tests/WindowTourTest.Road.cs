@@ -63,6 +63,16 @@ public partial class WindowTourTest
                 Pointer.Click("Match3", Button(game, "Clear1", "next").X, Button(game, "Clear1", "next").Y);
                 Assert.True(game.WaitForLine("Tour: Intro2", Limit), $"next did not start level 2:\n{game.Output}");
 
+                // The pause stops the time; its dim background resumes.
+                var pauseAt = WaitForPause(game);
+                Pointer.Click("Match3", pauseAt.X, pauseAt.Y);
+                Assert.True(game.WaitForLine("Tour: Pause2", Limit), $"the pause button did not pause:\n{game.Output}");
+                Assert.Matches(@"Tour: Pause2 \S+ time 0 ", game.Output);
+                int quitRed = Count(Shot(shots, "Pause2"), IsQuitRed);
+                Assert.True(quitRed > 1500, $"the pause popup's buttons are not in view ({quitRed} red pixels)");
+                var resume = Button(game, "Pause2", "resume");
+                Pointer.Click("Match3", resume.X, resume.Y);
+
                 PlayUntil(game, "away", "Tour: Continue1");
                 AssertPanel(Shot(shots, "Continue1"), "the continue offer");
                 var cost = CostAt().Match(game.Output);
@@ -133,6 +143,22 @@ public partial class WindowTourTest
         return moves;
     }
 
+    /// <summary>Where the pause button is, from the next move line of level 2.</summary>
+    private static (float X, float Y) WaitForPause(GameProcess game)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            var line = PauseAt().Matches(game.Output).LastOrDefault();
+            if (line is not null)
+            {
+                return (Parse(line.Groups[1].Value), Parse(line.Groups[2].Value));
+            }
+            Assert.True(clock.Elapsed < Limit, $"level 2 never waited for a move:\n{game.Output}");
+            Thread.Sleep(50);
+        }
+    }
+
     private static (float X, float Y) Button(GameProcess game, string step, string name)
     {
         var match = new Regex($@"Tour: {step} \S+.* {name} (\d+) (\d+)").Match(game.Output);
@@ -148,6 +174,9 @@ public partial class WindowTourTest
 
     private static bool IsStarGold((byte R, byte G, byte B) p) => p.R > 230 && p.G is > 160 and < 235 && p.B < 110;
 
+    /// <summary>The red of the pause popup's quit button.</summary>
+    private static bool IsQuitRed((byte R, byte G, byte B) p) => p.R > 200 && p.G < 90 && p.B < 110;
+
     /// <summary>The violet of a star place not earned.</summary>
     private static bool IsStarEmpty((byte R, byte G, byte B) p) => p.R is > 85 and < 135 && p.G is > 60 and < 110 && p.B is > 125 and < 175 && p.B - p.G > 50;
 
@@ -159,6 +188,9 @@ public partial class WindowTourTest
 
     [GeneratedRegex(@"Tour: Continue1 \S+ price (\d+) have (\d+)")]
     private static partial Regex CostAt();
+
+    [GeneratedRegex(@"Tour: Move \d+ level 2 .* pause (\d+) (\d+)")]
+    private static partial Regex PauseAt();
 
     [GeneratedRegex(@"Tour: Progress level (\d+) stars1 (-?\d+)")]
     private static partial Regex ProgressAt();

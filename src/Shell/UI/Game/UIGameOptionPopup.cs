@@ -68,11 +68,11 @@ public class UIGameOptionPopup : UIBase
         SetInteractable(true);
         isRestart = false;
         base.Show();
-        ani?.ResetTrigger(OffTrigger);
-        ani?.Play(OpenState);
         if (!IsInit && optionTrans is not null && RectsBtns[0] is { } first)
         {
             IsInit = true;
+            // Laid out at full size: the opening animation scales the buttons' holder.
+            first.Parent?.LocalScale = Vector3.One;
             first.Position = optionTrans.Position;
             for (int i = 1; i < RectsBtns.Length; i++)
             {
@@ -82,6 +82,8 @@ public class UIGameOptionPopup : UIBase
                 }
             }
         }
+        ani?.ResetTrigger(OffTrigger);
+        ani?.Play(OpenState);
         UIBaseManager.Instance?.TimeScale(0f);
     }
 

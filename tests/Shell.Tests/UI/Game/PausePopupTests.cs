@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Engine;
+using Engine.UI;
 
 using Fen.UI;
 
@@ -18,6 +19,14 @@ public class PausePopupTests
         world.Popups.ShowPause();
         Assert.Contains(pause, world.Screens.showUIs);
         Assert.Equal(0f, EngineTime.TimeScale);
+
+        // The buttons drop from the pause button, one under the other, all on the screen.
+        world.Frames(20);
+        Canvas.RefreshAll();
+        var shown = pause.RectsBtns.Select(r => r!.ScreenRect).ToList();
+        Assert.Equal(((UIRect)pause.optionTrans!).ScreenRect.Center, shown[0].Center);
+        Assert.All(shown, r => Assert.True(r.XMin >= 0f && r.XMax <= 540f && r.YMin >= 0f && r.YMax <= 960f, $"a pause button is off the screen at {r}"));
+        Assert.All(shown.Zip(shown.Skip(1)), pair => Assert.True(pair.Second.YMin > pair.First.YMax, "the pause buttons overlap"));
 
         world.Screens.Back();
         Assert.Equal(1f, EngineTime.TimeScale);

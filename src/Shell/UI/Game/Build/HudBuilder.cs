@@ -19,13 +19,15 @@ namespace Shell.UI.Game.Build;
 /// </summary>
 internal static class HudBuilder
 {
+    public const string PauseName = "btnPause";
+
     private static readonly eITEM[] Items = [eITEM.itemHammer, eITEM.itemBomb, eITEM.itemCrossdrill, eITEM.itemGlove, eITEM.itemPinwheel];
 
     /// <summary>Builds them on <paramref name="canvas"/>, which must be inactive so the item buttons take their kinds before they are made.</summary>
     public static (UIGameScore Score, Button Pause) Build(Component canvas, UIGameManager screens)
     {
         ArgumentNullException.ThrowIfNull(screens);
-        var pause = UIKit.Button(canvas, "btnPause", Place.At(Vector2.One, new Vector2(150f, 130f), new Vector2(-30f, -30f)), ButtonColor.Purple, "II");
+        var pause = UIKit.Button(canvas, PauseName, Place.At(Vector2.One, new Vector2(150f, 130f), new Vector2(-30f, -30f)), ButtonColor.Purple, "II");
         var score = ScoreBarBuilder.Build(canvas, Place.At(new Vector2(0.5f, 1f), new Vector2(UIGameScore.MAXVALUE, 44f), new Vector2(0f, -420f)));
         var row = UIKit.Group(canvas, "아이템", Place.At(new Vector2(0.5f, 0f), new Vector2(860f, 150f), new Vector2(0f, 185f)));
         for (int i = 0; i < Items.Length; i++)
