@@ -14,8 +14,8 @@ namespace Game;
 /// with episode 1 open, that card closed and opened again, level 1's start popup, the lobby again after it
 /// closed, the popup once more, and the game scene once its board has had a few frames to settle. A board
 /// shown again after another scene is taken again, its step numbered: "Game", then "Game2"; a tutorial's
-/// steps follow. Each lobby step says where the parts to click next are, each board step where its "Lobby"
-/// button is, and each tutorial step where it wants its input.
+/// steps and those of a level's road (<see cref="RoadSteps"/>) follow. Each lobby step says where the parts to
+/// click next are, each board step where its "Lobby" button is, and each tutorial step where it wants its input.
 /// </summary>
 internal sealed class WindowTour(MatchGame game, string folder)
 {
@@ -31,6 +31,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
     private readonly HashSet<string> taken = new(StringComparer.Ordinal);
     private readonly ShopTour shop = new(game);
     private readonly TutorialTour tutorial = new(game);
+    private readonly RoadSteps road = new(game);
     private string? pending;
     private string shownScene = "";
     private int frames;
@@ -56,7 +57,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
         taken.Add(pending);
         string extra = pending.StartsWith("Game", StringComparison.Ordinal) ? Place("lobby", game.LobbyButtonPosition)
             : game.LobbyView is { } lobby && MapSteps.Contains(pending) ? Places(lobby) : "";
-        extra += shop.Facts(pending) + tutorial.Describe(pending);
+        extra += shop.Facts(pending) + tutorial.Describe(pending) + road.Extra(pending);
         Debug.Log($"{Line} {pending} {path}{extra}");
         pending = null;
     }
@@ -71,12 +72,13 @@ internal sealed class WindowTour(MatchGame game, string folder)
             if (scene == "Game") boards++;
         }
         if (scene == "Loading" && game.LoadingProgress >= 0.8f && !taken.Contains("Loading")) return "Loading";
-        gameFrames = scene == "Game" ? gameFrames + 1 : 0;
+        // The board is looked at once the goal intro over it has closed.
+        gameFrames = scene == "Game" && game.TopScreen is null ? gameFrames + 1 : 0;
         string board = boards <= 1 ? "Game" : string.Create(CultureInfo.InvariantCulture, $"Game{boards}");
         if (gameFrames >= SettleFrames && !taken.Contains(board)) return board;
         if (scene == "Lobby" && shop.Step(taken) is { } shopStep) return shopStep;
         if (scene == "Lobby" && game.LobbyView is { } view && LobbyStep(view) is { } lobbyStep) return lobbyStep;
-        return tutorial.Step(taken);
+        return road.Step(taken.Contains) ?? tutorial.Step(taken);
     }
 
     /// <summary>The next lobby step once its state has held for <see cref="RestFrames"/> frames.</summary>

@@ -10,7 +10,7 @@ namespace Shell;
 /// loader and the start-up graph. The window host builds it on its loop and so do the tests on a manual one;
 /// the server the start-up logs in to is the host's to find.
 /// </summary>
-public sealed class MatchGame
+public sealed partial class MatchGame
 {
     private MatchGame(EngineLoop loop) => Loop = loop;
 
@@ -85,6 +85,7 @@ public sealed class MatchGame
         Shell.Audio.SoundBank.Prepare();
         using var entered = loop.Enter();
         BeforeFirstScene();
+        Shell.UI.Effects.EffectBuilders.TouchRipples();
         var game = new MatchGame(loop);
         Func<string> status = () => game.StatusText;
         LoadingScene.Register(server, LobbyScene.Name);

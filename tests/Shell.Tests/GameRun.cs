@@ -49,12 +49,38 @@ internal sealed class GameRun : IDisposable
     /// <summary>The lobby's play side, while the lobby is loaded.</summary>
     public LobbyPlay Lobby => Game.Lobby ?? throw new InvalidOperationException("The lobby is not loaded.");
 
-    /// <summary>Runs frames until the game scene shows a board, and one more, in which its pieces start taking input.</summary>
+    /// <summary>
+    /// Runs frames until the game scene shows a board and its goal intro has closed itself, and one more, in
+    /// which its pieces start taking input.
+    /// </summary>
     public GameRun InGame()
     {
         StepUntil(() => Game.Board != null && Match3.Field.Exists);
+        StepUntil(() => Fen.Manager.GameManager.Instance is { IsGamePlay: true } && Fen.Manager.UIBaseManager.Instance is { showUIs.Count: 0 });
         Frames(1);
         return this;
+    }
+
+    /// <summary>Plays the hint's swap whenever the board rests and takes input, until the condition holds.</summary>
+    public void PlayHints(Func<bool> condition, int frames = 60 * 60 * 5)
+    {
+        var policy = new Match3.HintMove();
+        int nextMove = 0;
+        for (int frame = 0; frame < frames && !condition(); frame++)
+        {
+            Frames(1);
+            var clock = Match3.Timer.Current;
+            if (clock == null || clock.Frame < nextMove || Fen.Manager.GameManager.Instance?.IsGamePlaying() != true || !Match3.Blackboard.IsFreeze
+                || !Match3.Blackboard.IsAllStayTiles || Match3.Object.FallingObject != 0 || clock.checkMatckAll || !policy.TryNextMove(out var a, out var b))
+            {
+                continue;
+            }
+            Match3.Controller.Instance!.SendSwap(a, b);
+            nextMove = clock.Frame + 30;
+        }
+        var screens = Fen.Manager.UIBaseManager.Instance;
+        string top = screens is { showUIs.Count: > 0 } ? screens.showUIs.Peek().Name : "none";
+        Assert.True(condition(), $"The play did not reach the step within the frame limit: {Match3.Game.MoveCount} moves left, playing {Fen.Manager.GameManager.Instance?.IsGamePlaying()}, top screen {top}.");
     }
 
     /// <summary>Runs frames until the start-up login has ended.</summary>

@@ -83,23 +83,5 @@ public sealed class SceneManagersTests : IDisposable
         Assert.True(GameManager.Instance.IsGamePlay);
     }
 
-    /// <summary>Plays the hint's swap whenever the board rests and takes input, until the condition holds.</summary>
-    private void PlayUntil(Func<bool> condition, int frames = 60 * 60 * 5)
-    {
-        var policy = new HintMove();
-        int nextMove = 0;
-        for (int frame = 0; frame < frames && !condition(); frame++)
-        {
-            run.Frames(1);
-            var clock = Match3.Timer.Current;
-            if (clock == null || clock.Frame < nextMove || GameManager.Instance?.IsGamePlaying() != true || !Blackboard.IsFreeze
-                || !Blackboard.IsAllStayTiles || Match3.Object.FallingObject != 0 || clock.checkMatckAll || !policy.TryNextMove(out var a, out var b))
-            {
-                continue;
-            }
-            Controller.Instance!.SendSwap(a, b);
-            nextMove = clock.Frame + 30;
-        }
-        Assert.True(condition(), "The play did not end within the frame limit.");
-    }
+    private void PlayUntil(Func<bool> condition) => run.PlayHints(condition);
 }

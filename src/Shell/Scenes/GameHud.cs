@@ -78,11 +78,14 @@ internal sealed class GameHud : Component, ILevelView
 
     public void ReleaseGoalIcons() => goals.Clear();
 
-    public void ShowEnd(string text)
+    public void ShowEnd(string? text)
     {
         end = text;
         Refresh();
     }
+
+    /// <summary>A new play of the scene: the last one's end is no longer shown.</summary>
+    public void ClearEnd() => ShowEnd(null);
 
     protected override void OnLateFrame()
     {

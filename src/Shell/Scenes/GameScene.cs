@@ -9,6 +9,7 @@ using Fen.Manager;
 
 using Match3;
 
+using Shell.UI.Game.Build;
 using Shell.Wiring;
 
 namespace Shell.Scenes;
@@ -65,23 +66,40 @@ internal static class GameScene
         controller.view = hud;
         controller.onGoalClear += () => hud.ShowEnd("Level cleared!");
         controller.onFailed += () => hud.ShowEnd("Out of moves");
-        AddScreens(hud);
+        controller.onRestarted += hud.ClearEnd;
+        AddScreens(hud, play.Booster);
         Shell.UI.Tutorial.TutorialOverlay.Build(hud.SceneObject.Find("txtGoals")?.Transform as UIRect);
     }
 
     /// <summary>
     /// The game's screen manager and result manager on the HUD's canvas, added while it is inactive so the
-    /// result manager finds the end-of-level bonus first; the screen manager starts the play when it starts.
+    /// result manager finds the end-of-level bonus first, with the HUD's play controls and the popups; the
+    /// screen manager starts the play when it starts.
     /// </summary>
-    private static void AddScreens(GameHud hud)
+    private static void AddScreens(GameHud hud, Booster booster)
     {
         var canvasObject = hud.SceneObject;
         canvasObject.SetActive(false);
         canvasObject.AddComponent<LastPang>().Enabled = false;
         var screens = ShellServices.AddGameScreens(canvasObject);
+        var (score, pause) = HudBuilder.Build(hud, screens);
+        var popups = GameScreensBuilder.Build(screens, score, pause.Transform);
+        pause.OnClick.AddListener(popups.ShowPause);
+        booster.onFinish += _ => ItemUsed(screens);
         canvasObject.SetActive(true);
         screens.SceneName = Name;
         if (canvasObject.GetComponent<CanvasScaler>() is { } scaler) GameManager.Instance?.canvasScalers.Add(scaler);
+    }
+
+    /// <summary>An aimed item did its work: it is reported used, the buttons stop pulsing and the explanation closes.</summary>
+    private static void ItemUsed(UIGameManager screens)
+    {
+        (screens.itemusePopup as Fen.UI.UIGameItemUsePopup)?.OnItemUseFinish();
+        screens.UserItemEffectClose();
+        if (screens.showUIs.TryPeek(out var top) && ReferenceEquals(top, screens.itemusePopup))
+        {
+            screens.Back();
+        }
     }
 
     private static Camera BuildCamera()

@@ -94,6 +94,9 @@ public sealed class LoaderTests : IDisposable
         // The lobby's first frame drew no bar: a first start has no stored player.
         Assert.False(run.Game.Loader!.loadingBar!.ParentRect!.SceneObject.ActiveSelf);
 
+        run.InGame();
+        // Level 1's tutorial holds every other input, the Lobby button too, until it is done.
+        TutorialGuide.PlayThrough(run);
         run.Click(run.Board.LobbyButton);
         run.StepUntil(() => run.Game.Lobby != null);
         run.Frames(10);
