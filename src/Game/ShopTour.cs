@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 
 using Engine.Ads;
+using Engine.Store;
 using Engine.UI;
 
 using Fen.UI;
@@ -65,6 +66,14 @@ internal sealed class ShopTour(MatchGame game)
                 // The shop is the page view's first page: the map's tab leaves it.
                 At(line, "close", MapTab());
                 Fact(line, "gold", Gold());
+                Fact(line, "amount", ShopPage.GoldProducts()[0].Amount);
+                break;
+            case "StoreDialog":
+                At(line, "confirm", PurchaseDialog.Showing!.BuyButton);
+                break;
+            case "Purchased":
+                At(line, "close", Close(lobby.Rewards));
+                Fact(line, "gold", Gold());
                 break;
             case "Quest" or "AdWatched" or "RouletteDone" or "MusicOff":
                 At(line, "close", Close(step == "Quest" ? lobby.Quest : step == "AdWatched" ? lobby.Ads : step == "RouletteDone" ? lobby.Roulette : lobby.Options));
@@ -106,6 +115,8 @@ internal sealed class ShopTour(MatchGame game)
         UIBase? top = screens is { showUIs.Count: > 0 } ? screens.showUIs.Peek() : null;
         var roulette = lobby.Roulette;
         yield return ("Shop", top is null && Fen.UI.Pages.ScrollView.instance is { CurrentIndex: 0 } && lobby.Shop.Cards.Count > 0);
+        yield return ("StoreDialog", taken.Contains("Shop") && PurchaseDialog.Showing is not null);
+        yield return ("Purchased", taken.Contains("StoreDialog") && PurchaseDialog.Showing is null && top == lobby.Rewards);
         yield return ("Quest", top == lobby.Quest);
         yield return ("Ads", top == lobby.Ads && !lobby.Ads.IsEffectPlaying);
         yield return ("VideoDone", taken.Contains("Ads") && Video() is { Rewarded: true });

@@ -12,16 +12,16 @@ namespace Game.Tests;
 
 /// <summary>
 /// The lobby's shop, daily and options screens in the real game's window, opened and closed with a real
-/// pointer: the shop, the daily quest, a video of the ad-reward ladder, a spin of the roulette and the music
-/// switched off in the options, then a restart that keeps the music off and the gold. Each step is looked at
-/// in its screenshot. Buying through the store's dialog needs the real store and is not part of it yet.
+/// pointer: the shop, gold bought through the store's dialog, the daily quest, a video of the ad-reward
+/// ladder, a spin of the roulette and the music switched off in the options, then a restart that keeps the
+/// music off and the gold. Each step is looked at in its screenshot.
 /// </summary>
 public partial class LobbyShopTourTest
 {
     private static readonly TimeSpan Limit = TimeSpan.FromMinutes(2);
 
     [Fact]
-    public void The_lobby_opens_the_shop_the_quest_a_video_the_roulette_and_the_options_and_a_restart_keeps_the_music_off_and_the_gold()
+    public void The_lobby_sells_gold_through_the_store_opens_the_quest_a_video_the_roulette_and_the_options_and_a_restart_keeps_the_music_off_and_the_gold()
     {
         using var display = DisplayServer.Acquire();
         if (!WindowTests.HaveDisplay(display) || !Pointer.Available())
@@ -50,7 +50,11 @@ public partial class LobbyShopTourTest
                 var lobby = Wait(game, "Lobby");
 
                 var shop = Advance(game, "Shop", (lobby, "shop"));
-                var quest = Advance(game, "Quest", (shop, "close"), (lobby, "quest"));
+                // Gold bought through the store's own dialog arrives once the server confirmed the receipt.
+                var dialog = Advance(game, "StoreDialog", (shop, "buy"));
+                var bought = Advance(game, "Purchased", (dialog, "confirm"));
+                Assert.Equal(Number(shop, "gold") + Number(shop, "amount"), Number(bought, "gold"));
+                var quest = Advance(game, "Quest", (bought, "close"), (shop, "close"), (lobby, "quest"));
                 var ads = Advance(game, "Ads", (quest, "close"), (lobby, "ads"));
                 Assert.Equal(0, Number(ads, "step"));
                 var video = Advance(game, "VideoDone", (ads, "watch"));
