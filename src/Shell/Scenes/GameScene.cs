@@ -84,6 +84,10 @@ internal static class GameScene
         var screens = ShellServices.AddGameScreens(canvasObject);
         var (score, pause) = HudBuilder.Build(hud, screens);
         var popups = GameScreensBuilder.Build(screens, score, pause.Transform);
+        // The mascot watches from the top corner: it fears the last moves, cheers a clear and mourns a fail.
+        var mascot = Shell.UI.Lobby.Mascot.Mascot.Build(hud, Shell.UI.Kit.Place.At(new Vector2(0f, 1f), new Vector2(190f, 190f), new Vector2(115f, -250f)));
+        popups.MascotLink = mascot.SetMood;
+        mascot.IdlePlay();
         pause.OnClick.AddListener(popups.ShowPause);
         booster.onFinish += _ => ItemUsed(screens);
         canvasObject.SetActive(true);
