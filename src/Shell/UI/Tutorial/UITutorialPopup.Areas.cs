@@ -208,10 +208,11 @@ public partial class UITutorialPopup
     private static Vector3? ElementPosition(string name)
     {
         var screens = UIBaseManager.Instance;
-        Vector3 position = name == TutorialArea.LobbyGameStart
-            ? screens?.stagePopup?.SceneObject.Find("BG/레벨시작버튼")?.Transform.Position ?? Vector3.Zero
-            : screens?.GetItemPos(name) ?? Vector3.Zero;
-        return position == Vector3.Zero ? null : position;
+        // Measured on screen like the board's cells: a widget's own position is in its canvas's units.
+        var element = name == TutorialArea.LobbyGameStart
+            ? screens?.stagePopup?.SceneObject.Find("BG/" + Shell.UI.Lobby.LevelStart.LevelStartPopup.StartName)?.Transform
+            : screens?.GetItem(name)?.Transform;
+        return CentreOf(element as UIRect);
     }
 
     private Vector3 GloveTipOffset(float facing)
