@@ -27,7 +27,6 @@ public sealed class LobbyTutorialTests : IDisposable
         for (int i = 0; run.Game.TutorialCue is { } cue && i < 10; i++)
         {
             steps.Add(cue.Step);
-            Console.WriteLine($"DBG cue {cue} nextlevel {run.Lobby.NextLevelButton!.Rect.ScreenRect} popup {run.Lobby.Popup.SceneObject.ActiveInHierarchy}");
             TutorialGuide.Follow(run, cue);
         }
 

@@ -15,6 +15,8 @@ internal sealed class NextLevelElement : UIItemData
     {
         base.OnCreate();
         itemName = ElementName;
+        // At once, not at its first frame: the tutorial may look for it in the frame the map is built.
+        UIBaseManager.Instance?.AddItemData(this);
     }
 
     public override void SetData()
