@@ -35,7 +35,7 @@ internal sealed class LobbyPlay : Component
     public Button? NextLevelButton => Card(LobbyScene.EpisodeOf(Level)) is { } card && card.LevelButtons.TryGetValue(Level, out var button) ? button : null;
 
     /// <summary>The level-start popup's start button.</summary>
-    public Button StartButton => Popup.SceneObject.Find("BG/btnStart")!.GetComponent<Button>()!;
+    public Button StartButton => Popup.SceneObject.Find("BG/" + Shell.UI.Lobby.LevelStart.LevelStartPopup.StartName)!.GetComponent<Button>()!;
 
     /// <summary>The level-start popup's close button.</summary>
     public Button CloseButton => Popup.SceneObject.Find("BG/btnClose")!.GetComponent<Button>()!;

@@ -143,6 +143,9 @@ public sealed class TutorialPlayerTests
         using var world = new TutorialWorld(lobbyRow, """{"Level":4,"TutorialLevel":4,"boosterMissile":1,"FirstLogin":false}""")
             .InLobby(out var stagePopup, out var booster);
         var screens = Fen.Manager.UIBaseManager.Instance!;
+        // The lobby's tutorial waits for the map to lay its buttons out.
+        Assert.False(world.Tutorial.IsPlay);
+        for (int frame = 0; frame < 12; frame++) world.Frame();
 
         Assert.True(world.Tutorial.IsPlay);
         Assert.Equal(5, world.World.Progress.GAMELEVEL);
@@ -159,9 +162,10 @@ public sealed class TutorialPlayerTests
         booster.IsOn = true;
         world.Frame();
         Assert.Equal(2, world.Tutorial.StepIndex);
-        var start = stagePopup.SceneObject.Find("BG/레벨시작버튼")!.Transform.Position;
+        // The hole sits on the start button as the screen shows it (the overlay's units run up from the bottom).
+        var start = ((global::Engine.UI.UIRect)stagePopup.SceneObject.Find("BG/레벨시작버튼")!.Transform).ScreenRect.Center;
         var hole = Assert.Single(world.Tutorial.arealist, o => o.ActiveSelf);
-        Assert.Equal(start, hole.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(start.X, global::Engine.Rendering.Screen.Height - start.Y, 0f), hole.Transform.Position);
 
         screens.Back();
         world.Frame();

@@ -116,7 +116,7 @@ public partial class UITutorialPopup
             raydrag.Position = position;
         }
         if (step is { condition: eStepMouse.LobbyClick }
-            && UIBaseManager.Instance?.GetItem(area.Element) is UIItem item
+            && FindElement(area.Element) is UIItem item
             && item.GetComponent<Toggle>() is { } toggle)
         {
             toggle.OnValueChanged.RemoveListener(OnLobbyClick);
@@ -208,10 +208,26 @@ public partial class UITutorialPopup
     private static Vector3? ElementPosition(string name)
     {
         var screens = UIBaseManager.Instance;
-        Vector3 position = name == TutorialArea.LobbyGameStart
-            ? screens?.stagePopup?.SceneObject.Find("BG/레벨시작버튼")?.Transform.Position ?? Vector3.Zero
-            : screens?.GetItemPos(name) ?? Vector3.Zero;
-        return position == Vector3.Zero ? null : position;
+        // Measured on screen like the board's cells: a widget's own position is in its canvas's units.
+        var element = name == TutorialArea.LobbyGameStart
+            ? screens?.stagePopup?.SceneObject.Find("BG/" + Shell.UI.Lobby.LevelStart.LevelStartPopup.StartName)?.Transform
+            : FindElement(name)?.Transform;
+        return CentreOf(element as UIRect);
+    }
+
+    /// <summary>
+    /// A registered widget by name; an open level-start popup's own comes first, since the lobby has other
+    /// widgets of the same item (the shop's, the gold bar's).
+    /// </summary>
+    private static UIItemData? FindElement(string name)
+    {
+        var screens = UIBaseManager.Instance;
+        if (screens?.stagePopup is { SceneObject.ActiveInHierarchy: true } popup
+            && Array.Find(popup.SceneObject.GetComponentsInChildren<UIItemData>(), w => w.ITEMNAME == name) is { } own)
+        {
+            return own;
+        }
+        return screens?.GetItem(name);
     }
 
     private Vector3 GloveTipOffset(float facing)

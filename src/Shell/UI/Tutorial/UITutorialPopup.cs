@@ -86,6 +86,8 @@ public partial class UITutorialPopup : UIBase
     /// <summary>True for the game scene's instance, which has the goal display.</summary>
     public bool InGame => gaolRect is not null;
 
+    private const int LobbyLayoutFrames = 10;
+
     /// <summary>The current step's number, from 0; -1 while no tutorial plays.</summary>
     public int StepIndex { get; private set; } = -1;
 
@@ -148,7 +150,7 @@ public partial class UITutorialPopup : UIBase
         if (TutorialRules.LobbyStarts(player.Level, player.TutorialLevel))
         {
             data.GAMELEVEL = player.NextLevel;
-            Play();
+            StartRoutine(PlayOnceLaidOut());
         }
     }
 
@@ -266,6 +268,16 @@ public partial class UITutorialPopup : UIBase
         {
             Controller.LockDrag = false;
         }
+    }
+
+    /// <summary>The lobby's map lays its level buttons out over the next frames: the steps point at them after that.</summary>
+    private IEnumerator PlayOnceLaidOut()
+    {
+        for (int frame = 0; frame < LobbyLayoutFrames; frame++)
+        {
+            yield return null;
+        }
+        Play();
     }
 
     private IEnumerator PlayAfterGoalIntro()

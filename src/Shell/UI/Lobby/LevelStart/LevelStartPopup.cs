@@ -25,6 +25,9 @@ public static class LevelStartPopup
 {
     public const string Name = "레벨시작팝업";
 
+    /// <summary>The start button's name under the popup's "BG", where the lobby's tutorial looks for it.</summary>
+    public const string StartName = "레벨시작버튼";
+
     /// <summary>The four pre-game boosters, in toggle order.</summary>
     public static IReadOnlyList<eITEM> BoosterKinds { get; } = [eITEM.boosterMissile, eITEM.boosterBomb, eITEM.boosterDrill, eITEM.boosterRainbow];
 
@@ -63,7 +66,7 @@ public static class LevelStartPopup
         var popup = root.SceneObject.AddComponent<UILobbyStagePopup>();
         popup.difficultyBgs = [UIArt.Get("panel"), UIArt.Get("panel"), UIArt.Get("panel")];
         popup.GoalImage = GoalPicture;
-        var start = UIKit.Button(bg, "btnStart", Place.At(new Vector2(0.5f, 0f), new Vector2(560f, 190f), new Vector2(0f, 70f)), ButtonColor.Green, "Start");
+        var start = UIKit.Button(bg, StartName, Place.At(new Vector2(0.5f, 0f), new Vector2(560f, 190f), new Vector2(0f, 70f)), ButtonColor.Green, "Start");
         start.OnClick.AddListener(popup.OnStartBtn);
         var close = UIKit.RoundButton(bg, "btnClose", Place.At(Vector2.One, new Vector2(130f, 130f), new Vector2(30f, 30f)), "close");
         close.OnClick.AddListener(popup.OnCloseBtn);

@@ -271,6 +271,7 @@ public sealed class UIEpisodeInfo : Component
             return;
         }
         highlight?.SetActive(level == next);
+        if (level == next) o.AddComponent<Shell.UI.Lobby.Map.NextLevelElement>();
         // A level not yet played has no stars: it neither takes from the episode's count nor shows any.
         int stars = Math.Max(0, player.GetStar(level));
         totalStar += stars;
