@@ -56,7 +56,10 @@ public sealed class TesterReplayTests : IDisposable
         var (a, b) = LegalMoves.Find()[0];
         run.Frames(1, InputEvent.Down(0, PixelOf(a)));
         run.Frames(1, InputEvent.Move(0, PixelOf(b)));
-        run.Frames(240, InputEvent.Up(0, PixelOf(b)));
+        run.Frames(1, InputEvent.Up(0, PixelOf(b)));
+        // The two moves may clear level 1's small goal: the end-of-level bonus then spends the moves left, so
+        // both plays are compared once that is over.
+        run.Frames(1200);
         int moves = Match3.Game.MoveCount;
         string played = Board();
         var log = ServerLog.instance!;
@@ -70,7 +73,7 @@ public sealed class TesterReplayTests : IDisposable
 
         Assert.True(GameManager.Instance!.IsQA);
         run.StepUntil(() => !Record.Play);
-        run.Frames(240);
+        run.Frames(1200);
         Assert.Equal(moves, Match3.Game.MoveCount);
         Assert.Equal(played, Board());
     }
