@@ -10,14 +10,14 @@ using static Fen.UI.TutorialStep;
 
 namespace Shell.Tests.Tutorial;
 
-/// <summary>The tutorial's texts: highlight specs, hit areas and the rows of steps, each read into what the overlay shows.</summary>
+/// <summary>The tutorial's texts: highlight patterns, hit areas and the rows of steps, each read into what the overlay shows.</summary>
 public sealed class TutorialGrammarTests
 {
     private const float Field = 120f;
 
     public static TheoryData<string, int, AreaTarget, float, float, float, float, float, float> Areas => new()
     {
-        // spec, goals, target, centre x, y, frame w, h, hole w, h
+        // pattern, goals, target, centre x, y, frame w, h, hole w, h
         { "3,4", 0, AreaTarget.Board, 3.5f, 4.5f, 120f, 120f, 100f, 100f },
         { "0,3,2,4", 0, AreaTarget.Board, 1.5f, 4f, 360f, 240f, 340f, 220f },
         { "2,4,0,3", 0, AreaTarget.Board, 1.5f, 4f, 360f, 240f, 340f, 220f },
@@ -32,9 +32,9 @@ public sealed class TutorialGrammarTests
 
     [Theory]
     [MemberData(nameof(Areas))]
-    public void A_highlight_spec_gives_its_place_frame_and_hole(string spec, int goals, AreaTarget target, float x, float y, float frameW, float frameH, float holeW, float holeH)
+    public void A_highlight_pattern_gives_its_place_frame_and_hole(string pattern, int goals, AreaTarget target, float x, float y, float frameW, float frameH, float holeW, float holeH)
     {
-        var area = TutorialArea.Parse(spec, Field, goals);
+        var area = TutorialArea.Parse(pattern, Field, goals);
 
         Assert.NotNull(area);
         Assert.Equal(target, area.Value.Target);
@@ -59,11 +59,11 @@ public sealed class TutorialGrammarTests
     [InlineData("1,2/3")]
     [InlineData("1,2/3.5,1")]
     [InlineData("1,2,3,4,5")]
-    public void A_spec_outside_the_grammar_is_no_highlight(string spec) => Assert.Null(TutorialArea.Parse(spec, Field, 1));
+    public void A_pattern_outside_the_grammar_is_no_highlight(string pattern) => Assert.Null(TutorialArea.Parse(pattern, Field, 1));
 
     public static TheoryData<string, int, int, int, int, bool, float, float, float> Hits => new()
     {
-        // spec, from x, y, to x, y, swipe, width, height, glove facing
+        // pattern, from x, y, to x, y, swipe, width, height, glove facing
         { "3,3", 3, 3, 3, 3, false, 80f, 80f, 1f },
         { "6,2", 6, 2, 6, 2, false, 80f, 80f, -1f },
         { "2,4,3,4", 2, 4, 3, 4, true, 180f, 90f, 1f },
@@ -74,9 +74,9 @@ public sealed class TutorialGrammarTests
 
     [Theory]
     [MemberData(nameof(Hits))]
-    public void A_hit_area_spec_is_a_cell_or_a_swipe_covering_its_cells(string spec, int x1, int y1, int x2, int y2, bool swipe, float width, float height, float facing)
+    public void A_hit_area_pattern_is_a_cell_or_a_swipe_covering_its_cells(string pattern, int x1, int y1, int x2, int y2, bool swipe, float width, float height, float facing)
     {
-        var hit = TutorialHit.Parse(spec);
+        var hit = TutorialHit.Parse(pattern);
 
         Assert.NotNull(hit);
         Assert.Equal((new Vector2Int(x1, y1), new Vector2Int(x2, y2), swipe), (hit.Value.From, hit.Value.To, hit.Value.IsSwipe));
@@ -91,7 +91,7 @@ public sealed class TutorialGrammarTests
     [InlineData("3")]
     [InlineData("1,2,3")]
     [InlineData("a,b")]
-    public void A_hit_area_spec_that_is_not_two_or_four_integers_is_none(string spec) => Assert.Null(TutorialHit.Parse(spec));
+    public void A_hit_area_pattern_that_is_not_two_or_four_integers_is_none(string pattern) => Assert.Null(TutorialHit.Parse(pattern));
 
     [Fact]
     public void A_row_becomes_its_triples_with_the_specs_split_at_the_at_sign()

@@ -3,7 +3,7 @@ using System.Numerics;
 
 namespace Shell.UI.Tutorial;
 
-/// <summary>What a highlight spec points at.</summary>
+/// <summary>What a highlight pattern points at.</summary>
 public enum AreaTarget
 {
     /// <summary>Board cells: <see cref="TutorialArea.Center"/> is a board position.</summary>
@@ -32,15 +32,15 @@ public readonly record struct TutorialArea(AreaTarget Target, Vector2 Center, Ve
     public const string LobbyGameStart = "LobbyGameStart";
 
     /// <summary>
-    /// Reads a highlight spec: "x,y/w,h" (a w × h block of cells from cell (x, y)), "x,y" (one cell; "0,-1" the
+    /// Reads a highlight pattern: "x,y/w,h" (a w × h block of cells from cell (x, y)), "x,y" (one cell; "0,-1" the
     /// goal display and "0,-2" the star bar), "x1,y1,x2,y2" (the cells between two corners) or one word (a UI
     /// element). <paramref name="fieldSize"/> is one cell in UI units; <paramref name="goalCount"/> the goal
     /// display's slots. Anything else is no highlight.
     /// </summary>
-    public static TutorialArea? Parse(string spec, float fieldSize, int goalCount)
+    public static TutorialArea? Parse(string pattern, float fieldSize, int goalCount)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        string text = spec.Trim();
+        ArgumentNullException.ThrowIfNull(pattern);
+        string text = pattern.Trim();
         int slash = text.IndexOf('/', StringComparison.Ordinal);
         if (slash >= 0)
         {

@@ -30,11 +30,11 @@ public readonly record struct TutorialHit(Vector2Int From, Vector2Int To, bool I
         ? new Vector2((Math.Abs(To.X - From.X) * SwipeCell) + SwipeCell, (Math.Abs(To.Y - From.Y) * SwipeCell) + SwipeCell)
         : new Vector2(fieldSize - 40f);
 
-    /// <summary>Reads a hit-area spec; "" and anything that is not two or four integers is none.</summary>
-    public static TutorialHit? Parse(string spec)
+    /// <summary>Reads a hit-area pattern; "" and anything that is not two or four integers is none.</summary>
+    public static TutorialHit? Parse(string pattern)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        if (spec.Trim().Length == 0 || !TutorialArea.Integers(spec.Split(','), out int[] n))
+        ArgumentNullException.ThrowIfNull(pattern);
+        if (pattern.Trim().Length == 0 || !TutorialArea.Integers(pattern.Split(','), out int[] n))
         {
             return null;
         }

@@ -29,12 +29,12 @@ public static class TutorialStep
         None = 6,
     }
 
-    /// <summary>One step: its condition, its highlight specs and its hit-area spec ("" for none).</summary>
+    /// <summary>One step: its condition, its highlight patterns and its hit-area pattern ("" for none).</summary>
     public sealed record tStep(eStepMouse condition, IReadOnlyList<string> viewcells, string collcell);
 #pragma warning restore IDE1006
 
     /// <summary>
-    /// The steps of a "TutorialData" row's "List": a flat list of triples (condition, highlight specs joined
+    /// The steps of a "TutorialData" row's "List": a flat list of triples (condition, highlight patterns joined
     /// by '@', hit area). A condition outside the known ones never completes; an unfinished last triple is dropped.
     /// </summary>
     public static List<tStep> Read(DataList list)
@@ -45,8 +45,8 @@ public static class TutorialStep
         {
             int number = list.ConvertValue(i, (int)eStepMouse.None);
             var condition = Enum.IsDefined((eStepMouse)number) ? (eStepMouse)number : eStepMouse.None;
-            string specs = list.ConvertValue(i + 1, string.Empty);
-            steps.Add(new tStep(condition, specs.Split('@'), list.ConvertValue(i + 2, string.Empty)));
+            string patterns = list.ConvertValue(i + 1, string.Empty);
+            steps.Add(new tStep(condition, patterns.Split('@'), list.ConvertValue(i + 2, string.Empty)));
         }
         return steps;
     }

@@ -15,7 +15,7 @@ using static Fen.UI.TutorialStep;
 namespace Fen.UI;
 
 /// <summary>
-/// Highlights and the hit area: specs turned into holes and frames over board cells or UI elements. The
+/// Highlights and the hit area: patterns turned into holes and frames over board cells or UI elements. The
 /// overlay lives on a screen canvas, whose world space is screen pixels from the lower left; board points
 /// reach it through the board camera.
 /// </summary>
@@ -33,21 +33,21 @@ public partial class UITutorialPopup
     private float UnitScale => GetComponentInParent<Canvas>() is { } canvas ? canvas.ScaleFactor : 1f;
 
     /// <summary>
-    /// Highlights one spec with the first hidden hole and frame; answers the hole's world position, or none when
-    /// the spec shows nothing (not understood, element not found, nothing left in the pools).
+    /// Highlights one pattern with the first hidden hole and frame; answers the hole's world position, or none when
+    /// the pattern shows nothing (not understood, element not found, nothing left in the pools).
     /// </summary>
-    public Vector3? CellArea(string spec)
+    public Vector3? CellArea(string pattern)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        if (spec.Trim().Length == 0)
+        ArgumentNullException.ThrowIfNull(pattern);
+        if (pattern.Trim().Length == 0)
         {
             // A step that highlights nothing.
             return null;
         }
         int goals = gaolRect?.ChildCount ?? 0;
-        if (TutorialArea.Parse(spec, FieldSize, goals) is not { } area)
+        if (TutorialArea.Parse(pattern, FieldSize, goals) is not { } area)
         {
-            Debug.LogWarning($"Tutorial step {StepIndex}: the highlight \"{spec}\" is not one the tutorial knows; it is skipped.", this);
+            Debug.LogWarning($"Tutorial step {StepIndex}: the highlight \"{pattern}\" is not one the tutorial knows; it is skipped.", this);
             return null;
         }
         Vector3? at = area.Target switch
@@ -61,7 +61,7 @@ public partial class UITutorialPopup
         {
             return null;
         }
-        if (!ViewSetting(position, area, spec))
+        if (!ViewSetting(position, area, pattern))
         {
             return null;
         }
@@ -76,13 +76,13 @@ public partial class UITutorialPopup
     /// Shows a hole and its frame at a world position. A step with more highlights than the pools hold
     /// shows the first ones and logs the rest.
     /// </summary>
-    private bool ViewSetting(Vector3 position, TutorialArea area, string spec)
+    private bool ViewSetting(Vector3 position, TutorialArea area, string pattern)
     {
         var hole = arealist.Find(o => !o.ActiveSelf);
         var frame = decolist.Find(o => !o.ActiveSelf);
         if (hole is null || frame is null)
         {
-            Debug.LogWarning($"Tutorial step {StepIndex}: the highlight \"{spec}\" is skipped; all {PoolSize} areas are in use.", this);
+            Debug.LogWarning($"Tutorial step {StepIndex}: the highlight \"{pattern}\" is skipped; all {PoolSize} areas are in use.", this);
             return false;
         }
         Place(hole, position, area.Hole);

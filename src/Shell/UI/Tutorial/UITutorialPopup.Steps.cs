@@ -135,9 +135,9 @@ public partial class UITutorialPopup
         }
 
         Vector3? firstHole = null;
-        foreach (string spec in current.viewcells)
+        foreach (string pattern in current.viewcells)
         {
-            if (CellArea(spec) is { } at)
+            if (CellArea(pattern) is { } at)
             {
                 firstHole ??= at;
             }
