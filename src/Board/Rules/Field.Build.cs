@@ -166,35 +166,31 @@ public sealed partial class Field
     /// </summary>
     private void Abandon()
     {
-        exists = false;
-        instance = null;
-        onCreated = null;
-        var destroyed = onDestroy;
-        onDestroy = null;
-        destroyed?.Invoke();
-        Projectile.Clear();
+        Detach();
         if (cells != null)
         {
             foreach (var cell in cells) cell?.Release();
         }
         cells = null;
-        if (objects != null)
-        {
-            foreach (var obj in objects.ToArray()) obj.Release();
-        }
-        objects = null;
-        Colors.Destroy();
-        TeleportIn.Clear();
-        TeleportInOut.Clear();
-        TeleportOut.Clear();
-        Breaks.Clear();
-        Collectors.Clear();
+        ReleaseObjectsAndMechanisms();
     }
 
     /// <summary>Tears the board down: mechanisms, cells and objects are released and a fresh seed is drawn.</summary>
     public void Destroy()
     {
         PlayTips.Release();
+        Detach();
+        foreach (int i in cellIndexs) cells![i]!.Release();
+        cells = null;
+        ReleaseObjectsAndMechanisms();
+        Blackboard.ResetForTearDown();
+        Timer.Current?.Release();
+        FixedRandom.Seed(FixedRandom.NewSeed());
+    }
+
+    /// <summary>The board stops being the current one, and whatever hooked its destruction hears of it.</summary>
+    private void Detach()
+    {
         exists = false;
         instance = null;
         onCreated = null;
@@ -202,8 +198,10 @@ public sealed partial class Field
         onDestroy = null;
         destroyed?.Invoke();
         Projectile.Clear();
-        foreach (int i in cellIndexs) cells![i]!.Release();
-        cells = null;
+    }
+
+    private void ReleaseObjectsAndMechanisms()
+    {
         if (objects != null)
         {
             foreach (var obj in objects.ToArray()) obj.Release();
@@ -215,8 +213,5 @@ public sealed partial class Field
         TeleportOut.Clear();
         Breaks.Clear();
         Collectors.Clear();
-        Blackboard.ResetForTearDown();
-        Timer.Current?.Release();
-        FixedRandom.Seed(FixedRandom.NewSeed());
     }
 }
