@@ -51,6 +51,72 @@ public sealed class BoardSceneTests : IDisposable
     }
 
     [Fact]
+    public void Collected_pieces_fly_to_their_goals_words_on_the_label_and_the_count_drops_as_they_land()
+    {
+        var goal = Match3.Level.Instance!.goals![0];
+        var label = run.Board.SceneObject.GetComponentsInChildren<Engine.UI.Label>().Single(l => l.SceneObject.Name == "txtGoals");
+        var icon = BoardCamera.View.WorldToPixel(new Vector2(goal.icon!.Position.X, goal.icon.Position.Y));
+        var box = label.Rect.ScreenRect;
+        // Over the goal line: the label's second line of its centred block, below the moves.
+        Assert.True(box.Contains(icon), $"the goal's pieces fly to {icon}, off the label at {box}");
+        Assert.True(icon.Y > box.Center.Y, $"the goal's pieces fly to {icon}, over the moves in {box}");
+
+        int before = goal.goal;
+        // Every frame, after the frame: the goal flights in the air and where their pictures are.
+        var paths = new Dictionary<Goal, List<Vector3>>();
+        System.Action<float> watch = _ =>
+        {
+            foreach (var flight in MapDesign.Objects.list.Select(o => o.GetComponent<Goal>()).OfType<Goal>().Where(f => f.Flying))
+            {
+                if (!paths.TryGetValue(flight, out var path)) paths[flight] = path = new List<Vector3>();
+                path.Add(flight.Walker.Position);
+            }
+        };
+        MonoManager.AddUpdateEvent(MonoManager.UpdateMode.LateUpdate, watch);
+        TutorialGuide.PlayThrough(run);
+        run.StepUntil(() => Blackboard.IsFreeze, seconds: 10);
+        before = goal.goal;
+        // A move that lines up the goal's pieces; on a board without one, other moves until one comes.
+        for (int tries = 0; tries < 6 && goal.goal == before; tries++)
+        {
+            var moves = LegalMoves.Find();
+            int lining = moves.FindIndex(m => LinesUp(goal.goalKey, m.a, m.b));
+            var (a, b) = moves[Math.Max(lining, 0)];
+            int moveCount = Match3.Game.MoveCount;
+            run.Frames(1, InputEvent.Down(0, PixelOf(a)));
+            run.Frames(1, InputEvent.Move(0, PixelOf(b)));
+            run.Frames(1, InputEvent.Up(0, PixelOf(b)));
+            run.StepUntil(() => Match3.Game.MoveCount < moveCount && Blackboard.IsFreeze, seconds: 20);
+        }
+        MonoManager.RemoveUpdateEvent(MonoManager.UpdateMode.LateUpdate, watch);
+
+        Assert.NotEmpty(paths);
+        var target = new Vector2(goal.icon.Position.X, goal.icon.Position.Y);
+        Assert.All(paths.Values, path => Assert.True(Vector2.Distance(new Vector2(path[^1].X, path[^1].Y), target) < 0.5f, $"a piece's flight ended at {path[^1]}, its goal is at {target}"));
+        Assert.True(goal.goal < before, "no move collected anything for the goal");
+        Assert.Contains($"{goal.goalKey} {goal.goal}", run.Board.Text, StringComparison.Ordinal);
+    }
+
+    /// <summary>Swapping the two cells puts three pieces of the key in a line through one of them.</summary>
+    private static bool LinesUp(string key, Vector2Int a, Vector2Int b)
+    {
+        string? At(Vector2Int c) => c == a ? Field.GetSafeTopObject(b)?.TileKey : c == b ? Field.GetSafeTopObject(a)?.TileKey : Field.GetSafeTopObject(c)?.TileKey;
+        bool Through(Vector2Int c)
+        {
+            if (At(c) != key) return false;
+            foreach (var step in new[] { new Vector2Int(1, 0), new Vector2Int(0, 1) })
+            {
+                int run = 1;
+                for (var p = new Vector2Int(c.X + step.X, c.Y + step.Y); At(p) == key; p = new Vector2Int(p.X + step.X, p.Y + step.Y)) run++;
+                for (var p = new Vector2Int(c.X - step.X, c.Y - step.Y); At(p) == key; p = new Vector2Int(p.X - step.X, p.Y - step.Y)) run++;
+                if (run >= 3) return true;
+            }
+            return false;
+        }
+        return Through(a) || Through(b);
+    }
+
+    [Fact]
     public void A_mouse_swipe_over_two_cells_plays_that_move_and_the_label_counts_it()
     {
         // A new player's first level opens with its tutorial, which takes the input until it is done.

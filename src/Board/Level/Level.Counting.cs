@@ -2,13 +2,6 @@ namespace Match3;
 
 public sealed partial class Level
 {
-    /// <summary>Set by a view that starts a goal piece's flight during its Goal event.</summary>
-    private static ref bool flightTaken => ref S.flightTaken;
-
-    /// <summary>A view calls this while handling an object's Goal event when it flies the piece to its icon;
-    /// the flight then reports its arrival through the board's goal-arrival notice.</summary>
-    public static void TakeGoalFlight() => flightTaken = true;
-
     private void OnSwap(bool forceMove)
     {
         if (!forceMove) OnMoveDecrease();
@@ -58,11 +51,7 @@ public sealed partial class Level
         if (tile.IsFlag(Tile.Flag.증식)) return;
         if (!goal.ReverserGoal(obj)) return;
         if (goal.icon != null) Blackboard.moveToPosition = goal.icon.Position;
-        flightTaken = false;
-        obj.UpdateEvent(Object.Event.Goal);
-        // No view flew the piece: its unit arrives now, or the waits would hold for an arrival that never comes.
-        if (!flightTaken) OnGoalArrived(obj.InstanceID);
-        flightTaken = false;
+        LaunchGoalFlight(obj);
     }
 
     private void OnGoalArrived(int objID)

@@ -12,7 +12,6 @@ public sealed partial class Level : Component
         public Level? instance;
         public System.Action? started;
         public System.Action<int>? onNextLevel;
-        public bool flightTaken;
     }
 
     private static PerPlay S => BoardContext.Current.level;
@@ -63,6 +62,7 @@ public sealed partial class Level : Component
     {
         waitClear = OnWaitClear;
         waitFailed = OnWaitFailed;
+        dropGoalFlights = DropGoalFlights;
     }
 
     public static Level? Instance => instance;
@@ -94,6 +94,7 @@ public sealed partial class Level : Component
         Blackboard.onDamagedObject -= OnDamagedTile;
         Blackboard.onGoalArrived -= OnGoalArrived;
         Object.onReleaseTrigger -= OnReleaseTrigger;
+        DropGoalFlights();
         StopWaitClear();
         StopWaitFailed();
     }

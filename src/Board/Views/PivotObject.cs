@@ -57,11 +57,8 @@ public sealed class PivotObject : MapDesign.Object
         var saved = Blackboard.Current;
         Blackboard.Current = obj;
         tileObject = views.CreateObject(obj, tm);
-        if (tileObject != null)
-        {
-            tileObject.Transform.LocalPosition = System.Numerics.Vector3.Zero;
-            tileObject.pivot = tm;
-        }
+        // Skinning placed the view over the object's cells.
+        if (tileObject != null) tileObject.pivot = tm;
         Blackboard.Current = saved;
         SetFieldObject(obj);
     }

@@ -24,7 +24,8 @@ public sealed class RingBurst : Component
     private void OnInitialized()
     {
         time = 0f;
-        if (placeAtPiece && Blackboard.Current is { } piece) Transform.LocalPosition = piece.FieldPosition.ToVector3();
+        // Over the middle of a piece that covers several cells.
+        if (placeAtPiece && Blackboard.Current is { } piece) Transform.LocalPosition = piece.FieldPosition.ToVector3() + new Vector3(TileExtent.Of(piece).Centre, 0f);
         Pose(0f);
     }
 

@@ -40,8 +40,8 @@ public static partial class TileArt
                 Crate(image, 4f, wear);
                 return true;
             case "crate_2x2":
-                Crate(image, 2f, wear);
-                image.FillRoundedRect(38, 38, 20, 20, 4, WoodEdge);
+                Crate(image, 4f, wear);
+                Bolts(image, 4f);
                 return true;
             case "log_1x2":
                 Log(image, wear);
@@ -156,30 +156,57 @@ public static partial class TileArt
         }
     }
 
-    // Planks in a frame; each stage of wear adds cracks and knocks a corner off.
+    // Planks in a frame with a brace from corner to corner; each stage of wear adds cracks and knocks a corner
+    // off. A crate covering several cells has a plank row per third of a cell, at its own size.
     private static void Crate(PixelImage image, float inset, int wear)
     {
-        float size = Size - (inset * 2f);
-        image.FillRoundedRect(inset, inset, size, size, 10, WoodEdge);
-        image.FillRoundedRect(inset + 4, inset + 4, size - 8, size - 8, 7, ImageFill.Gradient(WoodLight, WoodDark));
-        for (int i = 1; i < 3; i++)
+        float w = image.Width - (inset * 2f), h = image.Height - (inset * 2f);
+        float k = image.Width / (float)Size;
+        image.FillRoundedRect(inset, inset, w, h, 10 * k, WoodEdge);
+        image.FillRoundedRect(inset + (4 * k), inset + (4 * k), w - (8 * k), h - (8 * k), 7 * k, ImageFill.Gradient(WoodLight, WoodDark));
+        int planks = 3 * (image.Height / Size);
+        for (int i = 1; i < planks; i++)
         {
-            float y = inset + (i * size / 3f);
-            image.FillRect((int)(inset + 6), (int)y - 1, (int)(size - 12), 3, WoodEdge.WithAlpha(0.6f));
+            float y = inset + (i * h / planks);
+            image.FillRect((int)(inset + (6 * k)), (int)y - 1, (int)(w - (12 * k)), (int)Math.Max(3f, 2f * k), WoodEdge.WithAlpha(0.6f));
         }
-        Stroke(image, new Vector2(inset + 10, inset + 10), new Vector2(Size - inset - 10, Size - inset - 10), 7f, WoodEdge);
-        Stroke(image, new Vector2(inset + 10, inset + 10), new Vector2(Size - inset - 10, Size - inset - 10), 3.5f, WoodLight);
-        image.FillRoundedRect(inset + 8, inset + 7, size * 0.4f, 6, 3, Color.White.WithAlpha(0.35f));
+        var from = new Vector2(inset + (10 * k), inset + (10 * k));
+        var to = new Vector2(image.Width - inset - (10 * k), image.Height - inset - (10 * k));
+        Stroke(image, from, to, 7f * k, WoodEdge);
+        Stroke(image, from, to, 3.5f * k, WoodLight);
+        image.FillRoundedRect(inset + (8 * k), inset + (7 * k), w * 0.4f, 6 * k, 3 * k, Color.White.WithAlpha(0.35f));
         Wear(image, wear);
     }
 
+    // Iron corner plates with a rivet: a big crate is held together at its corners.
+    private static void Bolts(PixelImage image, float inset)
+    {
+        var iron = ImageFill.Gradient(new Color(0.72f, 0.72f, 0.78f), new Color(0.35f, 0.35f, 0.42f));
+        float plate = 26f, reach = inset + 2f;
+        (float X, float Y)[] corners = [(reach, reach), (image.Width - reach - plate, reach), (reach, image.Height - reach - plate), (image.Width - reach - plate, image.Height - reach - plate)];
+        foreach (var (x, y) in corners)
+        {
+            image.FillRoundedRect(x, y, plate, plate, 6, iron);
+            image.FillCircle(x + (plate / 2f), y + (plate / 2f), 4.5f, new Color(0.25f, 0.25f, 0.3f));
+            image.FillCircle(x + (plate / 2f) - 1.5f, y + (plate / 2f) - 1.5f, 1.8f, Color.White.WithAlpha(0.7f));
+        }
+    }
+
+    // An upright log over its cells: bark with grooves down its length and the cut end with its rings on top.
     private static void Log(PixelImage image, int wear)
     {
-        image.FillRoundedRect(16, 2, 64, 92, 26, WoodEdge);
-        image.FillRoundedRect(20, 6, 56, 84, 22, ImageFill.Gradient(WoodLight, WoodDark, GradientDirection.Horizontal));
-        image.FillCircle(48, 24, 14, new Color(0.98f, 0.85f, 0.6f));
-        image.FillCircle(48, 24, 9, new Color(0.85f, 0.62f, 0.35f));
-        image.FillCircle(48, 24, 4, new Color(0.98f, 0.85f, 0.6f));
+        float h = image.Height;
+        image.FillRoundedRect(16, 3, 64, h - 6, 28, WoodEdge);
+        image.FillRoundedRect(20, 7, 56, h - 14, 24, ImageFill.Gradient(WoodLight, WoodDark, GradientDirection.Horizontal));
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 31 + (i * 15);
+            image.FillRoundedRect(x, 44, 3, h - 64 - (i * 10), 1.5f, WoodEdge.WithAlpha(0.55f));
+        }
+        image.FillCircle(48, 26, 17, WoodEdge);
+        image.FillCircle(48, 26, 15, new Color(0.98f, 0.85f, 0.6f));
+        image.FillCircle(48, 26, 10, new Color(0.85f, 0.62f, 0.35f));
+        image.FillCircle(48, 26, 5, new Color(0.98f, 0.85f, 0.6f));
         Wear(image, wear);
     }
 
@@ -197,23 +224,28 @@ public static partial class TileArt
         Wear(image, wear);
     }
 
-    // Cracks that grow with each stage of wear, the last one knocking a corner off.
+    // Cracks that grow with each stage of wear, the last one knocking a corner off; laid out on one cell and
+    // stretched over a picture of several.
     private static void Wear(PixelImage image, int wear)
     {
+        var k = new Vector2(image.Width / (float)Size, image.Height / (float)Size);
+        float thick = MathF.Sqrt(k.X * k.Y);
+        void crack(float x0, float y0, float x1, float y1, float width) =>
+            CrackLine(image, new Vector2(x0, y0) * k, new Vector2(x1, y1) * k, width * thick);
         if (wear >= 1)
         {
-            CrackLine(image, new Vector2(18, 12), new Vector2(34, 32), 5f);
-            CrackLine(image, new Vector2(34, 32), new Vector2(26, 52), 4.5f);
-            CrackLine(image, new Vector2(34, 32), new Vector2(50, 40), 4f);
-            CrackLine(image, new Vector2(50, 40), new Vector2(56, 30), 3f);
+            crack(18, 12, 34, 32, 5f);
+            crack(34, 32, 26, 52, 4.5f);
+            crack(34, 32, 50, 40, 4f);
+            crack(50, 40, 56, 30, 3f);
         }
         if (wear >= 2)
         {
-            CrackLine(image, new Vector2(50, 40), new Vector2(62, 64), 5f);
-            CrackLine(image, new Vector2(62, 64), new Vector2(82, 58), 4.5f);
-            CrackLine(image, new Vector2(62, 64), new Vector2(58, 86), 4.5f);
-            CrackLine(image, new Vector2(26, 52), new Vector2(14, 70), 4f);
-            Cut(image, [new(62, 0), new(Size, 0), new(Size, 34)]);
+            crack(50, 40, 62, 64, 5f);
+            crack(62, 64, 82, 58, 4.5f);
+            crack(62, 64, 58, 86, 4.5f);
+            crack(26, 52, 14, 70, 4f);
+            Cut(image, [new Vector2(62, 0) * k, new Vector2(Size, 0) * k, new Vector2(Size, 34) * k]);
         }
     }
 

@@ -31,9 +31,23 @@ public static partial class TileArt
         return Drawn.GetOrAdd(name, static key => new Sprite(key, Draw(key), pixelsPerUnit: Size));
     }
 
+    /// <summary>The cells a picture spans: "_WxH" in its name (a piece covering W × H cells, drawn at that
+    /// size), else one.</summary>
+    public static Vector2Int CellsOf(string name)
+    {
+        var match = CellsPattern.Match(name);
+        if (!match.Success) return new Vector2Int(1, 1);
+        int w = int.Parse(match.Groups[1].ValueSpan, System.Globalization.CultureInfo.InvariantCulture);
+        int h = int.Parse(match.Groups[2].ValueSpan, System.Globalization.CultureInfo.InvariantCulture);
+        return new Vector2Int(Math.Max(w, 1), Math.Max(h, 1));
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex CellsPattern = new(@"_([1-9])x([1-9])(?![0-9])", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
     private static PixelImage Draw(string name)
     {
-        var image = new PixelImage(Size, Size);
+        var cells = CellsOf(name);
+        var image = new PixelImage(Size * cells.X, Size * cells.Y);
         string n = name.ToLowerInvariant();
         int gem = Array.FindIndex(GemNames, g => n.Contains(g, StringComparison.Ordinal));
         if (n.StartsWith("gem", StringComparison.Ordinal) && gem >= 0) Gem(image, GemTones[gem], ShapeOf(gem + 1));

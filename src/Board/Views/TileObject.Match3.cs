@@ -57,11 +57,23 @@ public sealed class TileObject : MapDesign.TileObject
         SetSprite(sprite, origin, sortingOrder);
         Follow(obj);
         int turns = obj.Tile != null && obj.Tile.IsFlag(Tile.Flag.회전) ? obj.IntFieldProperty(Tile.FieldProperty.Rotation) : 0;
-        float angle = turns is >= 0 and < 4 ? ClockwiseRotations[turns] : 0f;
+        if (turns is < 0 or >= 4) turns = 0;
+        float angle = ClockwiseRotations[turns];
         if (spriteObject != null) spriteObject.Transform.LocalAngle = angle;
         baseAngle = spriteObject != null ? 0f : angle;
         PoseWobble(wobble);
+        Extent = TileExtent.Of(obj);
+        // The view stands at the centre of the cells it covers, its picture stretched over them (a picture
+        // drawn at its cells' size is left as it is).
+        Transform.LocalPosition = new Vector3(Extent.Centre, 0f);
+        var scale = Extent == TileExtent.OneCell ? Vector2.One : Extent.FitScale(sprite?.WorldSize ?? Vector2.One, turns);
+        Transform.LocalScale = new Vector3(scale, 1f);
     }
+
+    [NotCloned] private TileExtent extent = TileExtent.OneCell;
+
+    /// <summary>The cells the view draws over, as of its last skinning.</summary>
+    public TileExtent Extent { get => extent; private set => extent = value; }
 
     private void Follow(Object? obj)
     {
@@ -108,6 +120,9 @@ public sealed class TileObject : MapDesign.TileObject
         base.OnDisable();
         Follow(null);
         Rest();
+        Extent = TileExtent.OneCell;
+        Transform.LocalPosition = Vector3.Zero;
+        Transform.LocalScale = Vector3.One;
     }
 
     /// <summary>Called by the animation: turns the body by <paramref name="degrees"/> from its rest.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Match3;
@@ -16,9 +17,13 @@ public static partial class ViewTemplates
     /// <summary>A piece of a match sliding into the booster the match makes.</summary>
     public const string CombineMoveEffect = "CombineMoveEffect";
 
+    /// <summary>A goal piece's picture flying from its cell to its goal icon.</summary>
+    public const string GoalFlight = "GoalFlight";
+
     private static void RegisterEffects(TemplateLibrary library)
     {
         Add(library, CombineMoveEffect, BuildCombineMove);
+        Add(library, GoalFlight, BuildGoalFlight);
         Add(library, BlastEffect, BuildBlast);
         Add(library, ChipBurst, () => PieceBurst(ChipBurst, TileArt.ChipsSprite, 0.35f, 0.9f));
         Add(library, IceShatter, () => PieceBurst(IceShatter, TileArt.ShardsSprite, 0.4f, 1.1f));
@@ -41,6 +46,40 @@ public static partial class ViewTemplates
         flight.durationRange = new RangeFloat(0.08f, 0.22f);
         var move = root.AddComponent<TileMove>();
         move.projectile = flight;
+        return root;
+    }
+
+    // Bends to either side, high early so the piece lifts off its cell before it heads for the icon.
+    private static readonly Vector3[][] GoalCurves =
+    [
+        [Vector3.Zero, new(0.15f, 0.45f, 0f), new(0.7f, 0.35f, 0f), new(1f, 0f, 0f)],
+        [Vector3.Zero, new(0.15f, -0.45f, 0f), new(0.7f, -0.35f, 0f), new(1f, 0f, 0f)],
+    ];
+
+    private static SceneObject BuildGoalFlight()
+    {
+        var root = new SceneObject(GoalFlight);
+        root.AddComponent<MapDesign.Object>();
+        var walker = new SceneObject("Walker");
+        walker.Transform.SetParent(root.Transform, keepWorldPlacement: false);
+        var renderer = walker.AddComponent<SpriteRenderer>();
+        // Above the board and every other effect on its way out.
+        renderer.SortingOrder = 960;
+        var copy = root.AddComponent<MapDesign.TileSerialize>();
+        copy.serializes = [new MapDesign.TileSerialize.Serialize(MapDesign.TileSerialize.Property.Sprite, renderer)];
+        copy.flag = MapDesign.TileSerialize.Flag.KeepSortingOrder | MapDesign.TileSerialize.Flag.SpriteAlways;
+        copy.toTile = MapDesign.TileSerialize.ToTile.Hide;
+        var flight = root.AddComponent<Goal>();
+        flight.walker = walker.Transform;
+        var curves = new BezierSpline[GoalCurves.Length];
+        for (int i = 0; i < curves.Length; i++)
+        {
+            var path = new SceneObject("Path" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            path.Transform.SetParent(root.Transform, keepWorldPlacement: false);
+            curves[i] = path.AddComponent<BezierSpline>();
+            curves[i].SetControlPoints(GoalCurves[i]);
+        }
+        flight.splines = curves;
         return root;
     }
 

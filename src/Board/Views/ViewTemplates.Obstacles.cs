@@ -45,7 +45,7 @@ public static partial class ViewTemplates
 
         var badge = new SceneObject("Count");
         badge.Transform.SetParent(root.Transform, keepWorldPlacement: false);
-        badge.Transform.LocalPosition = new Vector3(0.28f, -0.28f, 0f);
+        badge.Transform.LocalPosition = new Vector3(0.5f - DamageStages.BadgeInset, DamageStages.BadgeInset - 0.5f, 0f);
         var label = badge.AddComponent<TextRenderer>();
         label.Size = 0.34f;
         label.OutlineColor = BadgeOutline;

@@ -97,10 +97,32 @@ internal sealed class GameHud : Component, ILevelView
         if (label == null) return;
         var text = new StringBuilder();
         text.Append(CultureInfo.InvariantCulture, $"Level {Blackboard.level?.Int("level") ?? 0}   Moves {moves}");
-        var line = string.Join("   ", goals.Where(g => g.Key.Length > 0).Select(g => g.ToString()));
+        var line = string.Join(GoalSeparator, goals.Where(g => g.Key.Length > 0).Select(g => g.ToString()));
         if (line.Length > 0) text.Append('\n').Append(line);
         if (end != null) text.Append('\n').Append(end);
         label.Text = text.ToString();
+    }
+
+    private const string GoalSeparator = "   ";
+
+    /// <summary>Where a goal's pieces fly: the middle of its own words on the label's goal line, found as the
+    /// label lays out its centred lines. The move label's place while the goal is not shown.</summary>
+    private Vector3 GoalPosition(GoalText goal)
+    {
+        var shown = goals.Where(g => g.Key.Length > 0).ToList();
+        int at = shown.IndexOf(goal);
+        if (camera is null || label is null || at < 0 || label.Alignment != TextAlignment.MiddleCenter) return MovePosition;
+        var metrics = FontMetrics.Current;
+        float size = label.EffectiveFontSize;
+        float lineWidth = metrics.Measure(string.Join(GoalSeparator, shown.Select(g => g.ToString())), size).X;
+        float before = metrics.Measure(string.Concat(shown.Take(at).Select(g => g + GoalSeparator)), size).X;
+        float own = metrics.Measure(goal.ToString(), size).X;
+        var local = label.Rect.LocalRect;
+        int lines = label.Text.Split('\n').Length;
+        // The goals are the second line of a block centred in the label, each line as tall as the font.
+        float top = local.Center.Y + (lines * size * label.LineSpacing / 2f);
+        var point = new Vector2(local.Center.X - (lineWidth / 2f) + before + (own / 2f), top - (1.5f * size * label.LineSpacing));
+        return camera.PixelToWorldPoint(label.Rect.LocalToScreen(point));
     }
 
     /// <summary>One goal as text: its key and what is left.</summary>
@@ -111,7 +133,7 @@ internal sealed class GameHud : Component, ILevelView
 
         public string Key { get; private set; } = "";
 
-        public Vector3 Position => hud.MovePosition;
+        public Vector3 Position => hud.GoalPosition(this);
 
         public void Show(string goalKey, Tile? tile, int count)
         {

@@ -19,25 +19,17 @@ public sealed class GoalCountingTests : IDisposable
         "RRGR",
     ];
 
-    /// <summary>A view side that flies every goal piece to its icon and lands it when told.</summary>
-    private sealed class FlyingGoals : IBoardViews, IDisposable
+    /// <summary>Writes down each goal piece that takes off, with the tick and the flight's value.</summary>
+    private sealed class TakeOffs : IBoardViews, IDisposable
     {
-        public readonly List<int> InFlight = new();
+        public readonly List<(int Tick, int Id, Match3.Level.GoalFlight? Flight)> Seen = new();
 
-        public FlyingGoals() => Blackboard.Views = this;
+        public TakeOffs() => Blackboard.Views = this;
 
         public void CreateView(Object obj) => obj.AddEvent(e =>
         {
-            if (e != Object.Event.Goal) return;
-            Match3.Level.TakeGoalFlight();
-            InFlight.Add(obj.InstanceID);
+            if (e == Object.Event.Goal) Seen.Add((Match3.Timer.Current!.Frame, obj.InstanceID, Blackboard.eventValue as Match3.Level.GoalFlight));
         });
-
-        public void Land()
-        {
-            foreach (int id in InFlight) Blackboard.GoalArrived(id);
-            InFlight.Clear();
-        }
 
         public void SetCombineContext(Object from, Object to) { }
 
@@ -49,25 +41,52 @@ public sealed class GoalCountingTests : IDisposable
     }
 
     [Fact]
-    public void Pieces_fly_only_for_the_units_left_and_the_level_clears_once_they_land_on_an_idle_board()
+    public void Pieces_fly_only_for_the_units_left_land_after_the_flight_ticks_and_the_level_clears_on_an_idle_board()
     {
-        using var views = new FlyingGoals();
+        using var takeOffs = new TakeOffs();
         using var scene = new LevelScene(Reds, "{\"Red\":2}", 10);
+        var arrivals = new List<(int Tick, int Id)>();
+        Blackboard.onGoalArrived += id => arrivals.Add((Match3.Timer.Current!.Frame, id));
         scene.Controller.SendSwap(new Vector2Int(2, 0), new Vector2Int(3, 0));
-        scene.Frames(90);
+        while (takeOffs.Seen.Count == 0) scene.Frames(1);
+        scene.Frames(1);
 
-        Assert.Equal(2, views.InFlight.Count);
-        Assert.Empty(scene.Ends);
+        // Three reds go; only the two units left take off.
+        Assert.Equal(2, takeOffs.Seen.Count);
+        Assert.All(takeOffs.Seen, t => Assert.Equal(new Match3.Level.GoalFlight(t.Id, Match3.Level.GoalFlightFrames), t.Flight));
         Assert.True(scene.Level.goals![0].IsReserve);
+        Assert.Equal(2, scene.Level.goals[0].goal);
+        Assert.Equal(2, scene.Level.GoalFlightCount);
+        Assert.False(Blackboard.IsFreeze, "the board rests while goal pieces are in the air");
 
-        views.Land();
+        scene.Settle();
+        Assert.Equal(takeOffs.Seen.Select(t => (t.Tick + Match3.Level.GoalFlightFrames, t.Id)), arrivals);
         Assert.Equal(0, scene.Level.goals[0].goal);
+        Assert.False(scene.Level.goals[0].IsReserve);
+        Assert.Equal(0, Projectile.Count);
         scene.Frames(1);
         Assert.Equal(["clear"], scene.Ends);
     }
 
     [Fact]
-    public void A_goal_piece_that_no_view_flies_is_counted_at_once()
+    public void A_board_torn_down_with_goal_pieces_in_the_air_leaves_none_holding_the_next_board()
+    {
+        using var takeOffs = new TakeOffs();
+        using var scene = new LevelScene(Reds, "{\"Red\":3}", 10);
+        scene.Controller.SendSwap(new Vector2Int(2, 0), new Vector2Int(3, 0));
+        while (takeOffs.Seen.Count == 0) scene.Frames(1);
+        Assert.True(Projectile.Count > 0);
+
+        scene.Level.RestartGame(LevelScene.Number, null);
+        Assert.Equal(0, scene.Level.GoalFlightCount);
+        Assert.Equal(0, Projectile.Count);
+        scene.Settle();
+        Assert.True(Blackboard.IsFreeze);
+        Assert.Equal(3, scene.Level.goals![0].goal);
+    }
+
+    [Fact]
+    public void A_goal_piece_with_no_view_to_show_it_lands_and_counts_all_the_same()
     {
         using var scene = new LevelScene(Reds, "{\"Red\":3}", 10);
         scene.Swap(2, 0, 3, 0);

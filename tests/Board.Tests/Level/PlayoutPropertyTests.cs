@@ -94,14 +94,14 @@ public sealed class PlayoutPropertyTests
 
     [Theory]
     // Crashed: a line pair's cross tile explodes in no time and released itself inside its own destroy.
-    [InlineData(Content.Sample, true, 1, 0, Policy.Random, "Vertical+Vertical", LevelEnd.Failed, 30, 127500, 2841)]
-    [InlineData(Content.Sample, true, 2, 126, Policy.Hint, "Horizontal+Vertical", LevelEnd.Failed, 30, 157500, 3009)]
-    [InlineData(Content.Fixture, false, 1, 143, Policy.Random, "Horizontal+Horizontal", LevelEnd.Cleared, 6, 76500, 992)]
+    [InlineData(Content.Sample, true, 1, 0, Policy.Random, "Vertical+Vertical", LevelEnd.Failed, 30, 127500, 2894)]
+    [InlineData(Content.Sample, true, 2, 126, Policy.Hint, "Horizontal+Vertical", LevelEnd.Failed, 30, 157500, 3052)]
+    [InlineData(Content.Fixture, false, 1, 143, Policy.Random, "Horizontal+Horizontal", LevelEnd.Cleared, 6, 76500, 996)]
     // Never ended: a pair that left no tile above its second booster kept that booster locked, so the board never settled.
-    [InlineData(Content.Sample, true, 1, 108, Policy.Random, "Homing+Homing", LevelEnd.Failed, 30, 256000, 4575)]
-    [InlineData(Content.Sample, true, 3, 117, Policy.Random, "Rainbow+Vertical", LevelEnd.Failed, 30, 197000, 3952)]
-    [InlineData(Content.Fixture, false, 1, 49, Policy.Random, "Horizontal+Rainbow", LevelEnd.Cleared, 5, 105000, 1273)]
-    [InlineData(Content.Fixture, false, 3, 40, Policy.Hint, "Homing+Homing", LevelEnd.Failed, 10, 28000, 857)]
+    [InlineData(Content.Sample, true, 1, 108, Policy.Random, "Homing+Homing", LevelEnd.Failed, 30, 256000, 4601)]
+    [InlineData(Content.Sample, true, 3, 117, Policy.Random, "Rainbow+Vertical", LevelEnd.Failed, 30, 197000, 3999)]
+    [InlineData(Content.Fixture, false, 1, 49, Policy.Random, "Horizontal+Rainbow", LevelEnd.Cleared, 5, 108000, 1338)]
+    [InlineData(Content.Fixture, false, 3, 40, Policy.Hint, "Homing+Homing", LevelEnd.Failed, 10, 28000, 861)]
     public void A_play_that_once_crashed_or_never_ended_plays_to_its_recorded_end(Content content, bool unreachable, int level, int seed,
         Policy policy, string pair, LevelEnd end, int movesUsed, int score, int ticks)
     {

@@ -66,6 +66,28 @@ public sealed class ContactSheetTests
         Assert.True(new FileInfo(path).Length > 1000);
     }
 
+    [Fact]
+    public void The_picture_of_each_piece_over_several_cells_is_drawn_at_their_size_in_every_worn_stage()
+    {
+        using var json = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepositoryRoot(), "content", "settings", "tiles.json")));
+        int seen = 0;
+        foreach (var tile in json.RootElement.EnumerateArray())
+        {
+            if (!tile.TryGetProperty("properties", out var properties)) continue;
+            foreach (var property in properties.EnumerateArray().Where(p => p.GetProperty("name").GetString() == "Size"))
+            {
+                var size = property.GetProperty("data").GetString()!.Split(',').Select(v => float.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                string sprite = tile.GetProperty("sprite").GetString()!;
+                for (int left = TileArt.Stages; left >= 1; left--)
+                {
+                    Assert.Equal(new System.Numerics.Vector2(size[0], size[1]), TileArt.Get(TileArt.StageName(sprite, left)).WorldSize);
+                }
+                seen++;
+            }
+        }
+        Assert.True(seen >= 2, "the catalogue has no piece over several cells");
+    }
+
     [Theory]
     [InlineData("box")]
     [InlineData("crate_2x2")]
@@ -93,9 +115,10 @@ public sealed class ContactSheetTests
         return covered / (float)(image.Width * image.Height);
     }
 
-    /// <summary>The share of pixels whose colour or cover differs clearly.</summary>
+    /// <summary>The share of pixels whose colour or cover differs clearly; pictures of different sizes differ wholly.</summary>
     private static float Difference(PixelImage a, PixelImage b)
     {
+        if (a.Width != b.Width || a.Height != b.Height) return 1f;
         int differ = 0;
         for (int y = 0; y < a.Height; y++)
         {
@@ -109,24 +132,40 @@ public sealed class ContactSheetTests
         return differ / (float)(a.Width * a.Height);
     }
 
+    /// <summary>The pictures at their own size, left to right in rows as wide as <see cref="Columns"/> cells:
+    /// a piece over several cells takes their room on the sheet.</summary>
     private static PixelImage Compose(IReadOnlyList<PixelImage> images)
     {
-        int cell = TileArt.Size + 8;
-        int rows = (images.Count + Columns - 1) / Columns;
-        var sheet = new PixelImage(Columns * cell, rows * cell);
+        const int Gap = 8;
+        int width = Columns * (TileArt.Size + Gap);
+        var places = new List<(int Left, int Top)>();
+        int x = 0, top = 0, rowHeight = 0;
+        foreach (var image in images)
+        {
+            if (x > 0 && x + image.Width + Gap > width)
+            {
+                top += rowHeight;
+                x = 0;
+                rowHeight = 0;
+            }
+            places.Add((x + (Gap / 2), top + (Gap / 2)));
+            x += image.Width + Gap;
+            rowHeight = Math.Max(rowHeight, image.Height + Gap);
+        }
+        var sheet = new PixelImage(width, top + rowHeight);
         sheet.Fill(new Color(0.16f, 0.13f, 0.3f));
         for (int i = 0; i < images.Count; i++)
         {
-            int left = (i % Columns * cell) + 4, top = (i / Columns * cell) + 4;
+            var (left, imageTop) = places[i];
             var image = images[i];
             for (int y = 0; y < image.Height; y++)
             {
-                for (int x = 0; x < image.Width; x++)
+                for (int px = 0; px < image.Width; px++)
                 {
-                    var p = image.GetPixel(x, y);
+                    var p = image.GetPixel(px, y);
                     if (p.A <= 0f) continue;
-                    var under = sheet.GetPixel(left + x, top + y);
-                    sheet.SetPixel(left + x, top + y, new Color(
+                    var under = sheet.GetPixel(left + px, imageTop + y);
+                    sheet.SetPixel(left + px, imageTop + y, new Color(
                         (p.R * p.A) + (under.R * (1f - p.A)), (p.G * p.A) + (under.G * (1f - p.A)), (p.B * p.A) + (under.B * (1f - p.A)), 1f));
                 }
             }

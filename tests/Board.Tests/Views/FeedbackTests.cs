@@ -7,7 +7,7 @@ using Object = Match3.Object;
 namespace Board.Tests.Views;
 
 /// <summary>The board's feedback parts: the shuffle animation, notices turned into events, the match count
-/// and the goal flight's hold on the board.</summary>
+/// and the camera shake.</summary>
 public sealed class FeedbackTests : IDisposable
 {
     private readonly TestWorld world = new();
@@ -139,41 +139,6 @@ public sealed class FeedbackTests : IDisposable
         Blackboard.IsAllStayTiles = false;
         Blackboard.IsAllStayTiles = true;
         Assert.Equal("", text.Text);
-    }
-
-    [Fact]
-    public void A_goal_flight_holds_the_board_until_it_is_released_and_reports_its_arrival_once()
-    {
-        board.Build("RGB");
-        var library = EngineLoop.Current!.Templates;
-        if (!library.IsRegistered("GoalFlight"))
-        {
-            library.Register("GoalFlight", () =>
-            {
-                var root = new SceneObject("GoalFlight");
-                root.AddComponent<MapDesign.Object>();
-                root.AddComponent<Goal>();
-                return root;
-            });
-        }
-        board.Views.PreparePool("GoalFlight");
-        var arrived = new List<int>();
-        System.Action<int> onArrived = arrived.Add;
-        Blackboard.onGoalArrived += onArrived;
-        var piece = ViewBoard.At(1, 0);
-        int before = Projectile.Count;
-
-        Blackboard.Current = piece;
-        var flight = MapDesign.Extention.DequeuePool("GoalFlight", null, System.Numerics.Vector3.Zero, -1);
-        Blackboard.Current = null;
-        Assert.Equal(before + 1, Projectile.Count);
-        flight.GetComponent<Goal>()!.Arrived();
-        flight.Release();
-        flight.Release();
-
-        Assert.Equal([piece.InstanceID], arrived);
-        Assert.Equal(before, Projectile.Count);
-        Blackboard.onGoalArrived -= onArrived;
     }
 
     [Fact]

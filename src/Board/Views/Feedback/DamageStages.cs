@@ -49,8 +49,17 @@ public sealed class DamageStages : Component
         // The part draws where the tile's own sprite would, its badge above it.
         int order = current.Layer * Blackboard.LayerSortingStep;
         renderer.SortingOrder = order;
-        foreach (var text in SceneObject.GetComponentsInChildren<TextRenderer>(includeInactive: true)) text.SortingOrder = order + 1;
+        // The badge sits in the picture's lower right corner, however many cells the picture spans.
+        var corner = renderer.Sprite is { } drawn ? (drawn.WorldSize / 2f) - new System.Numerics.Vector2(BadgeInset) : System.Numerics.Vector2.Zero;
+        foreach (var text in SceneObject.GetComponentsInChildren<TextRenderer>(includeInactive: true))
+        {
+            text.SortingOrder = order + 1;
+            text.Transform.LocalPosition = new System.Numerics.Vector3(corner.X, -corner.Y, 0f);
+        }
     }
+
+    /// <summary>How far the badge stands in from the picture's edges, in cells.</summary>
+    public const float BadgeInset = 0.22f;
 
     private void Unbind()
     {
