@@ -10,13 +10,13 @@ namespace Game;
 
 /// <summary>
 /// Writes a screenshot of each step of a tour into a folder, for the window test to look at and click
-/// through: the window's very first frame, the loading bar once it has filled the settings' share, a first
-/// start's privacy popup (<see cref="PrivacyTour"/>), the lobby
+/// through: the window's very first frame, the loading bar once it has filled the settings' share, the lobby
 /// with episode 1 open, that card closed and opened again, level 1's start popup, the lobby again after it
 /// closed, the popup once more, and the game scene once its board has had a few frames to settle. A board
 /// shown again after another scene is taken again, its step numbered: "Game", then "Game2"; a tutorial's
 /// steps and those of a level's road (<see cref="RoadSteps"/>) follow. Each lobby step says where the parts to
 /// click next are, each board step where its "Lobby" button is, and each tutorial step where it wants its input.
+/// On a first start the privacy popup's steps come between the loading bar and the lobby (<see cref="PrivacyTour"/>).
 /// </summary>
 internal sealed class WindowTour(MatchGame game, string folder)
 {

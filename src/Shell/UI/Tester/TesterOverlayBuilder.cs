@@ -21,16 +21,15 @@ public static class TesterOverlayBuilder
     /// <summary>Above the game's screens and its tutorial, so a play can be sent whatever shows.</summary>
     public const int SortingOrder = 4000;
 
-    private static readonly Vector2 TabAnchor = new(1f, 0.6f);
-
     /// <summary>Builds the overlay when the log channel is on; none for a player.</summary>
     public static TesterOverlay? BuildForTester()
     {
         if (ServerLog.instance is null) return null;
         Canvas canvas = UIKit.Canvas(CanvasName, SortingOrder);
-        Button tab = UIKit.Button(canvas, "btnQA", Place.At(TabAnchor, new Vector2(150f, 120f), new Vector2(-10f, 0f)), ButtonColor.Purple, "QA");
+        // The tab sits under the pause button, clear of the board; the panel opens below it, over the board.
+        Button tab = UIKit.Button(canvas, "btnQA", Place.At(Vector2.One, new Vector2(150f, 100f), new Vector2(-30f, -190f)), ButtonColor.Purple, "QA");
 
-        Image panel = UIKit.Panel(canvas, "QA", Place.At(new Vector2(0.5f, 0.6f), new Vector2(980f, 460f), new Vector2(-40f, -170f)));
+        Image panel = UIKit.Panel(canvas, "QA", Place.At(new Vector2(0.5f, 1f), new Vector2(980f, 460f), new Vector2(0f, -310f)));
         Label status = UIKit.Label(panel, "txtStatus", Place.Top(150f, 50f, 60f), TesterOverlay.Idle, 42f);
         Button upload = UIKit.Button(panel, "btnUpload", Place.At(new Vector2(0f, 0f), new Vector2(400f, 150f), new Vector2(60f, 60f)), ButtonColor.Orange, "Upload play");
         Button replay = UIKit.Button(panel, "btnReplay", Place.At(new Vector2(1f, 0f), new Vector2(400f, 150f), new Vector2(-60f, 60f)), ButtonColor.Blue, "Replay id");
