@@ -16,6 +16,7 @@ namespace Game;
 /// shown again after another scene is taken again, its step numbered: "Game", then "Game2"; a tutorial's
 /// steps and those of a level's road (<see cref="RoadSteps"/>) follow. Each lobby step says where the parts to
 /// click next are, each board step where its "Lobby" button is, and each tutorial step where it wants its input.
+/// On a first start the privacy popup's steps come between the loading bar and the lobby (<see cref="PrivacyTour"/>).
 /// </summary>
 internal sealed class WindowTour(MatchGame game, string folder)
 {
@@ -32,6 +33,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
     private readonly ShopTour shop = new(game);
     private readonly TutorialTour tutorial = new(game);
     private readonly RoadSteps road = new(game);
+    private readonly PrivacyTour privacy = new(game);
     private string? pending;
     private string shownScene = "";
     private int frames;
@@ -57,7 +59,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
         taken.Add(pending);
         string extra = pending.StartsWith("Game", StringComparison.Ordinal) ? Place("lobby", game.LobbyButtonPosition)
             : game.LobbyView is { } lobby && MapSteps.Contains(pending) ? Places(lobby) : "";
-        extra += shop.Facts(pending) + tutorial.Describe(pending) + road.Extra(pending);
+        extra += shop.Facts(pending) + tutorial.Describe(pending) + road.Extra(pending) + privacy.Describe(pending);
         Debug.Log($"{Line} {pending} {path}{extra}");
         pending = null;
     }
@@ -72,6 +74,7 @@ internal sealed class WindowTour(MatchGame game, string folder)
             if (scene == "Game") boards++;
         }
         if (scene == "Loading" && game.LoadingProgress >= 0.8f && !taken.Contains("Loading")) return "Loading";
+        if (scene == "Loading" && privacy.Step(taken) is { } privacyStep) return privacyStep;
         // The board is looked at once the goal intro over it has closed.
         gameFrames = scene == "Game" && game.TopScreen is null ? gameFrames + 1 : 0;
         string board = boards <= 1 ? "Game" : string.Create(CultureInfo.InvariantCulture, $"Game{boards}");

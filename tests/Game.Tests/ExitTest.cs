@@ -29,15 +29,18 @@ public class ExitTest
             return;
         }
         using var display = DisplayServer.Acquire();
-        if (!WindowTests.HaveDisplay(display))
+        if (!WindowTests.HaveDisplay(display) || !Pointer.Available())
         {
             return;
         }
 
+        using var hold = new DisplayHold();
         string dataHome = Directory.CreateTempSubdirectory("game-exit-").FullName;
         try
         {
-            using var game = GameProcess.Start(dataHome);
+            using var game = GameProcess.Start(dataHome, "--tour", Path.Combine(dataHome, "tour"));
+            // A first start logs in once the new player has answered the privacy popup.
+            PrivacyConsent.Agree(game);
             Assert.True(game.WaitForLine("Start-up login ended", TimeSpan.FromMinutes(1)), $"the game did not come up:\n{game.Output}");
 
             var clock = Stopwatch.StartNew();

@@ -36,6 +36,7 @@ public partial class LobbyShopTourTest
             // A first start takes the new player into level 1; the lobby comes with the second.
             using (var game = GameProcess.Start(data, "--tour", Path.Combine(data, "first")))
             {
+                PrivacyConsent.Agree(game);
                 Assert.True(game.WaitForLine("Tour: Game", Limit), $"the first start did not reach the board:\n{game.Output}");
                 // Its first day starts a second into the play; from then on a start stays in the lobby.
                 Thread.Sleep(TimeSpan.FromSeconds(3));

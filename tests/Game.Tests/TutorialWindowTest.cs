@@ -35,6 +35,7 @@ public partial class TutorialWindowTest
             Step step;
             using (var game = GameProcess.Start(data, "--tour", shots))
             {
+                PrivacyConsent.Agree(game);
                 var press = WaitForStep(game, 0, "Click");
                 Pointer.Click("Match3", press.X1, press.Y1);
 

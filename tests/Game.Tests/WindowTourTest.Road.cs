@@ -35,6 +35,7 @@ public partial class WindowTourTest
             string shots = Path.Combine(data, "road");
             using (var game = GameProcess.Start(data, "--tour", shots))
             {
+                PrivacyConsent.Agree(game);
                 // A new player is taken from the lobby straight into level 1, which opens with its goals and then
                 // its tutorial: its steps are followed first.
                 Assert.True(game.WaitForLine("Tour: Intro1", Limit), $"level 1's goal intro was not shown:\n{game.Output}");

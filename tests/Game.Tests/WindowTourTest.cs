@@ -32,18 +32,29 @@ public partial class WindowTourTest
         string data = Directory.CreateTempSubdirectory("game-tour-").FullName;
         try
         {
-            // First start: no stored player, so no bar; the lobby hands the new player straight to level 1.
+            // First start: no stored player, so no bar; the privacy popup holds the start-up until the new
+            // player agrees, and then the lobby hands them straight to level 1.
             string first = Path.Combine(data, "first");
+            string firstOutput;
             using (var game = GameProcess.Start(data, "--tour", first))
             {
+                PrivacyConsent.Agree(game);
                 Assert.True(game.WaitForLine("Tour: Game", Limit), $"the first start did not reach the board:\n{game.Output}");
                 NewDayRollsIn();
                 Stop(game);
+                firstOutput = game.Output;
             }
             var firstLoading = Shot(first, "Loading");
             Assert.True(Count(firstLoading, IsBar) == 0, "a first start shows the loading bar");
             Assert.True(Count(firstLoading, IsTitleWhite) > 800, "the loading scene's title is missing");
             AssertBoard(Shot(first, "Game"));
+
+            // The privacy popup's confirm is dimmed until the player agreed and gave an age, then green.
+            var (confirmX, confirmY) = Where(firstOutput, "Privacy", "confirm");
+            var asked = Shot(first, "Privacy");
+            Assert.True(Count(asked, IsPanel) > 100000, "the privacy popup's panel is missing");
+            Assert.True(CountAround(asked, confirmX, confirmY, IsStartGreen) < 200, "the privacy popup's confirm is not dimmed before an answer");
+            Assert.True(CountAround(Shot(first, "PrivacyAgreed"), confirmX, confirmY, IsStartGreen) > 2000, "the privacy popup's confirm is not green once answered");
 
             // Second start: the stored player sees the bar fill the settings' share, then stays in the lobby.
             string second = Path.Combine(data, "second");

@@ -17,6 +17,8 @@ internal sealed class GameRun : IDisposable
 {
     private readonly IRenderBackend previousBackend = Screen.Backend;
     private readonly ManualHost host;
+    private bool answersPrivacy = true;
+    private bool answeringPrivacy;
 
     public GameRun(string dataFolder, Task<ServerEndpoint> server)
     {
@@ -42,6 +44,19 @@ internal sealed class GameRun : IDisposable
     }
 
     public MatchGame Game { get; }
+
+    /// <summary>The age a new player gives in the privacy popup.</summary>
+    public const int PrivacyAge = 5;
+
+    /// <summary>
+    /// A run that leaves the privacy popup of a first start to the test; by default a new player agrees to it
+    /// as soon as it shows, with the pointer.
+    /// </summary>
+    public GameRun LeavingPrivacyToTheTest()
+    {
+        answersPrivacy = false;
+        return this;
+    }
 
     /// <summary>The game scene's canvas, while that scene is loaded.</summary>
     public GameHud Board => Game.Board ?? throw new InvalidOperationException("The game scene is not loaded.");
@@ -97,7 +112,44 @@ internal sealed class GameRun : IDisposable
         {
             GameInput.State.BeginFrame(i == 0 ? input : []);
             host.Step();
+            AnswerPrivacy();
         }
+    }
+
+    /// <summary>
+    /// Agrees to the shown privacy popup as a player does: the toggle, the age list, an age old enough, confirm.
+    /// </summary>
+    public void AgreeToPrivacy()
+    {
+        PrivacyProbe privacy = Game.PrivacyView ?? throw new InvalidOperationException("The privacy popup is not shown.");
+        Tap(privacy.Toggle!.Value);
+        Tap(privacy.AgeChoice!.Value);
+        Assert.True(privacy.IsAgeListOpen, "the age list did not open");
+        Tap(privacy.AgeItem(PrivacyAge)!.Value);
+        Assert.Equal(PrivacyAge, privacy.Age);
+        Tap(privacy.Confirm!.Value);
+    }
+
+    /// <summary>A press and a release at a screen point, a frame apart.</summary>
+    public void Tap(System.Numerics.Vector2 at)
+    {
+        Frames(1, InputEvent.Down(0, at));
+        Frames(1, InputEvent.Up(0, at));
+    }
+
+    private void AnswerPrivacy()
+    {
+        // The popup comes before the login, so nothing is looked for once the login has ended.
+        if (!answersPrivacy || answeringPrivacy) return;
+        if (Game.IsStarted)
+        {
+            answersPrivacy = false;
+            return;
+        }
+        if (Game.PrivacyView is not { IsShown: true }) return;
+        answeringPrivacy = true;
+        AgreeToPrivacy();
+        answeringPrivacy = false;
     }
 
     /// <summary>Steps frames until the condition holds; replies come from a real server, so the limit is real time.</summary>

@@ -69,6 +69,7 @@ internal static class GameScene
         controller.onRestarted += hud.ClearEnd;
         AddScreens(hud, play.Booster);
         Shell.UI.Tutorial.TutorialOverlay.Build(hud.SceneObject.Find("txtGoals")?.Transform as UIRect);
+        Shell.UI.Tester.TesterOverlayBuilder.BuildForTester();
     }
 
     /// <summary>

@@ -30,6 +30,9 @@ internal static class TesterReplay
     {
         int level = Record.Setting.level;
         Armed.Value = new Pending(level);
+        // A replay fetched during a play reloads the game scene: its board goes first, while its views are
+        // alive to return to their kept pool, as leaving for the lobby does.
+        Hierarchy.instance?.Release();
         GameScene.Open(level);
     }
 

@@ -82,6 +82,52 @@ public sealed class StartupTests : IAsyncLifetime
     }
 
     [Fact]
+    public void A_first_start_waits_at_the_privacy_popup_before_logging_in_and_a_returning_player_is_not_asked_again()
+    {
+        using (var run = new GameRun(folder, Endpoint).LeavingPrivacyToTheTest())
+        {
+            run.StepUntil(() => run.Game.PrivacyView is { IsShown: true });
+            var privacy = run.Game.PrivacyView!;
+            run.Frames(120);
+            Assert.False(run.Game.IsStarted, "the start-up went on before the player answered");
+            Assert.False(ProjectFlags.Get(ProjectFlags.FirstLogin), "the login ran before the player answered");
+            Assert.Equal("", Player.ID);
+            Assert.Equal("Loading", run.Game.SceneName);
+
+            // Agreeing alone, or an age alone, is not enough: confirm does nothing until both are given.
+            run.Tap(privacy.Toggle!.Value);
+            Assert.True(privacy.IsAgreed);
+            Assert.False(privacy.CanConfirm);
+            run.Tap(privacy.Confirm!.Value);
+            run.Frames(30);
+            Assert.True(privacy.IsShown);
+            Assert.False(run.Game.IsStarted);
+
+            run.Tap(privacy.AgeChoice!.Value);
+            run.Tap(privacy.AgeItem(GameRun.PrivacyAge)!.Value);
+            Assert.True(privacy.CanConfirm);
+            run.Tap(privacy.Confirm!.Value);
+            run.Started();
+
+            Assert.Null(run.Game.PrivacyView);
+            Assert.True(run.Game.IsOnline);
+            Assert.NotEqual("", Player.ID);
+        }
+
+        using (var run = new GameRun(folder, Endpoint).LeavingPrivacyToTheTest())
+        {
+            bool asked = false;
+            run.StepUntil(() =>
+            {
+                asked |= run.Game.PrivacyView is not null;
+                return run.Game.IsStarted;
+            });
+            Assert.False(asked, "a returning player was asked again");
+            Assert.True(run.Game.IsOnline);
+        }
+    }
+
+    [Fact]
     public void With_the_server_unreachable_play_goes_on_offline_on_the_local_copy()
     {
         string playerId;
