@@ -1,15 +1,28 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.Rendering;
 
 /// <summary>
 /// The draw commands of one frame. Commands are drawn by pass, then sorting layer, then order in layer, then
-/// the order they were submitted in, so equal keys keep their submission order.
+/// the order they were submitted in, so equal keys keep their submission order. A list cleared and refilled
+/// every frame keeps its buffers, so a frame of no more commands than an earlier one allocates nothing.
 /// </summary>
 public sealed class RenderList
 {
+    // Sequence is unique, so the comparison is total and the result is the same as a stable sort.
+    private static readonly Comparison<DrawCommand> DrawingOrder = static (a, b) =>
+    {
+        int c = a.Pass != b.Pass ? a.Pass.CompareTo(b.Pass) : a.Order.CompareTo(b.Order);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    };
+
     private readonly List<DrawCommand> commands = [];
-    private DrawCommand[]? sorted;
+    private DrawCommand[] sorted = [];
+    // Entries of the sorted buffer in use, and whether they are the current commands in drawing order.
+    private int sortedCount;
+    private bool sortedCurrent;
+    private int version;
     private int pass;
 
     public int Count => commands.Count;
@@ -20,7 +33,7 @@ public sealed class RenderList
     public void Clear()
     {
         commands.Clear();
-        sorted = null;
+        Changed();
         pass = 0;
     }
 
@@ -33,7 +46,7 @@ public sealed class RenderList
     public void Add(DrawCommand command)
     {
         commands.Add(command with { Sequence = commands.Count, Pass = pass });
-        sorted = null;
+        Changed();
     }
 
     /// <summary>Draws a sprite covering <paramref name="size"/> pixels with its pivot at <paramref name="position"/>.</summary>
@@ -65,20 +78,99 @@ public sealed class RenderList
     public void DrawText(string text, Vector2 position, float fontSize, Color color, DrawOrder order = default, Rect? clip = null) =>
         Add(new DrawCommand { Kind = DrawKind.Text, Text = text, Position = position, FontSize = fontSize, Color = color, Order = order, Clip = clip });
 
-    /// <summary>The commands in drawing order.</summary>
-    public IReadOnlyList<DrawCommand> Sorted()
+    /// <summary>
+    /// The commands in drawing order, sorted once per change of the list. The result reads the list's own
+    /// buffer: it is valid until the next <see cref="Add"/> or <see cref="Clear"/>, and reading it after one throws.
+    /// </summary>
+    public SortedCommands Sorted()
     {
-        if (sorted is null)
+        if (!sortedCurrent)
         {
-            sorted = [.. commands];
-            // Sequence is unique, so the comparison is total and the result is the same as a stable sort.
-            Array.Sort(sorted, static (a, b) =>
+            int count = commands.Count;
+            if (sorted.Length < count)
             {
-                int c = a.Pass != b.Pass ? a.Pass.CompareTo(b.Pass) : a.Order.CompareTo(b.Order);
-                return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-            });
+                sorted = new DrawCommand[Math.Max(count, sorted.Length * 2)];
+            }
+            else if (sortedCount > count)
+            {
+                // Let go of the sprites and texts of a longer earlier frame.
+                Array.Clear(sorted, count, sortedCount - count);
+            }
+            Span<DrawCommand> span = sorted.AsSpan(0, count);
+            CollectionsMarshal.AsSpan(commands).CopyTo(span);
+            span.Sort(DrawingOrder);
+            sortedCount = count;
+            sortedCurrent = true;
         }
 
-        return sorted;
+        return new SortedCommands(this, version);
+    }
+
+    private void Changed()
+    {
+        sortedCurrent = false;
+        version++;
+    }
+
+    /// <summary>A render list's commands in drawing order, as of one version of the list.</summary>
+    public readonly struct SortedCommands : IReadOnlyList<DrawCommand>
+    {
+        private readonly RenderList? owner;
+        private readonly int version;
+
+        internal SortedCommands(RenderList owner, int version)
+        {
+            this.owner = owner;
+            this.version = version;
+        }
+
+        public int Count => AsSpan().Length;
+
+        public DrawCommand this[int index] => AsSpan()[index];
+
+        /// <summary>The commands without copying them.</summary>
+        public ReadOnlySpan<DrawCommand> AsSpan()
+        {
+            if (owner is null)
+            {
+                return [];
+            }
+            if (owner.version != version)
+            {
+                throw new InvalidOperationException("The render list changed after its commands were sorted.");
+            }
+            return owner.sorted.AsSpan(0, owner.sortedCount);
+        }
+
+        public Enumerator GetEnumerator() => new(this);
+
+        IEnumerator<DrawCommand> IEnumerable<DrawCommand>.GetEnumerator() => GetEnumerator();
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        /// <summary>Walks the commands without allocating; throws when the list changes meanwhile.</summary>
+        public struct Enumerator : IEnumerator<DrawCommand>
+        {
+            private readonly SortedCommands commands;
+            private int index;
+
+            internal Enumerator(SortedCommands commands)
+            {
+                this.commands = commands;
+                index = -1;
+            }
+
+            public readonly DrawCommand Current => commands[index];
+
+            readonly object System.Collections.IEnumerator.Current => Current;
+
+            public bool MoveNext() => ++index < commands.Count;
+
+            public void Reset() => index = -1;
+
+            public readonly void Dispose()
+            {
+            }
+        }
     }
 }

@@ -16,8 +16,11 @@ public sealed class TilemapRenderer : Renderer2D
         }
         Vector3 mapScale = Transform.LossyScale;
         float mapAngle = Transform.Angle;
-        foreach (Vector3Int position in map.Positions)
+        // By index: enumerating the list through its interface would allocate every frame.
+        IReadOnlyList<Vector3Int> positions = map.Positions;
+        for (int i = 0; i < positions.Count; i++)
         {
+            Vector3Int position = positions[i];
             if (!map.TryGetData(position, out TileData data) || data.Sprite is null)
             {
                 continue;
