@@ -10,14 +10,8 @@ namespace Engine.Rendering;
 /// </summary>
 public sealed class RenderList
 {
-    // Sequence is unique, so the comparison is total and the result is the same as a stable sort.
-    private static readonly Comparison<DrawCommand> DrawingOrder = static (a, b) =>
-    {
-        int c = a.Pass != b.Pass ? a.Pass.CompareTo(b.Pass) : a.Order.CompareTo(b.Order);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-    };
-
     private readonly List<DrawCommand> commands = [];
+    private SortKey[] keys = [];
     private DrawCommand[] sorted = [];
     // Entries of the sorted buffer in use, and whether they are the current commands in drawing order.
     private int sortedCount;
@@ -89,16 +83,27 @@ public sealed class RenderList
             int count = commands.Count;
             if (sorted.Length < count)
             {
-                sorted = new DrawCommand[Math.Max(count, sorted.Length * 2)];
+                int room = Math.Max(count, sorted.Length * 2);
+                sorted = new DrawCommand[room];
+                keys = new SortKey[room];
             }
             else if (sortedCount > count)
             {
                 // Let go of the sprites and texts of a longer earlier frame.
                 Array.Clear(sorted, count, sortedCount - count);
             }
-            Span<DrawCommand> span = sorted.AsSpan(0, count);
-            CollectionsMarshal.AsSpan(commands).CopyTo(span);
-            span.Sort(DrawingOrder);
+            // The small keys are sorted, not the commands, then the commands are put in their order.
+            ReadOnlySpan<DrawCommand> submitted = CollectionsMarshal.AsSpan(commands);
+            Span<SortKey> order = keys.AsSpan(0, count);
+            for (int i = 0; i < count; i++)
+            {
+                order[i] = new SortKey(submitted[i]);
+            }
+            order.Sort();
+            for (int i = 0; i < count; i++)
+            {
+                sorted[i] = submitted[order[i].Index];
+            }
             sortedCount = count;
             sortedCurrent = true;
         }
@@ -110,6 +115,24 @@ public sealed class RenderList
     {
         sortedCurrent = false;
         version++;
+    }
+
+    /// <summary>
+    /// A command's place in the drawing order: pass, then layer, then order, then sequence, packed into two
+    /// numbers that compare the same way. Sequence is unique, so the order is total and the result is the same
+    /// as a stable sort.
+    /// </summary>
+    // Comparable rather than sorted with a comparer: the span sort boxes a comparer and makes a delegate of it.
+    private readonly struct SortKey(DrawCommand command) : IComparable<SortKey>
+    {
+        // The layer's sign bit flipped, so the unsigned low half still orders negative layers first.
+        private readonly long high = ((long)command.Pass << 32) | ((uint)command.Order.Layer ^ 0x8000_0000u);
+        private readonly long low = ((long)command.Order.Order << 32) | (uint)command.Sequence;
+
+        /// <summary>Where the command is in the submitted list: its sequence.</summary>
+        public int Index => (int)(uint)low;
+
+        public int CompareTo(SortKey other) => high != other.high ? high.CompareTo(other.high) : low.CompareTo(other.low);
     }
 
     /// <summary>A render list's commands in drawing order, as of one version of the list.</summary>

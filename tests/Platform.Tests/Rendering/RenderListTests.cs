@@ -16,6 +16,8 @@ public class RenderListTests
         { [(1, -100), (0, 100), (-1, 0)], [2, 1, 0] },
         // Mixed: ties keep submission order inside each key.
         { [(1, 0), (0, 1), (1, 0), (0, 1), (0, 0)], [4, 1, 3, 0, 2] },
+        // The extremes, as a camera's background uses the lowest key of all.
+        { [(int.MaxValue, 0), (0, int.MaxValue), (int.MinValue, int.MinValue), (0, int.MinValue), (int.MinValue, int.MaxValue)], [2, 4, 3, 1, 0] },
     };
 
     [Theory]
