@@ -122,7 +122,6 @@ public sealed class RenderList
     /// numbers that compare the same way. Sequence is unique, so the order is total and the result is the same
     /// as a stable sort.
     /// </summary>
-    // Comparable rather than sorted with a comparer: the span sort boxes a comparer and makes a delegate of it.
     private readonly struct SortKey(DrawCommand command) : IComparable<SortKey>
     {
         // The layer's sign bit flipped, so the unsigned low half still orders negative layers first.
@@ -132,6 +131,7 @@ public sealed class RenderList
         /// <summary>Where the command is in the submitted list: its sequence.</summary>
         public int Index => (int)(uint)low;
 
+        // Comparable rather than sorted with a comparer: the span sort boxes a comparer and makes a delegate of it.
         public int CompareTo(SortKey other) => high != other.high ? high.CompareTo(other.high) : low.CompareTo(other.low);
     }
 
