@@ -38,6 +38,8 @@ public class RenderCostBenchmarks
         settings.Initialize(views);
         PlayTips.FrameHost = null;
         FixedRandom.Seed(11);
+        // The views' own draws (a missile's path among others) too, so every run draws the same frames.
+        EngineRandom.InitState(11);
         Match3.Timer.NewTimer(null);
         var level = Level();
         if (withViews)

@@ -35,10 +35,11 @@ internal sealed class ShownFrame
         screen = now;
         commands.Clear();
         versions.Clear();
-        foreach (var command in list.Submitted)
+        var submitted = list.Submitted;
+        for (int i = 0; i < submitted.Count; i++)
         {
-            commands.Add(command);
-            versions.Add(command.Sprite?.Image.Version ?? 0);
+            commands.Add(submitted[i]);
+            versions.Add(submitted[i].Sprite?.Image.Version ?? 0);
         }
     }
 

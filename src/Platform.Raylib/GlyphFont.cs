@@ -69,6 +69,11 @@ internal sealed class GlyphFont : IDisposable
     {
         Require(text);
         var f = Current;
+        if (!text.Contains('\n'))
+        {
+            return new Vector2(Raylib_cs.Raylib.MeasureTextEx(f, text, fontSize, Spacing(fontSize)).X, fontSize);
+        }
+
         float widest = 0f;
         string[] lines = text.Split('\n');
         foreach (string line in lines)

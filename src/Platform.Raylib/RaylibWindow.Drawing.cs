@@ -66,11 +66,12 @@ public sealed partial class RaylibWindow
     // New glyphs are loaded before drawing starts, so a font reload never happens mid-frame.
     private void PrepareText(RenderList list)
     {
-        foreach (var c in list.Submitted)
+        var submitted = list.Submitted;
+        for (int i = 0; i < submitted.Count; i++)
         {
-            if (c.Kind == DrawKind.Text && c.Text is not null)
+            if (submitted[i] is { Kind: DrawKind.Text, Text: { } text })
             {
-                font.Require(c.Text);
+                font.Require(text);
             }
         }
 
@@ -139,7 +140,14 @@ public sealed partial class RaylibWindow
     {
         var f = font.Current;
         float spacing = font.Spacing(c.FontSize);
-        string[] lines = c.Text!.Split('\n');
+        string text = c.Text!;
+        if (!text.Contains('\n'))
+        {
+            Raylib_cs.Raylib.DrawTextPro(f, text, c.Position, Vector2.Zero, c.Rotation, c.FontSize, spacing, c.Color.ToRaylib());
+            return;
+        }
+
+        string[] lines = text.Split('\n');
         for (int i = 0; i < lines.Length; i++)
         {
             var at = c.Position + new Vector2(0, i * c.FontSize);

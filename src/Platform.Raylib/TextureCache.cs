@@ -15,6 +15,7 @@ internal sealed class TextureCache : IDisposable
     private const int IdleFramesBeforeRelease = 600;
 
     private readonly Dictionary<PixelImage, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<PixelImage> stale = [];
     private int frame;
 
     public int Count => entries.Count;
@@ -48,11 +49,23 @@ internal sealed class TextureCache : IDisposable
     public void EndFrame()
     {
         frame++;
-        foreach (var (image, entry) in entries.Where(p => frame - p.Value.LastUsed > IdleFramesBeforeRelease).ToList())
+        // Kept between frames, so a frame that frees nothing allocates nothing.
+        stale.Clear();
+        foreach (var (image, entry) in entries)
         {
-            Raylib_cs.Raylib.UnloadTexture(entry.Texture);
+            if (frame - entry.LastUsed > IdleFramesBeforeRelease)
+            {
+                stale.Add(image);
+            }
+        }
+
+        foreach (var image in stale)
+        {
+            Raylib_cs.Raylib.UnloadTexture(entries[image].Texture);
             entries.Remove(image);
         }
+
+        stale.Clear();
     }
 
     public void Dispose()

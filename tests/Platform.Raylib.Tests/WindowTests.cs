@@ -73,6 +73,45 @@ public class WindowTests
     }
 
     [Fact]
+    public void A_texture_not_drawn_for_a_while_is_released_and_uploaded_again_when_drawn_again()
+    {
+        using var display = DisplayServer.Acquire();
+        if (display.Display is null)
+        {
+            Assert.False(Environment.GetEnvironmentVariable("CI") == "true", $"The window test needs a display: {display.UnavailableReason}");
+            Console.WriteLine($"Window test not run: {display.UnavailableReason}");
+            return;
+        }
+
+        var kept = new Sprite("kept", new PixelImage(8, 8));
+        var idle = new Sprite("idle", new PixelImage(8, 8));
+        var both = new RenderList();
+        both.DrawSprite(kept, new Vector2(10, 10));
+        both.DrawSprite(idle, new Vector2(30, 10));
+        var keptOnly = new RenderList();
+        keptOnly.DrawSprite(kept, new Vector2(10, 10));
+        using var window = RaylibWindow.Open(new WindowOptions { Title = "texture test", TargetFps = 0 });
+
+        window.Render(both);
+        Render(window, keptOnly, 100);
+        window.Render(both);
+        Assert.Equal(2, window.TextureUploads);
+
+        // Ten seconds at 60 frames per second without the idle image frees its texture; the kept one stays.
+        Render(window, keptOnly, 610);
+        window.Render(both);
+        Assert.Equal(3, window.TextureUploads);
+    }
+
+    private static void Render(RaylibWindow window, RenderList list, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            window.Render(list);
+        }
+    }
+
+    [Fact]
     public void Opening_without_a_usable_display_fails_with_a_clear_error()
     {
         if (!OperatingSystem.IsLinux())

@@ -13,11 +13,15 @@ public static class SceneDrawing
 
     public static void Draw(RenderList list)
     {
-        int pass = 0;
-        foreach (Camera camera in Camera.AllCameras)
+        ArgumentNullException.ThrowIfNull(list);
+        if (EngineLoop.Current is { } loop)
         {
-            list.BeginPass(pass++);
-            Drawing2D.Draw(camera, list);
+            int pass = 0;
+            foreach (Camera camera in Scene2D.Of(loop).CamerasByDepth())
+            {
+                list.BeginPass(pass++);
+                Drawing2D.Draw(camera, list);
+            }
         }
 
         list.BeginPass(CanvasPass);

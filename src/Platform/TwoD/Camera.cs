@@ -52,8 +52,12 @@ public sealed class Camera : Component
     {
         get
         {
-            EngineLoop? loop = EngineLoop.Current;
-            return loop is null ? [] : [.. Scene2D.Of(loop).Cameras.OrderBy(static c => c.Depth)];
+            var ordered = new List<Camera>();
+            if (EngineLoop.Current is { } loop)
+            {
+                Scene2D.Of(loop).FillByDepth(ordered);
+            }
+            return ordered;
         }
     }
 

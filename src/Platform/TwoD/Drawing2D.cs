@@ -1,3 +1,5 @@
+using System.Buffers;
+
 using Engine.Rendering;
 
 namespace Engine;
@@ -23,12 +25,24 @@ public static class Drawing2D
             list.DrawRect(new Rect(0, 0, camera.PixelWidth, camera.PixelHeight), background, new DrawOrder(int.MinValue, int.MinValue));
         }
         CameraView view = camera.View;
-        foreach (Renderer2D renderer in Scene2D.Of(camera.SceneObject.Loop).Renderers.ToArray())
+        // A copy, as a renderer drawing may enable or disable others; pooled, so a frame allocates none.
+        List<Renderer2D> live = Scene2D.Of(camera.SceneObject.Loop).Renderers;
+        int count = live.Count;
+        Renderer2D[] renderers = ArrayPool<Renderer2D>.Shared.Rent(count);
+        try
         {
-            if (renderer.IsActiveAndEnabled)
+            live.CopyTo(renderers);
+            for (int i = 0; i < count; i++)
             {
-                renderer.Draw(view, list);
+                if (renderers[i].IsActiveAndEnabled)
+                {
+                    renderers[i].Draw(view, list);
+                }
             }
+        }
+        finally
+        {
+            ArrayPool<Renderer2D>.Shared.Return(renderers, clearArray: true);
         }
     }
 }

@@ -100,18 +100,18 @@ public sealed class Tilemap : Component
     }
 
     /// <summary>The local point of a cell's lower-left corner.</summary>
-    public Vector3 CellToLocal(Vector3Int position)
-    {
-        Vector3 size = CellSize;
-        return new Vector3(position.X * size.X, position.Y * size.Y, position.Z * size.Z);
-    }
+    public Vector3 CellToLocal(Vector3Int position) => CellToLocal(position, CellSize);
+
+    private static Vector3 CellToLocal(Vector3Int position, Vector3 size) => new(position.X * size.X, position.Y * size.Y, position.Z * size.Z);
 
     /// <summary>The world point where a tile's sprite pivot stands in the cell.</summary>
-    public Vector3 GetCellAnchorWorld(Vector3Int position)
+    public Vector3 GetCellAnchorWorld(Vector3Int position) => CellAnchorWorld(position, CellSize, Transform.LocalToWorld);
+
+    /// <summary>The same point from the cell size and the map's local-to-world matrix, found once for all its tiles.</summary>
+    internal Vector3 CellAnchorWorld(Vector3Int position, Vector3 size, in Matrix4x4 toWorld)
     {
-        Vector3 size = CellSize;
-        Vector3 local = CellToLocal(position) + new Vector3(TileAnchor.X * size.X, TileAnchor.Y * size.Y, 0f);
-        return Transform.TransformPoint(local);
+        Vector3 local = CellToLocal(position, size) + new Vector3(TileAnchor.X * size.X, TileAnchor.Y * size.Y, 0f);
+        return Vector3.Transform(local, toWorld);
     }
 
     public Vector3 GetCellCenterWorld(Vector3Int position)

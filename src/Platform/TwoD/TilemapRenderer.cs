@@ -16,8 +16,14 @@ public sealed class TilemapRenderer : Renderer2D
         }
         Vector3 mapScale = Transform.LossyScale;
         float mapAngle = Transform.Angle;
-        foreach (Vector3Int position in map.Positions)
+        // What every tile's place needs from the map and the hierarchy above it, found once per frame.
+        Vector3 cellSize = map.CellSize;
+        Matrix4x4 toWorld = map.Transform.LocalToWorld;
+        // By index: enumerating the list through its interface would allocate every frame.
+        IReadOnlyList<Vector3Int> positions = map.Positions;
+        for (int i = 0; i < positions.Count; i++)
         {
+            Vector3Int position = positions[i];
             if (!map.TryGetData(position, out TileData data) || data.Sprite is null)
             {
                 continue;
@@ -35,7 +41,7 @@ public sealed class TilemapRenderer : Renderer2D
                 scaleX = -scaleX;
             }
             float angle = MathF.Atan2(m.M12, m.M11) * (180f / MathF.PI);
-            view.AddSprite(list, data.Sprite, map.GetCellAnchorWorld(position),
+            view.AddSprite(list, data.Sprite, map.CellAnchorWorld(position, cellSize, toWorld),
                 new Vector2(mapScale.X * scaleX, mapScale.Y * scaleY), mapAngle + angle, color, DrawOrder);
         }
     }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 using Engine.Rendering;
@@ -12,6 +13,10 @@ namespace Engine.UI;
 /// </summary>
 public sealed class Canvas : Component
 {
+    // The graphics of the frame being drawn, kept between frames for their room; emptied after each.
+    [NotCloned]
+    private readonly List<UITree.Entry> drawn = [];
+
     public int SortingLayer { get; set; }
 
     public int SortingOrder { get; set; }
@@ -110,13 +115,15 @@ public sealed class Canvas : Component
         }
         Refresh();
         DrawOrder order = Order;
-        foreach (UITree.Entry entry in UITree.Collect(this))
+        UITree.Collect(this, drawn);
+        foreach (UITree.Entry entry in drawn)
         {
             if (entry.Alpha > 0f)
             {
                 entry.Graphic.Populate(new UIDrawContext(list, order, entry.Clip, entry.Alpha));
             }
         }
+        drawn.Clear();
     }
 
     /// <summary>
@@ -125,12 +132,27 @@ public sealed class Canvas : Component
     /// </summary>
     public static void DrawAll(RenderList list)
     {
-        foreach (Canvas canvas in AllEnabled.ToArray())
+        // A copy, as drawing may enable or disable canvases; pooled, so a frame allocates none.
+        IReadOnlyList<Canvas> live = AllEnabled;
+        int count = live.Count;
+        Canvas[] canvases = ArrayPool<Canvas>.Shared.Rent(count);
+        try
         {
-            if (canvas.IsRoot || canvas.OverrideSorting)
+            for (int i = 0; i < count; i++)
             {
-                canvas.Draw(list);
+                canvases[i] = live[i];
             }
+            for (int i = 0; i < count; i++)
+            {
+                if (canvases[i].IsRoot || canvases[i].OverrideSorting)
+                {
+                    canvases[i].Draw(list);
+                }
+            }
+        }
+        finally
+        {
+            ArrayPool<Canvas>.Shared.Return(canvases, clearArray: true);
         }
     }
 

@@ -147,10 +147,10 @@ public sealed class Image : Graphic
             top *= k;
             bottom *= k;
         }
-        float[] sx = [src.XMin, src.XMin + b.Left, src.XMax - b.Right, src.XMax];
-        float[] sy = [src.YMin, src.YMin + b.Top, src.YMax - b.Bottom, src.YMax];
-        float[] dx = [screen.XMin, screen.XMin + left, screen.XMax - right, screen.XMax];
-        float[] dy = [screen.YMin, screen.YMin + top, screen.YMax - bottom, screen.YMax];
+        ReadOnlySpan<float> sx = [src.XMin, src.XMin + b.Left, src.XMax - b.Right, src.XMax];
+        ReadOnlySpan<float> sy = [src.YMin, src.YMin + b.Top, src.YMax - b.Bottom, src.YMax];
+        ReadOnlySpan<float> dx = [screen.XMin, screen.XMin + left, screen.XMax - right, screen.XMax];
+        ReadOnlySpan<float> dy = [screen.YMin, screen.YMin + top, screen.YMax - bottom, screen.YMax];
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)

@@ -25,6 +25,15 @@ public enum TextAlignment
 /// </summary>
 public sealed class Label : Graphic
 {
+    [NotCloned]
+    private List<List<TextRun>>? parsed;
+
+    [NotCloned]
+    private string? parsedText;
+
+    [NotCloned]
+    private bool parsedRich;
+
     public Label() => RaycastTarget = false;
 
     public string Text { get; set; } = "";
@@ -124,8 +133,17 @@ public sealed class Label : Graphic
         }
     }
 
-    private List<List<TextRun>> Lines() =>
-        RichText ? UI.RichText.Parse(Text) : [.. Text.Split('\n').Select(l => l.Length == 0 ? new List<TextRun>() : [new TextRun(l, null, null)])];
+    // The lines depend on the text and the rich-text flag alone; a label drawn every frame reads them once.
+    private List<List<TextRun>> Lines()
+    {
+        if (parsed is null || parsedRich != RichText || !string.Equals(parsedText, Text, StringComparison.Ordinal))
+        {
+            parsed = RichText ? UI.RichText.Parse(Text) : [.. Text.Split('\n').Select(l => l.Length == 0 ? new List<TextRun>() : [new TextRun(l, null, null)])];
+            parsedText = Text;
+            parsedRich = RichText;
+        }
+        return parsed;
+    }
 
     private Vector2 Measure(List<List<TextRun>> lines, float baseSize)
     {
@@ -141,7 +159,16 @@ public sealed class Label : Graphic
 
     private float LineHeight(List<TextRun> line, float baseSize)
     {
-        float size = line.Count == 0 ? baseSize : line.Max(r => r.Size ?? baseSize);
+        // The largest run size; a NaN counts as smaller than any number, as in Enumerable.Max.
+        float size = baseSize;
+        for (int i = 0; i < line.Count; i++)
+        {
+            float runSize = line[i].Size ?? baseSize;
+            if (i == 0 || runSize > size || float.IsNaN(size))
+            {
+                size = runSize;
+            }
+        }
         return size * LineSpacing;
     }
 

@@ -133,11 +133,17 @@ public class UIRect : Transform, IAnchoredRect
     {
         get
         {
-            Vector3[] c = GetWorldCorners();
-            float xMin = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
-            float xMax = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
-            float yMin = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));
-            float yMax = MathF.Max(MathF.Max(c[0].Y, c[1].Y), MathF.Max(c[2].Y, c[3].Y));
+            // The corners of GetWorldCorners, without its array: every graphic asks this every frame.
+            Rect r = LocalRect;
+            Matrix4x4 toWorld = LocalToWorld;
+            Vector3 c0 = Vector3.Transform(new Vector3(r.XMin, r.YMin, 0f), toWorld);
+            Vector3 c1 = Vector3.Transform(new Vector3(r.XMin, r.YMax, 0f), toWorld);
+            Vector3 c2 = Vector3.Transform(new Vector3(r.XMax, r.YMax, 0f), toWorld);
+            Vector3 c3 = Vector3.Transform(new Vector3(r.XMax, r.YMin, 0f), toWorld);
+            float xMin = MathF.Min(MathF.Min(c0.X, c1.X), MathF.Min(c2.X, c3.X));
+            float xMax = MathF.Max(MathF.Max(c0.X, c1.X), MathF.Max(c2.X, c3.X));
+            float yMin = MathF.Min(MathF.Min(c0.Y, c1.Y), MathF.Min(c2.Y, c3.Y));
+            float yMax = MathF.Max(MathF.Max(c0.Y, c1.Y), MathF.Max(c2.Y, c3.Y));
             float h = Screen.Height;
             return Rect.MinMax(xMin, h - yMax, xMax, h - yMin);
         }

@@ -14,8 +14,15 @@ internal static class UITree
     public static List<Entry> Collect(Canvas canvas)
     {
         var entries = new List<Entry>();
-        Visit(canvas.SceneObject, canvas, null, 1f, true, entries);
+        Collect(canvas, entries);
         return entries;
+    }
+
+    /// <summary>Refills <paramref name="entries"/>, so a canvas drawn every frame keeps one list.</summary>
+    public static void Collect(Canvas canvas, List<Entry> entries)
+    {
+        entries.Clear();
+        Visit(canvas.SceneObject, canvas, null, 1f, true, entries);
     }
 
     private static void Visit(SceneObject obj, Canvas canvas, Rect? clip, float alpha, bool takesHits, List<Entry> entries)
@@ -33,9 +40,11 @@ internal static class UITree
             alpha *= group.Alpha;
             takesHits &= group.BlocksRaycasts;
         }
-        foreach (Component component in obj.Components)
+        // By index: the walk changes nothing, and enumerating through the interfaces would allocate per object.
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is Graphic graphic && graphic.IsActiveAndEnabled)
+            if (components[i] is Graphic graphic && graphic.IsActiveAndEnabled)
             {
                 entries.Add(new Entry(graphic, clip, alpha, takesHits));
             }
@@ -45,9 +54,10 @@ internal static class UITree
             Rect r = maskRect.ScreenRect;
             clip = clip is { } outer ? Intersect(outer, r) : r;
         }
-        foreach (Transform child in obj.Transform.Children.ToArray())
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            Visit(child.SceneObject, canvas, clip, alpha, takesHits, entries);
+            Visit(children[i].SceneObject, canvas, clip, alpha, takesHits, entries);
         }
     }
 

@@ -16,6 +16,8 @@ public class RenderListTests
         { [(1, -100), (0, 100), (-1, 0)], [2, 1, 0] },
         // Mixed: ties keep submission order inside each key.
         { [(1, 0), (0, 1), (1, 0), (0, 1), (0, 0)], [4, 1, 3, 0, 2] },
+        // The extremes, as a camera's background uses the lowest key of all.
+        { [(int.MaxValue, 0), (0, int.MaxValue), (int.MinValue, int.MinValue), (0, int.MinValue), (int.MinValue, int.MaxValue)], [2, 4, 3, 1, 0] },
     };
 
     [Theory]
@@ -67,6 +69,24 @@ public class RenderListTests
     }
 
     [Fact]
+    public void Sorted_commands_read_after_the_list_changed_throw_instead_of_showing_another_frame()
+    {
+        var list = new RenderList();
+        list.DrawRect(new Rect(0, 0, 1, 1), Color.White, new DrawOrder(1, 0));
+        list.DrawRect(new Rect(1, 0, 1, 1), Color.White);
+        var sorted = list.Sorted();
+        Assert.Equal([1f, 0f], sorted.Select(c => c.Position.X));
+
+        list.Clear();
+        list.DrawRect(new Rect(2, 0, 1, 1), Color.White);
+
+        Assert.Throws<InvalidOperationException>(() => sorted[0]);
+        Assert.Throws<InvalidOperationException>(() => sorted.Count);
+        Assert.Throws<InvalidOperationException>(() => sorted.AsSpan().Length);
+        Assert.Equal(2f, Assert.Single(list.Sorted()).Position.X);
+    }
+
+    [Fact]
     public void Sprite_command_places_its_pivot_at_the_position()
     {
         var image = new PixelImage(20, 10);
@@ -96,5 +116,45 @@ public class RenderListTests
         Assert.Equal([DrawKind.Rectangle, DrawKind.Text], backend.LastFrame.Select(c => c.Kind));
         Assert.Equal(new Rect(0, 0, 300, 400), backend.Screen.SafeArea);
         Assert.Equal(new Vector2(24, 24), backend.MeasureText("abc\n한글", 12));
+    }
+
+    [Fact]
+    public void A_frame_read_from_the_headless_backend_stays_as_drawn_while_later_frames_reuse_the_list()
+    {
+        var backend = new HeadlessRenderBackend();
+        var list = new RenderList();
+        list.DrawText("first", Vector2.Zero, 12, Color.White);
+        backend.Render(list);
+        var first = backend.LastFrame;
+
+        list.Clear();
+        list.DrawRect(new Rect(0, 0, 1, 1), Color.Black);
+        list.DrawRect(new Rect(1, 0, 1, 1), Color.Black);
+        backend.Render(list);
+        list.Clear();
+
+        Assert.Equal("first", Assert.Single(first).Text);
+        Assert.Equal([0f, 1f], backend.LastFrame.Select(c => c.Position.X));
+        Assert.Equal(2, backend.FramesRendered);
+    }
+
+    public static TheoryData<string, float, float> Texts => new()
+    {
+        { "", 0f, 1f },
+        { "ab", 1f, 1f },
+        { "ab\n", 1f, 2f },
+        { "\n\nabcd", 2f, 3f },
+        // A letter and its combining mark are one character; a Hangul syllable is wide.
+        { "e\u0301\n한", 1f, 2f },
+        { "👍🏽x", 1f, 1f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Headless_text_measure_counts_lines_and_characters_as_drawn(string text, float width, float lines)
+    {
+        var backend = new HeadlessRenderBackend();
+
+        Assert.Equal(new Vector2(width, lines) * 2f, backend.MeasureText(text, 2f));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 
 using Engine;
+using Engine.Rendering;
 
 namespace Engine.Tests;
 
@@ -9,6 +10,28 @@ public sealed class CameraTests : IDisposable
     private readonly ScreenFixture fixture = new(1080, 1920);
 
     public void Dispose() => fixture.Dispose();
+
+    [Theory]
+    [InlineData(new[] { 0, 0, 0 }, new[] { 0, 1, 2 })]
+    [InlineData(new[] { 1, 0, -1 }, new[] { 2, 1, 0 })]
+    // Equal depths keep the order the cameras were enabled in, also around a moved one.
+    [InlineData(new[] { 1, 0, 1, -1, 0 }, new[] { 3, 1, 4, 0, 2 })]
+    public void Cameras_draw_by_depth_and_equal_depths_in_enable_order(int[] depths, int[] expected)
+    {
+        for (int i = 0; i < depths.Length; i++)
+        {
+            var camera = ScreenFixture.MakeCamera(0f, 0f, 5f);
+            camera.Depth = depths[i];
+            // The background tells the cameras apart in the frame.
+            camera.BackgroundColor = new Color(i / 10f, 0f, 0f);
+        }
+        var list = new RenderList();
+
+        SceneDrawing.Draw(list);
+
+        Assert.Equal(expected, list.Sorted().Select(c => (int)MathF.Round(c.Color.R * 10f)));
+        Assert.Equal(expected, Camera.AllCameras.Select(c => (int)MathF.Round(c.BackgroundColor!.Value.R * 10f)));
+    }
 
     [Theory]
     [InlineData(0f, 0f, 4.5f - 2.8125f, 5.5f - 5f)]

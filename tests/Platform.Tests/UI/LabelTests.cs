@@ -58,6 +58,24 @@ public sealed class LabelTests
     }
 
     [Fact]
+    public void A_label_drawn_again_shows_its_new_text_and_rich_text_setting()
+    {
+        using var scene = new UIScene(1080, 1920);
+        Label label = UIElements.Element(UIScene.Canvas(), "label", new Vector2(400, 200)).SceneObject.AddComponent<Label>();
+        label.Text = "<color=red>3</color> left";
+        Assert.Equal(["3", " left"], UIScene.Draw().Select(c => c.Text));
+
+        label.Text = "<color=red>2</color> left";
+        Assert.Equal(["2", " left"], UIScene.Draw().Select(c => c.Text));
+
+        label.RichText = false;
+        Assert.Equal(["<color=red>2</color> left"], UIScene.Draw().Select(c => c.Text));
+
+        label.Text = "two\nlines";
+        Assert.Equal(["two", "lines"], UIScene.Draw().Select(c => c.Text));
+    }
+
+    [Fact]
     public void Rich_runs_are_drawn_side_by_side_with_their_colours_and_sizes_and_scale_with_the_canvas()
     {
         using var scene = new UIScene(540, 960);
