@@ -21,6 +21,7 @@ public static partial class ViewTemplates
         RegisterObstacles(library);
         RegisterEffects(library);
         RegisterHints(library);
+        RegisterMakers(library);
         foreach (var marker in markers)
         {
             if (!library.IsRegistered(marker)) library.Register(marker, () => BuildMarker(marker));
