@@ -11,6 +11,9 @@ public static partial class TileArt
     /// <summary>The brackets around the cell the first tap of a double tap focused.</summary>
     public const string FocusSprite = "fx_focus";
 
+    /// <summary>Every hint and focus picture.</summary>
+    public static readonly string[] HintPictures = [HintGlowSprite, FocusSprite];
+
     private static readonly Color GlowTone = new(1f, 0.93f, 0.55f);
     private static readonly Color BracketLight = new(1f, 1f, 1f, 0.95f);
     private static readonly Color BracketDark = new(0.15f, 0.1f, 0.3f, 0.8f);
