@@ -30,6 +30,7 @@ public sealed class HintNudge : Component
     {
         time = 0f;
         toward = Vector3.Zero;
+        rest = Transform.Position;
         if (MapDesign.Blackboard.current is not { } source) return;
         rest = source.pivot.Position;
         var to = Hierarchy.BoardToWorld(Blackboard.moveToPosition) - rest;
