@@ -46,6 +46,10 @@ public sealed partial class Controller : Component, IPointerDownListener, IPoint
 
     public Lock _lock;
 
+    /// <summary>The marker shown on the focused cell: a template until input is first enabled, then its copy
+    /// under the board root. None headless.</summary>
+    public SceneObject? focusIcon;
+
     public event System.Action<Field.SwapResult>? onSwapBegin;
     public event System.Action? onDoubleTab;
 
@@ -83,11 +87,14 @@ public sealed partial class Controller : Component, IPointerDownListener, IPoint
         set
         {
             focus = value;
+            ShowFocusIcon(value);
             onFocus?.Invoke(value);
         }
     }
 
     protected override void OnCreate() => instance = this;
+
+    protected override void OnStart() => EnableInput();
 
     protected override void OnEnable()
     {
@@ -109,6 +116,8 @@ public sealed partial class Controller : Component, IPointerDownListener, IPoint
     public void EnableInput()
     {
         Enabled = true;
+        if (focusIcon is { IsTemplate: true } template && MarkerParent is { } parent)
+            focusIcon = SceneObject.Instantiate(template, parent);
         Focus = new Vector2Int(-1, -1);
         if (_camera != null)
         {
@@ -245,6 +254,16 @@ public sealed partial class Controller : Component, IPointerDownListener, IPoint
         {
             Focus = up;
         }
+    }
+
+    private Transform? MarkerParent => boardRoot ?? Hierarchy.instance?.Transform;
+
+    // A template is never shown: only its copy on the board is.
+    private void ShowFocusIcon(Vector2Int cell)
+    {
+        if (focusIcon is not { IsAlive: true, IsTemplate: false } marker) return;
+        marker.SetActive(cell.X != -1);
+        if (cell.X != -1) marker.Transform.LocalPosition = new Vector3(Extentions.ToFieldVector(cell), 0f);
     }
 
     private static Vector2Int Floor(Vector2 p) => new((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y));

@@ -34,6 +34,7 @@ public static class LevelStart
         root.BuildBoard();
         var scene = new SceneObject(SceneName);
         var controller = scene.AddComponent<Controller>();
+        controller.focusIcon = ViewTemplates.FocusIconTemplate();
         var booster = scene.AddComponent<Booster>();
         var levelController = scene.AddComponent<Level>();
         return new LevelPlay(level, scene, controller, booster, levelController);

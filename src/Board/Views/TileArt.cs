@@ -66,6 +66,7 @@ public static partial class TileArt
         else if (n.Contains("wall", StringComparison.Ordinal)) Block(image, new Color(0.55f, 0.55f, 0.6f), new Color(0.25f, 0.25f, 0.3f));
         else if (n.Contains("stone", StringComparison.Ordinal)) Stone(image);
         else if (DrawEffect(image, n)) { }
+        else if (DrawHint(image, n)) { }
         else Block(image, new Color(0.85f, 0.62f, 0.38f), new Color(0.5f, 0.3f, 0.12f));
         return image;
     }

@@ -20,6 +20,8 @@ public static partial class ViewTemplates
         RegisterProjectiles(library);
         RegisterObstacles(library);
         RegisterEffects(library);
+        RegisterHints(library);
+        RegisterMakers(library);
         foreach (var marker in markers)
         {
             if (!library.IsRegistered(marker)) library.Register(marker, () => BuildMarker(marker));

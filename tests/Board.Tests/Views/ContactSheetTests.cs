@@ -44,6 +44,7 @@ public sealed class ContactSheetTests
     {
         var pictures = CataloguePictures();
         pictures.AddRange(TileArt.Effects);
+        pictures.AddRange(TileArt.HintPictures);
         var images = pictures.Select(n => (Name: n, Image: TileArt.Get(n).Image)).ToList();
 
         foreach (var (name, image) in images)

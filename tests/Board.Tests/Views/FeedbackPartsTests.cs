@@ -82,6 +82,32 @@ public sealed class FeedbackPartsTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_counter_part_raises_the_activation_its_template_was_given()
+    {
+        int activations = 0;
+        var template = EngineLoop.Current!.Templates.Get(ViewTemplates.ObstaclePart);
+        template.GetComponent<Counter>()!.onCounterActive.AddListener(() => activations++);
+        board.Views.PreparePool(ViewTemplates.ObstaclePart);
+        MechBoard.AddTiles();
+        MechBoard.Tile("RedCounter")._object = ViewTemplates.ObstaclePart;
+        var level = MechBoard.Level(["RGR", "C.C"], (0, 0, ["RedCounter", new DataList([1, 1])]), (2, 0, ["RedCounter", new DataList([1, 2])]));
+        // Built as the mechanics' boards are, keeping the catalogue entry given the part.
+        FixedRandom.Seed(42);
+        Match3.Timer.NewTimer(null);
+        Blackboard.level = level;
+        _ = new Field(level);
+        Assert.NotNull(ViewBoard.HolderOf(ViewBoard.At(2, 0)).tileObject!.spriteObject!.GetComponent<Counter>());
+        // The first counter is active from the start.
+        Assert.Equal(1, activations);
+
+        // The red leaving ends the first counter; the second takes over while its view shows it.
+        ViewBoard.At(0, 1).Fsm.Transition(Fsm.State.Destroy);
+        TestBoard.Settle();
+
+        Assert.Equal(2, activations);
+    }
+
+    [Fact]
     public void A_reused_obstacle_part_forgets_the_piece_it_showed_before()
     {
         var hard = HardObstacle(3);

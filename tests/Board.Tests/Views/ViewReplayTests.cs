@@ -54,4 +54,37 @@ public sealed class ViewReplayTests : IDisposable
         Assert.Contains(headless, e => e.Contains(":goal", StringComparison.Ordinal) && e.Split(':').Length == 3);
         Assert.Equal(headless, withViews);
     }
+
+    [Theory]
+    [InlineData(1, 1234)]
+    [InlineData(2, 99)]
+    public void A_live_play_that_waits_for_its_hints_records_the_same_with_views_and_headless(int level, int seed)
+    {
+        var headless = PlayOnHints(level, seed, withViews: false);
+        var viewed = PlayOnHints(level, seed, withViews: true);
+
+        Assert.True(viewed.Hints > 0, "no hint was shown");
+        Assert.Contains(headless.Events, e => e.Contains(":match:", StringComparison.Ordinal));
+        Assert.Equal(headless.Events, viewed.Events);
+        Assert.Equal(headless.Record, viewed.Record);
+    }
+
+    private sealed record HintedPlay(List<string> Events, string Record, int Hints);
+
+    /// <summary>Each move is the one the hint showed, made once the hint has had its time.</summary>
+    private HintedPlay PlayOnHints(int level, int seed, bool withViews)
+    {
+        const int Moves = 4;
+        using var play = new LivePlayScene(world.Host, level, seed, withViews);
+        int hints = 0;
+        for (int move = 0; move < Moves; move++)
+        {
+            play.WaitIdle();
+            play.Frames(LivePlayScene.HintFrames);
+            hints += LivePlayScene.Live(ViewTemplates.TipMoveEffect).Count;
+            if (!play.SwapHinted()) break;
+        }
+        play.WaitIdle();
+        return new HintedPlay([.. play.Events], LivePlayScene.RecordText, hints);
+    }
 }

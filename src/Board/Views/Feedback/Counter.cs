@@ -23,7 +23,8 @@ public sealed class Counter : Component
 
     public Counter()
     {
-        onActive = onCounterActive.Invoke;
+        // Read at the call: a copy of a template gets the template's event, not the one made here.
+        onActive = () => onCounterActive.Invoke();
         onObjectEvent = OnObjectEvent;
         onObjectRelease = _ => Unbind();
         onOwnRelease = Unbind;

@@ -6,12 +6,31 @@ public sealed class FieldEvent : Engine.Component
 {
     public enum Kind { AllStay = 0, OffStay = 1, Shuffle = 2, DisablePlayTip = 3 }
 
-    public sealed class Entry
+    /// <summary>A board notice and what it raises. Each copy of a template gets its own, its listeners moved
+    /// to the copy's parts, so a pooled effect that ends itself on a notice ends only itself.</summary>
+    public sealed class Entry : Engine.ICopiedForClone
     {
         public Kind fieldEvent;
-        public event System.Action? onEvent;
+        private readonly Engine.SceneEvent raised;
 
-        public void Raise() => onEvent?.Invoke();
+        public Entry() => raised = new Engine.SceneEvent();
+
+        private Entry(Kind fieldEvent, Engine.SceneEvent raised)
+        {
+            this.fieldEvent = fieldEvent;
+            this.raised = raised;
+        }
+
+        public event System.Action onEvent
+        {
+            add => raised.AddListener(value);
+            remove => raised.RemoveListener(value);
+        }
+
+        public void Raise() => raised.Invoke();
+
+        object Engine.ICopiedForClone.CopyForClone(IReadOnlyDictionary<object, object> map) =>
+            new Entry(fieldEvent, (Engine.SceneEvent)((Engine.ICopiedForClone)raised).CopyForClone(map));
     }
 
     public bool bindEventOnEnable = true;

@@ -17,7 +17,8 @@ public sealed class IceMaker : Component
 
     public IceMaker()
     {
-        onStart = onMakeStart.Invoke;
+        // Read at the call: a copy of a template gets the template's event, not the one made here.
+        onStart = () => onMakeStart.Invoke();
         onFinish = OnFinish;
         onReleased = Unbind;
     }
