@@ -1,4 +1,5 @@
 using Board.Tests.Base;
+using Engine;
 using Match3;
 using Match3Projectile;
 using Object = Match3.Object;
@@ -32,6 +33,33 @@ public sealed class FlightViewTests : IDisposable
 
         Assert.True(headless.end > headless.start, "the booster fired nothing");
         Assert.Equal(headless, viewed);
+    }
+
+    /// <summary>A pooled flight is a copy of its template: the listeners the template was given hear the copy.</summary>
+    [Theory]
+    [InlineData("Vertical", ViewTemplates.DrillView)]
+    [InlineData("Rainbow", ViewTemplates.SweepView)]
+    public void A_flight_copy_raises_the_events_its_template_was_given(string booster, string template)
+    {
+        using var board = new FlightBoard(world.Host);
+        int heard = 0;
+        switch (EngineLoop.Current!.Templates.Get(template).GetComponent<ProjectileView>())
+        {
+            case Drill drill:
+                drill.onOffScreen.AddListener(() => heard++);
+                break;
+            case Match3Projectile.Rainbow sweep:
+                sweep.onStart.AddListener(() => heard++);
+                break;
+            default:
+                throw new InvalidOperationException($"{template} holds no flight view");
+        }
+        board.Build(31);
+        Tick(board, 200);
+        Match3.Action.Method("DoublcClick", Projectiles.BoosterScript.Find(booster)!);
+        Tick(board, 600);
+
+        Assert.True(heard > 0, $"no copy of {template} raised its event");
     }
 
     private (int start, int end) Fly(string booster, Type? view, bool releaseMidFlight)

@@ -28,7 +28,8 @@ public sealed class Drill : ProjectileView
     {
         onUpdate = OnUpdtePosition;
         onBlock = OnCollisionBlock;
-        onOff = onOffScreen.Invoke;
+        // Read at call time: a pooled copy is given its template's event object after construction.
+        onOff = () => onOffScreen.Invoke();
         onProjectileRelease = OnReleaseProjectile;
         onReleased = OnReleased;
     }

@@ -25,7 +25,8 @@ public sealed class Rainbow : ProjectileView, MapDesign.IPoolOrigins
 
     public Rainbow()
     {
-        raiseStart = onStart.Invoke;
+        // Read at call time: a pooled copy is given its template's event object after construction.
+        raiseStart = () => onStart.Invoke();
         onSweepEnd = OnEnd;
         onTaken = Projectile;
         onProjectileRelease = _ => ReleaseView();
