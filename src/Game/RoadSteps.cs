@@ -8,10 +8,11 @@ using Shell;
 namespace Game;
 
 /// <summary>
-/// The tour's steps along a level's whole road: the goal intro, the end-of-level bonus, the clear popup, the
-/// continue offers and the retry popup, each captured once, and while the board waits for a move a line with
-/// the hint system's move and a move away from the goals, in window pixels. Back in the lobby it writes the
-/// local progress and, once the server has answered, the server's copy of it.
+/// The tour's steps along a level's whole road: the level-start popup (in either scene, and again once a
+/// booster is chosen in it), the goal intro, the end-of-level bonus, the clear popup, the continue offers and
+/// the retry popup, each captured once, and while the board waits for a move a line with the hint system's
+/// move and a move away from the goals, in window pixels. Back in the lobby it writes the local progress and,
+/// once the server has answered, the server's copy of it.
 /// </summary>
 internal sealed class RoadSteps(MatchGame game)
 {
@@ -29,7 +30,10 @@ internal sealed class RoadSteps(MatchGame game)
     private int bonusFrames;
     private int moveLines;
     private int continues;
+    private int continuesLevel;
     private bool lobbyWritten;
+    private string? startShown;
+    private int startFrames;
 
     /// <summary>The step to capture in this frame, if any; <paramref name="taken"/> tells the steps already captured.</summary>
     public string? Step(Func<string, bool> taken)
@@ -38,7 +42,7 @@ internal sealed class RoadSteps(MatchGame game)
         if (scene == "Lobby")
         {
             WriteProgress();
-            return null;
+            return LevelStartStep(taken);
         }
         lobbyWritten = false;
         if (scene != "Game")
@@ -50,18 +54,20 @@ internal sealed class RoadSteps(MatchGame game)
         {
             top = now;
             topFrames = 0;
-            if (now == MatchGame.ContinueOfferName) continues++;
+            if (now == MatchGame.ContinueOfferName) CountContinue(game.PlayLevel);
         }
         else
         {
             topFrames++;
         }
+        if (LevelStartStep(taken) is { } start) return start;
         int level = game.PlayLevel;
         string? step = now switch
         {
-            MatchGame.GoalIntroName when topFrames == OpenFrames => Name("Intro", level),
+            // The intro closes by itself: it is taken by its state, however slowly the frames come.
+            MatchGame.GoalIntroName when game.IsGoalIntroAtRest => Name("Intro", level),
             MatchGame.ClearPopupName when game.IsClearShown => Name("Clear", level),
-            MatchGame.ContinueOfferName when topFrames == OpenFrames => Name("Continue", continues),
+            MatchGame.ContinueOfferName when topFrames == OpenFrames => string.Create(CultureInfo.InvariantCulture, $"Continue{level}.{continues}"),
             MatchGame.RetryPopupName when topFrames == OpenFrames => Name("Retry", level),
             MatchGame.PausePopupName when topFrames == OpenFrames => Name("Pause", level),
             _ => null,
@@ -88,11 +94,43 @@ internal sealed class RoadSteps(MatchGame game)
             return cost + Points(("gold", "BG/이어하기구매"), ("close", "BG/닫기"));
         }
         if (step.StartsWith("Retry", StringComparison.Ordinal)) return Points(("close", "BG/닫기"), ("retry", "BG/다시하기버튼"));
+        if ((step.StartsWith("LevelStart", StringComparison.Ordinal) || step.StartsWith("Chosen", StringComparison.Ordinal)) && char.IsAsciiDigit(step[^1]))
+        {
+            var (level, chosen) = game.LevelStartShown ?? (0, []);
+            string names = chosen.Length == 0 ? "none" : string.Join(',', chosen);
+            return string.Create(CultureInfo.InvariantCulture, $" level {level} chosen {names}") + Points([.. MatchGame.LevelStartParts]);
+        }
+        if (step.StartsWith("Game", StringComparison.Ordinal)) return string.Create(CultureInfo.InvariantCulture, $" boosters {game.BoostersOnBoard}");
         if (step.StartsWith("Pause", StringComparison.Ordinal))
         {
             return string.Create(CultureInfo.InvariantCulture, $" time {game.TimeScale:0}") + Points(("resume", "background"), ("quit", "설정버튼들/나가기"));
         }
         return "";
+    }
+
+    /// <summary>
+    /// The level-start popup once it has held still for a while: "LevelStart" and its level while no booster
+    /// is chosen in it, "Chosen" and its level once one is.
+    /// </summary>
+    private string? LevelStartStep(Func<string, bool> taken)
+    {
+        if (game.LevelStartShown is not { } shown)
+        {
+            startShown = null;
+            return null;
+        }
+        string state = string.Create(CultureInfo.InvariantCulture, $"{shown.Level} {string.Join(',', shown.Chosen)}");
+        startFrames = state == startShown ? startFrames + 1 : 0;
+        startShown = state;
+        string step = Name(shown.Chosen.Length == 0 ? "LevelStart" : "Chosen", shown.Level);
+        return startFrames == OpenFrames && !taken(step) ? step : null;
+    }
+
+    /// <summary>The continue offers are counted for each level: the first of level 2 is "Continue2.1".</summary>
+    private void CountContinue(int level)
+    {
+        continues = level == continuesLevel ? continues + 1 : 1;
+        continuesLevel = level;
     }
 
     private static string Name(string step, int number) => step + number.ToString(CultureInfo.InvariantCulture);

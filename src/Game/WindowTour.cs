@@ -15,8 +15,9 @@ namespace Game;
 /// closed, the popup once more, and the game scene once its board has had a few frames to settle. A board
 /// shown again after another scene is taken again, its step numbered: "Game", then "Game2"; a tutorial's
 /// steps and those of a level's road (<see cref="RoadSteps"/>) follow. Each lobby step says where the parts to
-/// click next are, each board step where its "Lobby" button is, and each tutorial step where it wants its input.
-/// On a first start the privacy popup's steps come between the loading bar and the lobby (<see cref="PrivacyTour"/>).
+/// click next are and the stars level 1's button shows, each board step where its "Lobby" button is, and each
+/// tutorial step where it wants its input. On a first start the privacy popup's steps come between the loading
+/// bar and the lobby (<see cref="PrivacyTour"/>).
 /// </summary>
 internal sealed class WindowTour(MatchGame game, string folder)
 {
@@ -110,7 +111,8 @@ internal sealed class WindowTour(MatchGame game, string folder)
     }
 
     private static string Places(LobbyProbe lobby) =>
-        Place("episode", lobby.EpisodeBanner(1)) + Place("level", lobby.NextLevelButton) + Place("start", lobby.StartButton) + Place("close", lobby.CloseButton);
+        Place("episode", lobby.EpisodeBanner(1)) + Place("level", lobby.NextLevelButton) + Place("start", lobby.StartButton) + Place("close", lobby.CloseButton)
+        + Place("level1", lobby.LevelButton(1)) + string.Create(CultureInfo.InvariantCulture, $" stars1 {lobby.StarsShown(1)}");
 
     private static string Place(string name, Vector2? at) =>
         at is { } p ? string.Create(CultureInfo.InvariantCulture, $" {name} {p.X:0} {p.Y:0}") : "";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 using Engine;
@@ -20,6 +21,18 @@ public sealed partial class MatchGame
     public const string ContinueOfferName = UI.Game.Build.ContinuePopupBuilder.Name;
     public const string RetryPopupName = UI.Game.Build.RetryPopupBuilder.Name;
     public const string PausePopupName = UIGameManager.PausePopupName;
+
+    /// <summary>
+    /// The level-start popup's parts a tour clicks, with their paths under it: the start, the close and the
+    /// four booster toggles, each named by its booster.
+    /// </summary>
+    public static IReadOnlyList<(string Name, string Path)> LevelStartParts { get; } =
+    [
+        ("start", "BG/" + UI.Lobby.LevelStart.LevelStartPopup.StartName),
+        ("close", "BG/" + UI.Lobby.LevelStart.LevelStartPopup.CloseName),
+        .. UI.Lobby.LevelStart.LevelStartPopup.BoosterKinds.Select(static (kind, i) =>
+            (kind.ToString(), string.Create(CultureInfo.InvariantCulture, $"BG/부스트/부스트 리스트/부스트BG{i}"))),
+    ];
 
     /// <summary>The screen on top of the game scene's stack; none when no screen is shown or outside that scene.</summary>
     public string? TopScreen
@@ -44,6 +57,10 @@ public sealed partial class MatchGame
     /// <summary>True while the board waits for a move: a play runs, nothing covers it and the board has settled.</summary>
     public bool TakesMoves => InGame(static () =>
         UIBaseManager.Instance is { showUIs.Count: 0 } && GameManager.Instance?.IsGamePlaying() == true && Blackboard.isFreeze && Field.Exists);
+
+    /// <summary>True while the goal intro shows at rest: its opening has played and its close is not yet due.</summary>
+    public bool IsGoalIntroAtRest => InGame(static () =>
+        UIBaseManager.Instance is { showUIs.Count: > 0 } screens && screens.showUIs.Peek() is GameGoalPopup { anidelay: true });
 
     /// <summary>True once the clear popup shows and its stars have all come in.</summary>
     public bool IsClearShown => InGame(static () =>
@@ -70,12 +87,33 @@ public sealed partial class MatchGame
     /// <summary>The legal move farthest from every goal piece that moves no booster: a move that does not work toward the goals.</summary>
     public Swipe? AwaySwipe => InGame(() => AwayMove() is { } move ? ToSwipe(move.a, move.b) : (Swipe?)null);
 
-    /// <summary>The centre of the button at <paramref name="path"/> under the top screen, in window pixels from the top left.</summary>
+    /// <summary>
+    /// The level-start popup while it is the top screen, in either scene: the level it shows and the names of
+    /// the boosters chosen in it, in toggle order.
+    /// </summary>
+    public (int Level, string[] Chosen)? LevelStartShown
+    {
+        get
+        {
+            using var entered = Loop.Enter();
+            return UIBaseManager.Instance is { showUIs.Count: > 0 } screens && screens.showUIs.Peek() is UILobbyStagePopup popup
+                ? (popup.curLevel, [.. popup.boosters.Where(b => b.IsBooster()).Select(b => b.ITEMNAME)])
+                : null;
+        }
+    }
+
+    /// <summary>The boosters on the board, whether the play made them or they came before it.</summary>
+    public int BoostersOnBoard => InGame(static () => (Field.Cells ?? []).Count(c => Field.SwapResult.IsBooster(c?.TopObject)));
+
+    /// <summary>
+    /// The centre of the button or toggle at <paramref name="path"/> under the top screen of either scene, in
+    /// window pixels from the top left; none while it takes no clicks.
+    /// </summary>
     public Vector2? ButtonOnTop(string path)
     {
         using var entered = Loop.Enter();
         if (UIBaseManager.Instance is not { showUIs.Count: > 0 } screens
-            || screens.showUIs.Peek().SceneObject.Find(path)?.GetComponent<Engine.UI.Button>() is not { IsInteractable: true } button)
+            || screens.showUIs.Peek().SceneObject.Find(path)?.GetComponent<Engine.UI.Selectable>() is not { IsInteractable: true } button)
         {
             return null;
         }

@@ -8,8 +8,8 @@ using Shell.UI.Game;
 namespace Shell.Tests;
 
 /// <summary>
-/// A level's road through the game scene's popups, headless: a clear shows the clear popup whose next starts
-/// level 2 in place with its goal intro; running out of moves offers the continue, bought once with gold and
+/// A level's road through the game scene's popups, headless: a clear shows the clear popup whose next opens
+/// level 2's start popup, whose start plays level 2 in place with the booster chosen and its goal intro; running out of moves offers the continue, bought once with gold and
 /// then declined, which leads to the retry popup and from there to the lobby.
 /// </summary>
 [Collection(ProcessWide.Name)]
@@ -38,7 +38,7 @@ public sealed class GameRoadTests : IDisposable
     private static UIBase? Top => Screens.showUIs.Count > 0 ? Screens.showUIs.Peek() : null;
 
     [Fact]
-    public void A_clear_shows_the_clear_popup_whose_next_starts_level_2_in_place_with_its_goal_intro()
+    public void A_clear_shows_the_clear_popup_whose_next_offers_level_2_and_its_start_plays_it_in_place_with_the_booster_chosen()
     {
         var hud = run.Board;
         // The hint's moves clear level 1 nearly always; when they fall short, more moves are added.
@@ -56,12 +56,41 @@ public sealed class GameRoadTests : IDisposable
 
         run.Click(clear.nextBtn!);
 
+        var popup = Assert.IsType<UILobbyStagePopup>(Top);
+        Assert.Equal("LEVEL 2", popup.levelText!.Text);
+        Assert.Equal(2, popup.curLevel);
+        Assert.False(GameManager.Instance!.IsGamePlay);
+        int stock = global::Server.Player.Data.Int("boosterBomb");
+        Assert.True(stock > 0, "a new player holds bombs");
+        var bomb = popup.boosters.Single(b => b.itemType == Fen.Packet.PlayerDataPacket.eITEM.boosterBomb);
+        run.Click(bomb.SceneObject.GetComponent<Engine.UI.Toggle>()!);
+        Assert.True(bomb.IsBooster());
+
+        run.Click(popup.SceneObject.Find("BG/" + Shell.UI.Lobby.LevelStart.LevelStartPopup.StartName)!.GetComponent<Engine.UI.Button>()!);
+        run.Frames(10);
+
         Assert.Same(hud, run.Board);
+        Assert.False(popup.SceneObject.ActiveSelf);
         Assert.Equal(2, Blackboard.level!.Int("level"));
-        Assert.Equal(2, GameManager.Instance!.GAMELEVEL);
+        Assert.Equal(2, GameManager.Instance.GAMELEVEL);
         Assert.IsType<GameGoalPopup>(Top);
         Assert.True(GameManager.Instance.IsGamePlay);
-        Assert.Equal(0, GameManager.Instance.totalScore);
+        // The score starts again: only the piece the bomb took the place of has counted.
+        Assert.InRange(GameManager.Instance.totalScore, 0, 500);
+        Assert.Equal(1, Bombs());
+        Assert.Equal(stock - 1, global::Server.Player.Data.Int("boosterBomb"));
+    }
+
+    [Fact]
+    public void The_level_start_popup_closed_between_plays_leaves_for_the_lobby()
+    {
+        Screens.ShowLevelPopup(1);
+        var popup = Assert.IsType<UILobbyStagePopup>(Top);
+
+        run.Click(popup.SceneObject.Find("BG/" + Shell.UI.Lobby.LevelStart.LevelStartPopup.CloseName)!.GetComponent<Engine.UI.Button>()!);
+
+        run.StepUntil(() => run.Game.Lobby != null);
+        Assert.Equal("Lobby", run.Game.SceneName);
     }
 
     [Fact]
@@ -101,4 +130,7 @@ public sealed class GameRoadTests : IDisposable
     }
 
     private void PlayUntil(Func<bool> condition) => run.PlayHints(condition);
+
+    /// <summary>The bombs on the board: a level with none of its own gets them only as pre-game boosters.</summary>
+    private static int Bombs() => (Field.Cells ?? []).Count(c => c?.TopObject?.Tile is { Key: "Bomb" });
 }

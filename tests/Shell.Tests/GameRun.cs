@@ -164,8 +164,8 @@ internal sealed class GameRun : IDisposable
         Assert.True(condition(), "The condition did not hold within the time limit.");
     }
 
-    /// <summary>Clicks a button as a mouse does: a press and a release at its centre, a frame apart.</summary>
-    public void Click(Engine.UI.Button button)
+    /// <summary>Clicks a button or toggle as a mouse does: a press and a release at its centre, a frame apart.</summary>
+    public void Click(Engine.UI.Selectable button)
     {
         // Nothing is drawn headless, so the canvases are laid out for the screen here, as a drawn frame would.
         Engine.UI.Canvas.RefreshAll();

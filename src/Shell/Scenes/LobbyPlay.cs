@@ -38,7 +38,7 @@ internal sealed class LobbyPlay : Component
     public Button StartButton => Popup.SceneObject.Find("BG/" + Shell.UI.Lobby.LevelStart.LevelStartPopup.StartName)!.GetComponent<Button>()!;
 
     /// <summary>The level-start popup's close button.</summary>
-    public Button CloseButton => Popup.SceneObject.Find("BG/btnClose")!.GetComponent<Button>()!;
+    public Button CloseButton => Popup.SceneObject.Find("BG/" + Shell.UI.Lobby.LevelStart.LevelStartPopup.CloseName)!.GetComponent<Button>()!;
 
     public void Bind(UIEpisodePanel map, UILobbyStagePopup popup, Label statusLine, Func<string> status)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 using Engine;
@@ -23,6 +24,17 @@ public sealed class LobbyProbe
     /// <summary>The centre of the map's button of the next level; none before the map is built.</summary>
     public Vector2? NextLevelButton => At(() => lobby.NextLevelButton?.Rect);
 
+    /// <summary>The centre of the map's button of <paramref name="level"/>; none before the map is built or when its card has no such level.</summary>
+    public Vector2? LevelButton(int level) => At(() => Button(level)?.Rect);
+
+    /// <summary>The stars that the map's button of <paramref name="level"/> shows.</summary>
+    public int StarsShown(int level)
+    {
+        using var entered = loop.Enter();
+        var button = Button(level)?.SceneObject;
+        return Enumerable.Range(0, 3).Count(i => button?.Find(string.Create(CultureInfo.InvariantCulture, $"스타리스트/스타슬롯{i}/스타")) is { ActiveInHierarchy: true });
+    }
+
     /// <summary>The centre of episode <paramref name="episode"/>'s banner; none before the map is built.</summary>
     public Vector2? EpisodeBanner(int episode) => At(() => lobby.Card(episode)?.bannertrans);
 
@@ -47,6 +59,9 @@ public sealed class LobbyProbe
     public Vector2? StartButton => At(() => lobby.StartButton.Rect);
 
     public Vector2? CloseButton => At(() => lobby.CloseButton.Rect);
+
+    private Button? Button(int level) =>
+        lobby.Card(Scenes.LobbyScene.EpisodeOf(level)) is { } card && card.LevelButtons.TryGetValue(level, out var button) ? button : null;
 
     private Vector2? At(Func<UIRect?> find)
     {

@@ -23,6 +23,8 @@ internal sealed class PopupWorld : IDisposable
     public PopupWorld(string player = """{"Level":3,"Gold":1000,"FirstLogin":false}""")
     {
         World = new ManagerWorld(player);
+        // The level-start popup reads a level's goals from its packaged file, looked up by the project's language.
+        IProject.Instance = new EnglishProject();
         Screen.Backend = new HeadlessRenderBackend(ScreenInfo.Desktop(540, 960));
         var links = ScreenLinks.Current;
         links.Progress = new ProgressLink(World.Progress);
@@ -76,6 +78,11 @@ internal sealed class PopupWorld : IDisposable
     {
         Match3.Game.data = null;
         World.Dispose();
+    }
+
+    private sealed class EnglishProject : IProject
+    {
+        public EnglishProject() => languages = [new Language { iso = "en", name = "English" }];
     }
 
     /// <summary>An ads service whose video succeeds or fails as the test says, noting the analytics it was told.</summary>

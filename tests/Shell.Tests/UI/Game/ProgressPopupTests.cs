@@ -190,7 +190,7 @@ public class ProgressPopupTests
     }
 
     [Fact]
-    public void Next_on_the_clear_popup_closes_the_quest_gauge_over_it_too()
+    public void Next_on_the_clear_popup_closes_the_quest_gauge_over_it_too_and_leaves_only_the_next_levels_start_popup()
     {
         using var world = new PopupWorld();
         var clear = world.Popups.winPopup!;
@@ -199,7 +199,8 @@ public class ProgressPopupTests
 
         clear.OnNextStageBtn();
 
-        Assert.Empty(world.Screens.showUIs);
+        var start = Assert.IsType<UILobbyStagePopup>(Assert.Single(world.Screens.showUIs));
+        Assert.Equal(clear.NextLevel, start.curLevel);
         Assert.False(clear.SceneObject.ActiveSelf);
         Assert.False(world.Popups.questPopup!.SceneObject.ActiveSelf);
     }

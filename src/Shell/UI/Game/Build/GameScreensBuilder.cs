@@ -4,6 +4,7 @@ using Engine.UI;
 using Fen.Manager;
 
 using Shell.UI.Kit;
+using Shell.UI.Lobby.LevelStart;
 
 namespace Shell.UI.Game.Build;
 
@@ -39,9 +40,9 @@ public static class GameScreensBuilder
         popups.restartPopup = RetryPopupBuilder.Build(canvas);
         popups.PausePopup = PausePopupBuilder.Build(canvas, pauseAnchor);
         screens.messagePopup = MessagePopupBuilder.Build(canvas);
-        var start = UIKit.Group(canvas, "레벨시작", Place.Fill());
-        start.SceneObject.SetActive(false);
-        screens.stagePopup = start.SceneObject.AddComponent<InPlaceLevelStart>();
+        // Between two plays: its start rebuilds the board in place; its close leaves for the lobby, as every
+        // popup after a play does, since the play it came from has ended.
+        screens.stagePopup = LevelStartPopup.Build(canvas, static () => GameManager.Instance?.OnLoadLobby());
         ShellHooks.GamePopups = popups;
         return popups;
     }

@@ -34,7 +34,12 @@ public static class LevelStartPopup
     private static readonly Color Dim = new(0.06f, 0.02f, 0.12f, 0.6f);
     private static readonly Vector2 PanelSize = new(960f, 1360f);
 
-    public static UILobbyStagePopup Build(Component parent)
+    /// <summary>The close button's name under the popup's "BG".</summary>
+    public const string CloseName = "btnClose";
+
+    /// <param name="parent">Where the popup goes.</param>
+    /// <param name="close">What the close button does; without it, the popup just closes.</param>
+    public static UILobbyStagePopup Build(Component parent, Action? close = null)
     {
         var root = UIKit.Group(parent, Name, Place.Fill());
         var dim = root.SceneObject.AddComponent<Image>();
@@ -68,8 +73,8 @@ public static class LevelStartPopup
         popup.GoalImage = GoalPicture;
         var start = UIKit.Button(bg, StartName, Place.At(new Vector2(0.5f, 0f), new Vector2(560f, 190f), new Vector2(0f, 70f)), ButtonColor.Green, "Start");
         start.OnClick.AddListener(popup.OnStartBtn);
-        var close = UIKit.RoundButton(bg, "btnClose", Place.At(Vector2.One, new Vector2(130f, 130f), new Vector2(30f, 30f)), "close");
-        close.OnClick.AddListener(popup.OnCloseBtn);
+        var closeButton = UIKit.RoundButton(bg, CloseName, Place.At(Vector2.One, new Vector2(130f, 130f), new Vector2(30f, 30f)), "close");
+        closeButton.OnClick.AddListener(close ?? popup.OnCloseBtn);
         root.SceneObject.SetActive(false);
         return popup;
     }
