@@ -63,6 +63,15 @@ public sealed class GameHudGoalTests : IDisposable
         Assert.True(boxes[0].XMax <= boxes[1].XMin, $"the icons overlap: {boxes[0]} and {boxes[1]}");
         Assert.All(boxes, b => Assert.True(panel.Contains(b.Center), $"an icon at {b} is off the panel at {panel}"));
         Assert.Equal(panel.Center.X, (boxes[0].Center.X + boxes[1].Center.X) / 2f, 1f);
+        // Picture and count together sit in the panel's middle, where the tutorial's goal frame shows them:
+        // over the middle of the row of icons, raised by 30 units.
+        var count = Icons[0].CountLabel.Rect.ScreenRect;
+        float middle = (boxes[0].YMin + count.YMax) / 2f;
+        Assert.Equal(panel.Center.Y, middle, 2f);
+        var row = run.Board.GoalRow;
+        float unit = row.ScreenRect.Height / row.LocalRect.Height;
+        Assert.Equal(row.ScreenRect.Center.Y - (30f * unit), middle, 2f);
+        Assert.Equal(Icons.Count, row.ChildCount);
         float wide = panel.Width;
         var copy = Icons[1];
 

@@ -21,13 +21,22 @@ internal sealed partial class GameHud
     private const float PanelHeight = 190f;
     private const float PanelPad = 24f;
 
+    // The picture above the panel's middle and the count below it, the two together centred on the panel.
+    private const float RowDrop = 30f;
+    private const float PictureRise = 30f + RowDrop;
+
     // The first goal shows on the template; further goals on copies of it, removed with the goals.
     private readonly List<GoalIconView> icons = [];
     private Image? goalPanel;
+    private UIRect? goalRow;
     private GoalIconView? template;
 
     /// <summary>The goal panel at the top, the goal icons side by side in its middle.</summary>
     public UIRect GoalPanel => goalPanel?.Rect ?? throw new InvalidOperationException("The HUD is not built.");
+
+    /// <summary>The row that holds the goal icons, one child per goal. The tutorial frames the goals over its
+    /// middle raised by a little, so the row sits that much below the icons' middle.</summary>
+    public UIRect GoalRow => goalRow ?? throw new InvalidOperationException("The HUD is not built.");
 
     /// <summary>The goal icons of the play, in goal order.</summary>
     public IReadOnlyList<GoalIconView> GoalIcons => icons;
@@ -38,8 +47,9 @@ internal sealed partial class GameHud
     {
         goalPanel = UIKit.Picture(root, "목표", Place.At(new Vector2(0.5f, 1f), new Vector2(PanelWidth(1), PanelHeight), new Vector2(0f, -170f)), "panel/inset");
         goalPanel.RaycastTarget = false;
+        goalRow = UIKit.Group(goalPanel, "목표 리스트", new Place(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, PanelHeight), new Vector2(0f, -RowDrop)));
         // The picture is the icon itself, so its centre is where the goal's pieces land.
-        var icon = UIKit.Icon(goalPanel, "goalTarget", Place.Centre(new Vector2(PictureSize), new Vector2(0f, 26f)), "slot");
+        var icon = UIKit.Icon(goalRow, "goalTarget", Place.Centre(new Vector2(PictureSize), new Vector2(0f, PictureRise)), "slot");
         // Below the picture's middle, so a picture kept to a long piece's shape leaves them in place.
         UIKit.Label(icon, "Count", Below(new Vector2(Cell, 56f)), "", 48f);
         UIKit.Icon(icon, "Clear", Below(new Vector2(60f, 60f)), "tick").SceneObject.SetActive(false);
@@ -80,7 +90,7 @@ internal sealed partial class GameHud
         goalPanel.Rect.SizeDelta = new Vector2(PanelWidth(Math.Max(count, 1)), PanelHeight);
         for (int i = 0; i < count; i++)
         {
-            icons[i].Picture.Rect.AnchoredPosition = new Vector2((i - ((count - 1) / 2f)) * Cell, 26f);
+            icons[i].Picture.Rect.AnchoredPosition = new Vector2((i - ((count - 1) / 2f)) * Cell, PictureRise);
         }
     }
 
