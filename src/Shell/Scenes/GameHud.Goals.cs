@@ -13,9 +13,7 @@ namespace Shell.Scenes;
 
 internal sealed partial class GameHud
 {
-    /// <summary>The most goals the panel is laid out for; a level has one to four.</summary>
-    public const int MostGoals = 4;
-
+    // Wide enough for four goals between the mascot and the moves panel; a level has one to four.
     private const float Cell = 124f;
     private const float PictureSize = 100f;
     private const float PanelHeight = 190f;
@@ -81,7 +79,7 @@ internal sealed partial class GameHud
         return new GoalIconView(this, picture);
     }
 
-    /// <summary>The panel as wide as its goals, centred, the icons side by side from the left.</summary>
+    /// <summary>The panel as wide as its goals, the icons side by side about its middle, in goal order.</summary>
     private void Layout()
     {
         if (goalPanel == null) return;
@@ -96,7 +94,7 @@ internal sealed partial class GameHud
 
     private static Place Below(Vector2 size) => new(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 1f), size, new Vector2(0f, -(PictureSize / 2f) - 4f));
 
-    private static float PanelWidth(int goals) => (Math.Min(goals, MostGoals) * Cell) + (2f * PanelPad);
+    private static float PanelWidth(int goals) => (goals * Cell) + (2f * PanelPad);
 
     /// <summary>
     /// One goal's icon: the goal's picture, its "Count" below it and the "Clear" tick in the count's place
