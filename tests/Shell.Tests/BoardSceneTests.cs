@@ -51,15 +51,13 @@ public sealed class BoardSceneTests : IDisposable
     }
 
     [Fact]
-    public void Collected_pieces_fly_to_their_goals_words_on_the_label_and_the_count_drops_as_they_land()
+    public void Collected_pieces_fly_to_the_middle_of_their_goals_icon_and_the_count_drops_as_they_land()
     {
         var goal = Match3.Level.Instance!.goals![0];
-        var label = run.Board.SceneObject.GetComponentsInChildren<Engine.UI.Label>().Single(l => l.SceneObject.Name == "txtGoals");
+        var shown = run.Board.GoalIcons[0];
         var icon = BoardCamera.View.WorldToPixel(new Vector2(goal.icon!.Position.X, goal.icon.Position.Y));
-        var box = label.Rect.ScreenRect;
-        // Over the goal line: the label's second line of its centred block, below the moves.
-        Assert.True(box.Contains(icon), $"the goal's pieces fly to {icon}, off the label at {box}");
-        Assert.True(icon.Y > box.Center.Y, $"the goal's pieces fly to {icon}, over the moves in {box}");
+        var box = shown.Picture.Rect.ScreenRect;
+        Assert.True(Vector2.Distance(icon, box.Center) < 1f, $"the goal's pieces fly to {icon}, the middle of its icon is {box.Center}");
 
         int before = goal.goal;
         // Every frame, after the frame: the goal flights in the air and where their pictures are.
@@ -94,7 +92,8 @@ public sealed class BoardSceneTests : IDisposable
         var target = new Vector2(goal.icon.Position.X, goal.icon.Position.Y);
         Assert.All(paths.Values, path => Assert.True(Vector2.Distance(new Vector2(path[^1].X, path[^1].Y), target) < 0.5f, $"a piece's flight ended at {path[^1]}, its goal is at {target}"));
         Assert.True(goal.goal < before, "no move collected anything for the goal");
-        Assert.Contains($"{goal.goalKey} {goal.goal}", run.Board.Text, StringComparison.Ordinal);
+        if (goal.IsDone) Assert.True(shown.Clear.ActiveInHierarchy, "the goal is done and shows no tick");
+        else Assert.Equal(goal.goal.ToString(System.Globalization.CultureInfo.InvariantCulture), shown.CountLabel.Text);
     }
 
     /// <summary>Swapping the two cells puts three pieces of the key in a line through one of them.</summary>

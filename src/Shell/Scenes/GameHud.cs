@@ -1,32 +1,44 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 
 using Engine;
 using Engine.UI;
 
 using Match3;
 
+using Shell.Art;
+using Shell.UI.Kit;
+
 namespace Shell.Scenes;
 
 /// <summary>
-/// The game scene's canvas: the board's surface, a label at the top with the moves left and each goal's
-/// count, a button back to the lobby, and the login status line at the bottom. It is the level controller's view of moves and goals.
+/// The game scene's canvas: the board's surface, the goal panel with one icon per goal, the level and moves
+/// panel, a button back to the lobby, the end of the play and the login status line at the bottom. It is the
+/// level controller's view of moves and goals.
 /// </summary>
-internal sealed class GameHud : Component, ILevelView
+internal sealed partial class GameHud : Component, ILevelView
 {
-    private readonly List<GoalText> goals = [];
-    private Label? label;
+    private Label? levelLabel;
+    private Label? moveLabel;
+    private Label? endLabel;
     private Label? statusLine;
     private Camera? camera;
     private Button? lobbyButton;
-    private string moves = "";
-    private string? end;
 
     public Func<string> Status { get; set; } = () => string.Empty;
 
-    /// <summary>The moves and goals label as it is shown now.</summary>
-    public string Text => label?.Text ?? string.Empty;
+    /// <summary>The level, the moves left and the end of the play when it ended, as the HUD shows them now.</summary>
+    public string Text
+    {
+        get
+        {
+            string text = string.Create(CultureInfo.InvariantCulture, $"{levelLabel?.Text}   {MovesCaption} {moveLabel?.Text}");
+            return endLabel is { Text.Length: > 0 } end ? text + "\n" + end.Text : text;
+        }
+    }
+
+    /// <summary>The moves left as the counter shows them.</summary>
+    public string Moves => moveLabel?.Text ?? string.Empty;
 
     /// <summary>The button back to the lobby.</summary>
     public Button LobbyButton => lobbyButton ?? throw new InvalidOperationException("The HUD is not built.");
@@ -46,12 +58,26 @@ internal sealed class GameHud : Component, ILevelView
         var hud = canvas.SceneObject.AddComponent<GameHud>();
         hud.Status = status;
         hud.camera = camera;
-        hud.label = AddLabel(root, "txtGoals", new Vector2(0f, 1f), 64f);
+        hud.BuildGoalPanel(root);
+        hud.BuildMovePanel(root);
+        hud.endLabel = UIKit.Label(root, "txtEnd", Place.At(new Vector2(0.5f, 1f), new Vector2(900f, 80f), new Vector2(0f, -480f)), "", 56f, UIPalette.TextLight);
         hud.statusLine = AddLabel(root, "txtStatus", new Vector2(0f, 0f), 40f);
         var (button, _) = SceneUI.Button(SceneUI.At(root, "btnLobby", new Vector2(0f, 1f), new Vector2(260f, 110f), new Vector2(30f, -30f)), "Lobby", 52f, new Color(0.3f, 0.55f, 0.95f), Color.White);
         button.OnClick.AddListener(() => GameScene.Leave());
         hud.lobbyButton = button;
         return hud;
+    }
+
+    private const string MovesCaption = "Moves";
+
+    /// <summary>The level and the moves left, on a panel of their own at the top right.</summary>
+    private void BuildMovePanel(UIRect root)
+    {
+        var panel = UIKit.Panel(root, "이동", Place.At(Vector2.One, new Vector2(220f, 190f), new Vector2(-24f, -170f)));
+        panel.RaycastTarget = false;
+        levelLabel = UIKit.Label(panel, "txt레벨", Place.Top(44f, 16f, 20f), "", 38f);
+        moveLabel = UIKit.Label(panel, "move", Place.Centre(new Vector2(180f, 80f), new Vector2(0f, -4f)), "", 80f, UIPalette.Ink);
+        UIKit.Label(panel, "txt이동", Place.Bottom(36f, 14f, 20f), MovesCaption, 32f);
     }
 
     private static Label AddLabel(UIRect canvas, string name, Vector2 anchor, float size)
@@ -61,27 +87,18 @@ internal sealed class GameHud : Component, ILevelView
         return SceneUI.Label(rect, "", size, Color.White);
     }
 
-    /// <summary>Where goal pieces fly: the top of the board camera's view.</summary>
-    public Vector3 MovePosition => camera is null ? Vector3.Zero : camera.PixelToWorldPoint(new Vector2(camera.PixelWidth / 2f, camera.PixelHeight * 0.06f));
+    /// <summary>The moves counter's centre in the world; the end-of-level flights start there.</summary>
+    public Vector3 MovePosition => moveLabel is null ? Vector3.Zero : WorldPoint(moveLabel.Rect);
 
     public void ShowMoves(string text)
     {
-        moves = text;
-        Refresh();
+        if (levelLabel != null) levelLabel.Text = string.Create(CultureInfo.InvariantCulture, $"Level {Blackboard.level?.Int("level") ?? 0}");
+        if (moveLabel != null) moveLabel.Text = text;
     }
-
-    public IGoalIcon GoalIcon(int index)
-    {
-        while (goals.Count <= index) goals.Add(new GoalText(this));
-        return goals[index];
-    }
-
-    public void ReleaseGoalIcons() => goals.Clear();
 
     public void ShowEnd(string? text)
     {
-        end = text;
-        Refresh();
+        if (endLabel != null) endLabel.Text = text ?? string.Empty;
     }
 
     /// <summary>A new play of the scene: the last one's end is no longer shown.</summary>
@@ -92,69 +109,6 @@ internal sealed class GameHud : Component, ILevelView
         if (statusLine != null) statusLine.Text = Status();
     }
 
-    private void Refresh()
-    {
-        if (label == null) return;
-        var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"Level {Blackboard.level?.Int("level") ?? 0}   Moves {moves}");
-        var line = string.Join(GoalSeparator, goals.Where(g => g.Key.Length > 0).Select(g => g.ToString()));
-        if (line.Length > 0) text.Append('\n').Append(line);
-        if (end != null) text.Append('\n').Append(end);
-        label.Text = text.ToString();
-    }
-
-    private const string GoalSeparator = "   ";
-
-    /// <summary>Where a goal's pieces fly: the middle of its own words on the label's goal line, found as the
-    /// label lays out its centred lines. The move label's place while the goal is not shown.</summary>
-    private Vector3 GoalPosition(GoalText goal)
-    {
-        var shown = goals.Where(g => g.Key.Length > 0).ToList();
-        int at = shown.IndexOf(goal);
-        if (camera is null || label is null || at < 0 || label.Alignment != TextAlignment.MiddleCenter) return MovePosition;
-        var metrics = FontMetrics.Current;
-        float size = label.EffectiveFontSize;
-        float lineWidth = metrics.Measure(string.Join(GoalSeparator, shown.Select(g => g.ToString())), size).X;
-        float before = metrics.Measure(string.Concat(shown.Take(at).Select(g => g + GoalSeparator)), size).X;
-        float own = metrics.Measure(goal.ToString(), size).X;
-        var local = label.Rect.LocalRect;
-        int lines = label.Text.Split('\n').Length;
-        // The goals are the second line of a block centred in the label, each line as tall as the font.
-        float top = local.Center.Y + (lines * size * label.LineSpacing / 2f);
-        var point = new Vector2(local.Center.X - (lineWidth / 2f) + before + (own / 2f), top - (1.5f * size * label.LineSpacing));
-        return camera.PixelToWorldPoint(label.Rect.LocalToScreen(point));
-    }
-
-    /// <summary>One goal as text: its key and what is left.</summary>
-    private sealed class GoalText(GameHud hud) : IGoalIcon
-    {
-        private int count;
-        private bool clear;
-
-        public string Key { get; private set; } = "";
-
-        public Vector3 Position => hud.GoalPosition(this);
-
-        public void Show(string goalKey, Tile? tile, int count)
-        {
-            Key = goalKey;
-            this.count = count;
-            clear = false;
-            hud.Refresh();
-        }
-
-        public void ShowCount(int count)
-        {
-            this.count = count;
-            hud.Refresh();
-        }
-
-        public void ShowClear()
-        {
-            clear = true;
-            hud.Refresh();
-        }
-
-        public override string ToString() => clear ? $"{Key} ✓" : string.Create(CultureInfo.InvariantCulture, $"{Key} {count}");
-    }
+    /// <summary>The centre of a piece of the canvas, seen through the board camera.</summary>
+    private Vector3 WorldPoint(UIRect rect) => camera is null ? Vector3.Zero : camera.PixelToWorldPoint(rect.ScreenRect.Center);
 }

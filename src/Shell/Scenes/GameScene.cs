@@ -68,7 +68,7 @@ internal static class GameScene
         controller.onFailed += () => hud.ShowEnd("Out of moves");
         controller.onRestarted += hud.ClearEnd;
         AddScreens(hud, play.Booster);
-        Shell.UI.Tutorial.TutorialOverlay.Build(hud.SceneObject.Find("txtGoals")?.Transform as UIRect);
+        Shell.UI.Tutorial.TutorialOverlay.Build(hud.GoalRow);
         Shell.UI.Tester.TesterOverlayBuilder.BuildForTester();
     }
 

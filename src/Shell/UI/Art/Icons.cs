@@ -6,7 +6,7 @@ using static Shell.Art.Shapes;
 
 namespace Shell.Art;
 
-/// <summary>The single pictures: coin, plus and close buttons, stars and the tab bar's icons.</summary>
+/// <summary>The single pictures: coin, plus and close buttons, the done tick, stars and the tab bar's icons.</summary>
 internal static class Icons
 {
     private static readonly Color Rim = new(0.45f, 0.22f, 0.02f);
@@ -32,6 +32,16 @@ internal static class Icons
         Shape plus = Glyphs.Plus(48, 47, 18, 7);
         c.Fill(plus.Grow(2f), new Color(0.05f, 0.35f, 0.05f, 0.6f));
         c.Fill(plus, Color.White);
+    }
+
+    /// <summary>The done mark: a white tick on a green disc.</summary>
+    public static void Tick(ArtCanvas c)
+    {
+        Shape disc = Circle(48, 46, 38);
+        Styles.Emboss(c, disc, new Color(0.6f, 0.95f, 0.45f), new Color(0.08f, 0.5f, 0.12f), 8, 84);
+        Shape tick = Capsule(28, 48, 42, 62, 7).Union(Capsule(42, 62, 68, 32, 7));
+        c.Fill(tick.Grow(2f), new Color(0.05f, 0.35f, 0.05f, 0.6f));
+        c.Fill(tick, Color.White);
     }
 
     public static void Close(ArtCanvas c)

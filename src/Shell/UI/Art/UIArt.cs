@@ -79,6 +79,7 @@ public static partial class UIArt
             ["coin"] = new(128, 128, null, Icons.Coin),
             ["plus"] = new(96, 96, null, Icons.Plus),
             ["close"] = new(96, 96, null, Icons.Close),
+            ["tick"] = new(96, 96, null, Icons.Tick),
             ["lock"] = new(128, 128, null, Icons.Lock),
             ["star"] = new(128, 128, null, c => Icons.Star(c, earned: true)),
             ["star/empty"] = new(128, 128, null, c => Icons.Star(c, earned: false)),
