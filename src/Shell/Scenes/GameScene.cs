@@ -67,16 +67,17 @@ internal static class GameScene
         controller.onGoalClear += () => hud.ShowEnd("Level cleared!");
         controller.onFailed += () => hud.ShowEnd("Out of moves");
         controller.onRestarted += hud.ClearEnd;
-        AddScreens(hud, play.Booster);
+        AddScreens(hud, play.Booster, camera);
         Shell.UI.Tutorial.TutorialOverlay.Build(hud.SceneObject.Find("txtGoals")?.Transform as UIRect);
     }
 
     /// <summary>
     /// The game's screen manager and result manager on the HUD's canvas, added while it is inactive so the
     /// result manager finds the end-of-level bonus first, with the HUD's play controls and the popups; the
-    /// screen manager starts the play when it starts.
+    /// screen manager starts the play when it starts. Over the popups come the shop with the gold bar, then the
+    /// overlays with the input block; the backgrounds lie behind the board.
     /// </summary>
-    private static void AddScreens(GameHud hud, Booster booster)
+    private static void AddScreens(GameHud hud, Booster booster, Camera camera)
     {
         var canvasObject = hud.SceneObject;
         canvasObject.SetActive(false);
@@ -84,6 +85,9 @@ internal static class GameScene
         var screens = ShellServices.AddGameScreens(canvasObject);
         var (score, pause) = HudBuilder.Build(hud, screens);
         var popups = GameScreensBuilder.Build(screens, score, pause.Transform);
+        GameShopBuilder.Build(screens);
+        screens.blockObj = SceneOverlays.Block(SceneOverlays.Build());
+        screens.Bgs = BoardBackdrop.Build(camera);
         // The mascot watches from the top corner: it fears the last moves, cheers a clear and mourns a fail.
         var mascot = Shell.UI.Lobby.Mascot.Mascot.Build(hud, Shell.UI.Kit.Place.At(new Vector2(0f, 1f), new Vector2(190f, 190f), new Vector2(115f, -250f)));
         popups.MascotLink = mascot.SetMood;
