@@ -29,6 +29,8 @@ public static class GameShopBuilder
         if (canvas.SceneObject.GetComponent<CanvasScaler>() is { } scaler) GameManager.Instance?.canvasScalers.Add(scaler);
 
         UIShopPanel shop = ShopPopupBuilder.Build(canvas.Rect, screens);
+        // The shop would ask for the bar only when it starts, a frame after its first opening.
+        shop.Goldpopup = true;
         screens.gameshopPopup = shop;
         screens.AddUIData(shop);
         screens.rewardPopup = RewardsPopupBuilder.Build(canvas.Transform, screens);
