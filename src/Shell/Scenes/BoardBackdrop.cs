@@ -18,6 +18,9 @@ internal sealed class BoardBackdrop : Component
     /// <summary>Under every layer the board draws in.</summary>
     public const int SortingLayer = -100;
 
+    /// <summary>Darkened, so the board stands out and the white texts over it stay readable.</summary>
+    private static readonly Color Shade = new(0.62f, 0.6f, 0.72f);
+
     private Camera? camera;
     private string art = "";
     private SpriteRenderer? picture;
@@ -35,6 +38,7 @@ internal sealed class BoardBackdrop : Component
             o.SetActive(false);
             var renderer = o.AddComponent<SpriteRenderer>();
             renderer.SortingLayer = SortingLayer;
+            renderer.Color = Shade;
             var backdrop = o.AddComponent<BoardBackdrop>();
             backdrop.camera = camera;
             backdrop.art = UIArt.LobbyName(i + 1);
