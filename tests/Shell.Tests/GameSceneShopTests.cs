@@ -78,9 +78,16 @@ public sealed class GameSceneShopTests : IDisposable
         run.StepUntil(() => shop.Cards.Count(c => c.SceneObject.ActiveSelf) == packages, seconds: 10);
 
         run.Click(shop.SceneObject.Find("닫기")!.GetComponent<Button>()!);
-
         Assert.Same(offer, Top);
         Assert.True(GoldBar.SceneObject.ActiveSelf);
+
+        // The back key closes the shop too, and only the shop: the offer stays.
+        run.Click(offer.playBtn!.GetComponent<Button>()!);
+        Assert.Same(shop, Top);
+        run.Frames(1, Engine.Input.InputEvent.Back);
+        Assert.Same(offer, Top);
+        run.Frames(1, Engine.Input.InputEvent.Back);
+        Assert.Same(offer, Top);
     }
 
     [Fact]
