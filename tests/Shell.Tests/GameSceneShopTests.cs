@@ -166,6 +166,25 @@ public sealed class GameSceneShopTests : IDisposable
     }
 
     [Fact]
+    public void An_ad_that_fails_for_the_retry_s_free_booster_says_so_in_a_toast_and_lets_go_of_the_input()
+    {
+        PlayAds.Current = new FailingAds();
+        GameManager.Instance!.OnReStartPopup();
+        var retry = Assert.IsType<UIGameReStartPopup>(Top);
+        Assert.True(retry.freeBtn!.Interactable);
+
+        run.Click(retry.freeBtn);
+
+        var toast = ToastMessage.instance!;
+        Assert.True(toast.SceneObject.ActiveInHierarchy);
+        Assert.Equal("No ADS", toast.text!.Text);
+        Assert.False(retry.IsFreeBooster);
+        Assert.False(Screens.blockObj!.ActiveSelf);
+        Assert.False(Loading.instance!.SceneObject.ActiveInHierarchy);
+        Assert.Same(retry, Top);
+    }
+
+    [Fact]
     public void The_level_s_episode_background_alone_is_shown_behind_the_board_and_covers_the_view_when_the_window_changes_shape()
     {
         int shown = DataManager.Instance!.episodeData.SetLevelBgs(GameManager.Instance!.GAMELEVEL);
@@ -186,6 +205,23 @@ public sealed class GameSceneShopTests : IDisposable
             Assert.True(centre.X - (size.X / 2f) <= view.XMin + 0.01f && centre.X + (size.X / 2f) >= view.XMax - 0.01f
                 && centre.Y - (size.Y / 2f) <= view.YMin + 0.01f && centre.Y + (size.Y / 2f) >= view.YMax - 0.01f,
                 $"at {width}x{height} the background ({centre}, {size}) leaves part of the view {view} bare");
+        }
+    }
+
+    private sealed class FailingAds : IPlayAds
+    {
+        public void ShowRewardedVideo(Action onSuccess, Action<int> onFailed) => onFailed(PlayAds.NoAd);
+
+        public void LevelMoveUse(int level)
+        {
+        }
+
+        public void PurchaseMove(int level)
+        {
+        }
+
+        public void RewardAds(string place)
+        {
         }
     }
 }
