@@ -120,7 +120,7 @@ internal static class LobbyScene
 
         // With no screen open, the back key offers to quit the game.
         screens.messagePopup = Shell.UI.Game.Build.MessagePopupBuilder.Build(canvas);
-        SceneOverlays.Build();
+        if (SceneOverlays.Build().SceneObject.GetComponent<CanvasScaler>() is { } overlayScaler) screens.canvasscalers.Add(overlayScaler);
 
         // The lobby's own tutorial: after level 4, the start popup's boosters are shown on level 5.
         screens.AddUIData(Shell.UI.Tutorial.TutorialOverlay.Build());
