@@ -23,8 +23,16 @@ public sealed class GameSceneShopTests : IDisposable
     public GameSceneShopTests()
     {
         run = new GameRun(folder).InGame();
+        // Goals out of reach: the tutorial's move and its cascades must not end the level under the tests.
+        Match3.Level.instance!.goals![0].goal = 999;
+        foreach (string key in Match3.Game.goals!.Keys.ToList())
+        {
+            Match3.Game.goals[key] = 999;
+        }
         // A new player's level 1 opens with its tutorial, which holds all other input until it is done.
         TutorialGuide.PlayThrough(run);
+        // The items take taps only on a settled board.
+        run.StepUntil(() => Match3.Blackboard.IsFreeze, seconds: 10);
     }
 
     public void Dispose()
@@ -51,11 +59,6 @@ public sealed class GameSceneShopTests : IDisposable
     [Fact]
     public void Short_of_gold_the_continue_opens_the_shop_over_it_with_the_gold_bar_and_closing_the_shop_goes_back_to_the_offer()
     {
-        Match3.Level.instance!.goals![0].goal = 999;
-        foreach (string key in Match3.Game.goals!.Keys.ToList())
-        {
-            Match3.Game.goals[key] = 999;
-        }
         SetPlayer(gold: 60, hammers: 0);
         Match3.Game.MoveCount = 1;
         run.PlayHints(() => Top is UIGameContinuePopup);
