@@ -130,7 +130,7 @@ public sealed class GameSceneShopTests : IDisposable
     [Theory]
     [InlineData("the screen manager's block")]
     [InlineData("an online task's loading overlay")]
-    public void While_the_block_or_the_loading_overlay_is_up_taps_and_the_back_key_do_nothing_and_after_it_they_work(string what)
+    public void While_the_block_or_the_loading_overlay_is_up_taps_do_nothing_and_after_it_they_work(string what)
     {
         SetPlayer(gold: 400, hammers: 0);
         Action show = what.StartsWith("the screen", StringComparison.Ordinal) ? Screens.ShowBlock : global::Server.Overlay.ShowLoading;
