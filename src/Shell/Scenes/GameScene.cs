@@ -67,7 +67,7 @@ internal static class GameScene
         controller.onGoalClear += () => hud.ShowEnd("Level cleared!");
         controller.onFailed += () => hud.ShowEnd("Out of moves");
         controller.onRestarted += hud.ClearEnd;
-        AddScreens(hud, play.Booster);
+        AddScreens(hud, play.Booster, camera);
         Shell.UI.Tutorial.TutorialOverlay.Build(hud.GoalRow);
         Shell.UI.Tester.TesterOverlayBuilder.BuildForTester();
     }
@@ -77,7 +77,7 @@ internal static class GameScene
     /// result manager finds the end-of-level bonus first, with the HUD's play controls and the popups; the
     /// screen manager starts the play when it starts.
     /// </summary>
-    private static void AddScreens(GameHud hud, Booster booster)
+    private static void AddScreens(GameHud hud, Booster booster, Camera camera)
     {
         var canvasObject = hud.SceneObject;
         canvasObject.SetActive(false);
@@ -85,6 +85,7 @@ internal static class GameScene
         var screens = ShellServices.AddGameScreens(canvasObject);
         var (score, pause) = HudBuilder.Build(hud, screens);
         var popups = GameScreensBuilder.Build(screens, score, pause.Transform);
+        AddShopAndOverlays(screens, camera);
         // The mascot watches from the top corner: it fears the last moves, cheers a clear and mourns a fail.
         var mascot = Shell.UI.Lobby.Mascot.Mascot.Build(hud, Shell.UI.Kit.Place.At(new Vector2(0f, 1f), new Vector2(190f, 190f), new Vector2(115f, -250f)));
         popups.MascotLink = mascot.SetMood;
@@ -94,6 +95,19 @@ internal static class GameScene
         canvasObject.SetActive(true);
         screens.SceneName = Name;
         if (canvasObject.GetComponent<CanvasScaler>() is { } scaler) GameManager.Instance?.canvasScalers.Add(scaler);
+    }
+
+    /// <summary>
+    /// Over the popups the shop with the gold bar, over those the loading overlay, the toast and the input block;
+    /// behind the board the backgrounds.
+    /// </summary>
+    private static void AddShopAndOverlays(UIGameManager screens, Camera camera)
+    {
+        GameShopBuilder.Build(screens);
+        var overlays = SceneOverlays.Build();
+        screens.blockObj = SceneOverlays.Block(overlays);
+        if (overlays.SceneObject.GetComponent<CanvasScaler>() is { } scaler) GameManager.Instance?.canvasScalers.Add(scaler);
+        screens.Bgs = BoardBackdrop.Build(camera);
     }
 
     /// <summary>An aimed item did its work: it is reported used, the buttons stop pulsing and the explanation closes.</summary>

@@ -118,6 +118,10 @@ internal static class LobbyScene
         // The row of daily buttons belongs to the map: over the shop's page it would cover the products.
         canvas.SceneObject.Find(Shell.UI.Lobby.LobbyShopScreens.ButtonRowName)!.Transform.SetParent(content.Find(MapPage.Page.Name)!.Transform, keepWorldPlacement: false);
 
+        // With no screen open, the back key offers to quit the game.
+        screens.messagePopup = Shell.UI.Game.Build.MessagePopupBuilder.Build(canvas);
+        if (SceneOverlays.Build().SceneObject.GetComponent<CanvasScaler>() is { } overlayScaler) screens.canvasscalers.Add(overlayScaler);
+
         // The lobby's own tutorial: after level 4, the start popup's boosters are shown on level 5.
         screens.AddUIData(Shell.UI.Tutorial.TutorialOverlay.Build());
 

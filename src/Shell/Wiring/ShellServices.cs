@@ -40,7 +40,7 @@ public sealed class ShellServices
     /// Makes the kept services on the running loop: the audio under <paramref name="kept"/> (with the project's
     /// controllers), the request sender before the progress manager (a new day sends through it), the item
     /// pictures on <paramref name="kept"/>, and the links: sounds and mutes to the audio, progress and play to
-    /// the managers.
+    /// the managers, and the online tasks' overlay to the scene's loading overlay and toast.
     /// </summary>
     public static ShellServices Install(SceneObject kept, IProject project)
     {
@@ -56,6 +56,7 @@ public sealed class ShellServices
         var progress = DataManager.Create();
         links.Progress = new ProgressLink(progress);
         links.Play = new PlayLink();
+        global::Server.Overlay.Current = new SceneOverlay();
         var pictures = ResManager.AddTo(kept, ItemPictures(links));
         return new ShellServices(audio, sender, progress, pictures);
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 using Fen.Manager;
 using Fen.UI;
@@ -41,6 +42,23 @@ public class ScreenStackTests
         string shownTop = scene.Manager.showUIs.Count == 0 ? "" : scene.Manager.showUIs.Peek().Name;
         Assert.Equal(top, shownTop == "상점패널" ? "Shop" : shownTop);
         Assert.All(screens, s => Assert.Equal(scene.Manager.showUIs.Contains(s), s.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_screen_that_asks_for_the_gold_bar_as_it_is_created_has_it_from_its_first_opening()
+    {
+        using var scene = new ScreenScene();
+        scene.AddGoldBar();
+        var rect = new UIRect();
+        var o = new SceneObject("Offer", rect);
+        rect.SetParent(scene.Canvas.Transform, keepWorldPlacement: false);
+        // Made hidden, as the scene builders make their popups: it is created when first shown.
+        o.SetActive(false);
+        var offer = o.AddComponent<GoldOnCreate>();
+
+        scene.Manager.Next(offer);
+
+        Assert.True(scene.GoldBarShown);
     }
 
     [Fact]
@@ -208,5 +226,14 @@ public class ScreenStackTests
         scene.Manager.SetBg(index);
 
         Assert.Equal(shown, scene.Manager.Bgs.Select(b => b.ActiveSelf));
+    }
+
+    private sealed class GoldOnCreate : UIBase
+    {
+        protected override void OnCreate()
+        {
+            base.OnCreate();
+            Goldpopup = true;
+        }
     }
 }

@@ -17,11 +17,12 @@ public partial class UIBaseManager
         {
             return;
         }
+        // Activated first: a screen opened for the first time is created now, and its creation may ask for the bar.
+        ui.SceneObject.SetActive(true);
         if (ui.Goldpopup)
         {
             SetGoldSrotTop(true);
         }
-        ui.SceneObject.SetActive(true);
         ui.Show();
         showUIs.Push(ui);
     }

@@ -31,6 +31,9 @@ public class UIGameManager : UIBaseManager
 
     public Canvas? PopupCanvas;
 
+    /// <summary>The gold bar over the game's popups; it is also the scene's <see cref="UIBaseManager.goldScr"/>.</summary>
+    public UIGold? uigold;
+
     public readonly List<UIUseItem> UserItemList = [];
 #pragma warning restore CA1051
 

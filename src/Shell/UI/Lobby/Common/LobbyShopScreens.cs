@@ -118,18 +118,10 @@ public sealed class LobbyShopScreens
         return built;
     }
 
-    /// <summary>The shop as a screen over the lobby: a backdrop, a close button, hidden until opened.</summary>
+    /// <summary>The shop as a screen over the lobby, which is then the lobby's shop page.</summary>
     private static UIShopPanel ShopScreen(UIRect root, UILobbyManager screens)
     {
-        UIShopPanel shop = ShopPage.Build(root);
-        Image backdrop = UIKit.Icon(shop, "배경", Place.Fill(), "panel/inset");
-        backdrop.Sprite = null;
-        backdrop.Color = new Color(0.2f, 0.1f, 0.36f, 1f);
-        backdrop.RaycastTarget = true;
-        backdrop.Transform.SetAsFirstSibling();
-        Button close = UIKit.RoundButton(shop, "닫기", Place.At(Vector2.One, new Vector2(120f, 120f), new Vector2(-30f, -200f)), "close");
-        close.OnClick.AddListener(() => screens.Back());
-        shop.SceneObject.SetActive(false);
+        UIShopPanel shop = ShopPopupBuilder.Build(root, screens);
         screens.pageView ??= new ShopPageScreen(screens, shop);
         return shop;
     }
