@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
-using Engine.Raylib.Tests;
-
 using Game.Tests.Support;
 
 using StbImageSharp;
@@ -23,81 +21,73 @@ public partial class LobbyShopTourTest
     [Fact]
     public void The_lobby_sells_gold_through_the_store_opens_the_quest_a_video_the_roulette_and_the_options_and_a_restart_keeps_the_music_off_and_the_gold()
     {
-        using var display = DisplayServer.Acquire();
-        if (!WindowTests.HaveDisplay(display) || !Pointer.Available())
+        using var session = WindowSession.Open("lobby-tour-");
+        if (session is null)
         {
             return;
         }
 
-        using var hold = new DisplayHold();
-        string data = Directory.CreateTempSubdirectory("lobby-tour-").FullName;
-        try
+        string data = session.Data;
+        // A first start takes the new player into level 1; the lobby comes with the second.
+        using (var game = GameProcess.Start(data, "--tour", Path.Combine(data, "first")))
         {
-            // A first start takes the new player into level 1; the lobby comes with the second.
-            using (var game = GameProcess.Start(data, "--tour", Path.Combine(data, "first")))
-            {
-                PrivacyConsent.Agree(game);
-                Assert.True(game.WaitForLine("Tour: Game", Limit), $"the first start did not reach the board:\n{game.Output}");
-                // Its first day starts a second into the play; from then on a start stays in the lobby.
-                Thread.Sleep(TimeSpan.FromSeconds(3));
-                Stop(game);
-            }
-
-            string second = Path.Combine(data, "second");
-            int gold;
-            (float X, float Y) music;
-            using (var game = GameProcess.Start(data, "--tour", second))
-            {
-                var lobby = Wait(game, "Lobby");
-
-                var shop = Advance(game, "Shop", (lobby, "shop"));
-                // Gold bought through the store's own dialog arrives once the server confirmed the receipt.
-                var dialog = Advance(game, "StoreDialog", (shop, "buy"));
-                var bought = Advance(game, "Purchased", (dialog, "confirm"));
-                Assert.Equal(Number(shop, "gold") + Number(shop, "amount"), Number(bought, "gold"));
-                var quest = Advance(game, "Quest", (bought, "close"), (shop, "close"), (lobby, "quest"));
-                var ads = Advance(game, "Ads", (quest, "close"), (lobby, "ads"));
-                Assert.Equal(0, Number(ads, "step"));
-                var video = Advance(game, "VideoDone", (ads, "watch"));
-                var watched = Advance(game, "AdWatched", (video, "videoClose"));
-                Assert.Equal(1, Number(watched, "step"));
-
-                var wheel = Advance(game, "Roulette", (watched, "close"), (lobby, "roulette"));
-                var spinning = Advance(game, "RouletteSpin", (wheel, "spin"));
-                var done = Advance(game, "RouletteDone", (spinning, "spin"));
-
-                var options = Advance(game, "Options", (done, "close"), (lobby, "options"));
-                Assert.Equal(0, Number(options, "muted"));
-                music = Position(options, "music");
-                var off = Advance(game, "MusicOff", (options, "music"));
-                Assert.Equal(1, Number(off, "muted"));
-                Advance(game, "LobbyAgain", (off, "close"));
-                gold = Number(Wait(game, "LobbyAgain"), "gold");
-                Stop(game);
-            }
-
-            AssertShop(Shot(second, "Shop"));
-            AssertPanel(Shot(second, "Quest"), "the daily quest");
-            AssertPanel(Shot(second, "AdWatched"), "the ad-reward ladder");
-            AssertWheel(Shot(second, "RouletteSpin"));
-            AssertWheel(Shot(second, "RouletteDone"));
-            AssertSwitch(Shot(second, "Options"), music, muted: false);
-            AssertSwitch(Shot(second, "MusicOff"), music, muted: true);
-
-            string third = Path.Combine(data, "third");
-            using (var game = GameProcess.Start(data, "--tour", third))
-            {
-                var lobby = Wait(game, "Lobby");
-                Assert.Equal(gold, Number(lobby, "gold"));
-                var options = Advance(game, "Options", (lobby, "options"));
-                Assert.Equal(1, Number(options, "muted"));
-                AssertSwitch(Shot(third, "Options"), Position(options, "music"), muted: true);
-                Stop(game);
-            }
+            PrivacyConsent.Agree(game);
+            Assert.True(game.WaitForLine("Tour: Game", Limit), $"the first start did not reach the board:\n{game.Output}");
+            // Its first day starts a second into the play; from then on a start stays in the lobby.
+            Thread.Sleep(TimeSpan.FromSeconds(3));
+            Stop(game);
         }
-        finally
+
+        string second = Path.Combine(data, "second");
+        int gold;
+        (float X, float Y) music;
+        using (var game = GameProcess.Start(data, "--tour", second))
         {
-            Directory.Delete(data, recursive: true);
+            var lobby = Wait(game, "Lobby");
+
+            var shop = Advance(game, "Shop", (lobby, "shop"));
+            // Gold bought through the store's own dialog arrives once the server confirmed the receipt.
+            var dialog = Advance(game, "StoreDialog", (shop, "buy"));
+            var bought = Advance(game, "Purchased", (dialog, "confirm"));
+            Assert.Equal(Number(shop, "gold") + Number(shop, "amount"), Number(bought, "gold"));
+            var quest = Advance(game, "Quest", (bought, "close"), (shop, "close"), (lobby, "quest"));
+            var ads = Advance(game, "Ads", (quest, "close"), (lobby, "ads"));
+            Assert.Equal(0, Number(ads, "step"));
+            var video = Advance(game, "VideoDone", (ads, "watch"));
+            var watched = Advance(game, "AdWatched", (video, "videoClose"));
+            Assert.Equal(1, Number(watched, "step"));
+
+            var wheel = Advance(game, "Roulette", (watched, "close"), (lobby, "roulette"));
+            var spinning = Advance(game, "RouletteSpin", (wheel, "spin"));
+            var done = Advance(game, "RouletteDone", (spinning, "spin"));
+
+            var options = Advance(game, "Options", (done, "close"), (lobby, "options"));
+            Assert.Equal(0, Number(options, "muted"));
+            music = Position(options, "music");
+            var off = Advance(game, "MusicOff", (options, "music"));
+            Assert.Equal(1, Number(off, "muted"));
+            Advance(game, "LobbyAgain", (off, "close"));
+            gold = Number(Wait(game, "LobbyAgain"), "gold");
+            Stop(game);
+        }
+
+        AssertShop(Shot(second, "Shop"));
+        AssertPanel(Shot(second, "Quest"), "the daily quest");
+        AssertPanel(Shot(second, "AdWatched"), "the ad-reward ladder");
+        AssertWheel(Shot(second, "RouletteSpin"));
+        AssertWheel(Shot(second, "RouletteDone"));
+        AssertSwitch(Shot(second, "Options"), music, muted: false);
+        AssertSwitch(Shot(second, "MusicOff"), music, muted: true);
+
+        string third = Path.Combine(data, "third");
+        using (var game = GameProcess.Start(data, "--tour", third))
+        {
+            var lobby = Wait(game, "Lobby");
+            Assert.Equal(gold, Number(lobby, "gold"));
+            var options = Advance(game, "Options", (lobby, "options"));
+            Assert.Equal(1, Number(options, "muted"));
+            AssertSwitch(Shot(third, "Options"), Position(options, "music"), muted: true);
+            Stop(game);
         }
     }
 

@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
-using Engine.Raylib.Tests;
-
 using Game.Tests.Support;
 
 using StbImageSharp;
@@ -21,58 +19,50 @@ public partial class TutorialWindowTest
     [Fact]
     public void The_first_level_tutorial_dims_the_board_shows_the_glove_and_lets_only_its_swipe_through_to_the_end()
     {
-        using var display = DisplayServer.Acquire();
-        if (!WindowTests.HaveDisplay(display) || !Pointer.Available())
+        using var session = WindowSession.Open("game-tutorial-");
+        if (session is null)
         {
             return;
         }
 
-        using var hold = new DisplayHold();
-        string data = Directory.CreateTempSubdirectory("game-tutorial-").FullName;
-        try
+        string data = session.Data;
+        string shots = Path.Combine(data, "shots");
+        Step step;
+        using (var game = GameProcess.Start(data, "--tour", shots))
         {
-            string shots = Path.Combine(data, "shots");
-            Step step;
-            using (var game = GameProcess.Start(data, "--tour", shots))
-            {
-                PrivacyConsent.Agree(game);
-                var press = WaitForStep(game, 0, "Click");
-                Pointer.Click("Match3", press.X1, press.Y1);
+            PrivacyConsent.Agree(game);
+            var press = WaitForStep(game, 0, "Click");
+            Pointer.Click("Match3", press.X1, press.Y1);
 
-                var swipe = step = WaitForStep(game, 1, "Drag");
-                Assert.True(swipe.Y2 > swipe.Y1, $"level 1's swipe runs down the board: {swipe}");
-                // A press away from the hit area does nothing: the step stays.
-                Pointer.Drag("Match3", 540 - swipe.X1, swipe.Y1, 540 - swipe.X2, swipe.Y2);
-                Thread.Sleep(700);
-                Assert.DoesNotContain("Tour: TutorialDone", game.Output, StringComparison.Ordinal);
+            var swipe = step = WaitForStep(game, 1, "Drag");
+            Assert.True(swipe.Y2 > swipe.Y1, $"level 1's swipe runs down the board: {swipe}");
+            // A press away from the hit area does nothing: the step stays.
+            Pointer.Drag("Match3", 540 - swipe.X1, swipe.Y1, 540 - swipe.X2, swipe.Y2);
+            Thread.Sleep(700);
+            Assert.DoesNotContain("Tour: TutorialDone", game.Output, StringComparison.Ordinal);
 
-                Pointer.Drag("Match3", swipe.X1, swipe.Y1, swipe.X2, swipe.Y2);
-                Assert.True(game.WaitForLine("Tour: TutorialDone", Limit), $"the swipe did not end the tutorial:\n{game.Output}");
-                Stop(game);
-            }
-
-            var first = Shot(shots, "Tutorial0");
-            var second = Shot(shots, "Tutorial1");
-            var done = Shot(shots, "TutorialDone");
-
-            Assert.True(Count(first, IsGloveWhite) > 1200, "the glove is missing on the press step");
-            Assert.True(Count(second, IsGloveWhite) > 1200, "the glove is missing on the swipe step");
-            Assert.True(Count(second, IsFrameGold) > 400, "the highlight's frame is missing");
-
-            // The swipe's highlight spans the three cells left of its end. Its leftmost cell, where the glove never
-            // goes, is dimmed on the press step and see-through on the swipe step; the same cell on the far side
-            // of the board is dimmed while the tutorial runs and bright after it.
-            float cell = step.Y2 - step.Y1;
-            int holeX = (int)(step.X1 - (2 * cell)), farX = 540 - holeX, y = (int)step.Y1;
-            float covered = Luminance(first, holeX, y), open = Luminance(second, holeX, y);
-            Assert.True(open > covered * 1.5f, $"the hole is not see-through ({open:0} against {covered:0} under the overlay)");
-            float dimmed = Luminance(second, farX, y), bright = Luminance(done, farX, y);
-            Assert.True(bright > dimmed * 1.5f, $"the board away from the hole is not dimmed ({dimmed:0} against {bright:0})");
+            Pointer.Drag("Match3", swipe.X1, swipe.Y1, swipe.X2, swipe.Y2);
+            Assert.True(game.WaitForLine("Tour: TutorialDone", Limit), $"the swipe did not end the tutorial:\n{game.Output}");
+            Stop(game);
         }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+
+        var first = Shot(shots, "Tutorial0");
+        var second = Shot(shots, "Tutorial1");
+        var done = Shot(shots, "TutorialDone");
+
+        Assert.True(Count(first, IsGloveWhite) > 1200, "the glove is missing on the press step");
+        Assert.True(Count(second, IsGloveWhite) > 1200, "the glove is missing on the swipe step");
+        Assert.True(Count(second, IsFrameGold) > 400, "the highlight's frame is missing");
+
+        // The swipe's highlight spans the three cells left of its end. Its leftmost cell, where the glove never
+        // goes, is dimmed on the press step and see-through on the swipe step; the same cell on the far side
+        // of the board is dimmed while the tutorial runs and bright after it.
+        float cell = step.Y2 - step.Y1;
+        int holeX = (int)(step.X1 - (2 * cell)), farX = 540 - holeX, y = (int)step.Y1;
+        float covered = Luminance(first, holeX, y), open = Luminance(second, holeX, y);
+        Assert.True(open > covered * 1.5f, $"the hole is not see-through ({open:0} against {covered:0} under the overlay)");
+        float dimmed = Luminance(second, farX, y), bright = Luminance(done, farX, y);
+        Assert.True(bright > dimmed * 1.5f, $"the board away from the hole is not dimmed ({dimmed:0} against {bright:0})");
     }
 
     private readonly record struct Step(float X1, float Y1, float X2, float Y2);

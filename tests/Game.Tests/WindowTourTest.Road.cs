@@ -1,8 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 
-using Engine.Raylib.Tests;
-
 using Game.Tests.Support;
 
 using StbImageSharp;
@@ -30,141 +28,133 @@ public partial class WindowTourTest
     [Fact]
     public void A_new_players_road_clears_level_1_fails_level_2_after_one_continue_shows_level_1s_stars_starts_it_again_with_a_bomb_and_survives_a_restart()
     {
-        using var display = DisplayServer.Acquire();
-        if (!WindowTests.HaveDisplay(display) || !Pointer.Available())
+        using var session = WindowSession.Open("game-road-");
+        if (session is null)
         {
             return;
         }
 
-        using var hold = new DisplayHold();
-        string data = Directory.CreateTempSubdirectory("game-road-").FullName;
-        try
+        string data = session.Data;
+        string shots = Path.Combine(data, "road");
+        int stars;
+        using (var game = GameProcess.Start(data, "--tour", shots))
         {
-            string shots = Path.Combine(data, "road");
-            int stars;
-            using (var game = GameProcess.Start(data, "--tour", shots))
+            PrivacyConsent.Agree(game);
+            // A new player is taken from the lobby straight into level 1, which opens with its goals and then
+            // its tutorial: its steps are followed first.
+            Assert.True(game.WaitForLine("Tour: Intro1", Limit), $"level 1's goal intro was not shown:\n{game.Output}");
+            AssertPanel(Shot(shots, "Intro1"), "the goal intro");
+            FollowTutorial(game);
+
+            // The hint's swipes clear level 1 nearly always; when its moves run out first, a continue bought with
+            // gold adds more.
+            int lastMoves;
+            for (int offer = 1; ; offer++)
             {
-                PrivacyConsent.Agree(game);
-                // A new player is taken from the lobby straight into level 1, which opens with its goals and then
-                // its tutorial: its steps are followed first.
-                Assert.True(game.WaitForLine("Tour: Intro1", Limit), $"level 1's goal intro was not shown:\n{game.Output}");
-                AssertPanel(Shot(shots, "Intro1"), "the goal intro");
-                FollowTutorial(game);
-
-                // The hint's swipes clear level 1 nearly always; when its moves run out first, a continue bought with
-                // gold adds more.
-                int lastMoves;
-                for (int offer = 1; ; offer++)
-                {
-                    string offered = string.Create(CultureInfo.InvariantCulture, $"Continue1.{offer}");
-                    (lastMoves, string end) = PlayUntil(game, "hint", "Tour: Clear1", $"Tour: {offered} ");
-                    if (end == "Tour: Clear1") break;
-                    Assert.True(offer < 3, $"level 1 was not cleared with two continues:\n{game.Output}");
-                    var buy = Button(game, offered, "gold");
-                    Pointer.Click("Match3", buy.X, buy.Y);
-                }
-                if (lastMoves > 1)
-                {
-                    Assert.True(game.WaitForLine("Tour: Bonus1", Limit), $"moves were left but no end bonus ran:\n{game.Output}");
-                    AssertBoard(Shot(shots, "Bonus1"));
-                }
-                var clear = Shot(shots, "Clear1");
-                AssertPanel(clear, "the clear popup");
-                var result = ClearAt().Match(game.Output);
-                Assert.True(result.Success, $"the clear popup did not say its result:\n{game.Output}");
-                stars = int.Parse(result.Groups[1].Value, CultureInfo.InvariantCulture);
-                int earned = Count(clear, IsStarGold), empty = Count(clear, IsStarEmpty);
-                Assert.True(earned > 2500 * stars && empty > 1500 * (3 - stars), $"the clear popup's {stars} stars show as {earned} gold and {empty} empty-star pixels");
-
-                // Next offers level 2's start popup over the board; its start plays level 2 in the same scene.
-                Pointer.Click("Match3", Button(game, "Clear1", "next").X, Button(game, "Clear1", "next").Y);
-                Assert.True(game.WaitForLine("Tour: LevelStart2 ", Limit), $"next did not open level 2's start popup:\n{game.Output}");
-                AssertPanel(Shot(shots, "LevelStart2"), "level 2's start popup");
-                Assert.Matches(@"Tour: LevelStart2 \S+ level 2 chosen none ", game.Output);
-                Assert.DoesNotContain("Tour: Intro2", game.Output, StringComparison.Ordinal);
-                var start2 = Button(game, "LevelStart2", "start");
-                Pointer.Click("Match3", start2.X, start2.Y);
-                Assert.True(game.WaitForLine("Tour: Intro2", Limit), $"the start popup's start did not start level 2:\n{game.Output}");
-                // Level 2 shows the stone and may open with a tutorial of its own.
-                FollowTutorial(game, 2, optional: true);
-
-                // The pause stops the time; its dim background resumes.
-                var pauseAt = WaitForPause(game);
-                Pointer.Click("Match3", pauseAt.X, pauseAt.Y);
-                Assert.True(game.WaitForLine("Tour: Pause2", Limit), $"the pause button did not pause:\n{game.Output}");
-                Assert.Matches(@"Tour: Pause2 \S+ time 0 ", game.Output);
-                int quitRed = Count(Shot(shots, "Pause2"), IsQuitRed);
-                Assert.True(quitRed > 1500, $"the pause popup's buttons are not in view ({quitRed} red pixels)");
-                var resume = Button(game, "Pause2", "resume");
-                Pointer.Click("Match3", resume.X, resume.Y);
-
-                PlayUntil(game, "away", "Tour: Continue2.1 ");
-                AssertPanel(Shot(shots, "Continue2.1"), "the continue offer");
-                var cost = CostAt().Match(game.Output);
-                Assert.True(cost.Success && cost.Groups[1].Value == "100", $"the first continue does not cost 100 gold:\n{game.Output}");
-                // A new player starts with gold and buys the first continue; its 5 moves end in a dearer second offer.
-                Assert.True(int.Parse(cost.Groups[2].Value, CultureInfo.InvariantCulture) >= 100, $"the new player cannot pay the continue:\n{game.Output}");
-                var gold = Button(game, "Continue2.1", "gold");
-                Pointer.Click("Match3", gold.X, gold.Y);
-                PlayUntil(game, "away", "Tour: Continue2.2 ");
-                Assert.Matches(@"Tour: Continue2\.2 \S+ price 200 ", game.Output);
-                var close = Button(game, "Continue2.2", "close");
-                Pointer.Click("Match3", close.X, close.Y);
-
-                Assert.True(game.WaitForLine("Tour: Retry2", Limit), $"declining the continue did not open the retry popup:\n{game.Output}");
-                AssertPanel(Shot(shots, "Retry2"), "the retry popup");
-                var lobby = Button(game, "Retry2", "close");
-                Pointer.Click("Match3", lobby.X, lobby.Y);
-                Assert.True(game.WaitForLine("Tour: Progress level 1 ", Limit), $"the road did not end in the lobby with level 1 cleared:\n{game.Output}");
-
-                // The map's button of level 1 shows the stars of its clear.
-                Assert.True(game.WaitForLine("Tour: Lobby ", Limit), $"the map did not come to rest:\n{game.Output}");
-                Assert.True(game.Output.IndexOf("Tour: Lobby ", StringComparison.Ordinal) > game.Output.IndexOf("Tour: Progress level 1 ", StringComparison.Ordinal), $"the map was taken before the road:\n{game.Output}");
-                var map = MapAt().Match(game.Output);
-                Assert.True(map.Success, $"the map did not say where level 1 is:\n{game.Output}");
-                Assert.Equal(stars, int.Parse(map.Groups[3].Value, CultureInfo.InvariantCulture));
-                var level1 = (X: Parse(map.Groups[1].Value), Y: Parse(map.Groups[2].Value));
-                var lobbyShot = Shot(shots, "Lobby");
-                int mapGold = CountAround(lobbyShot, level1.X, level1.Y + MapStarsBelow, IsStarGold);
-                int mapEmpty = CountAround(lobbyShot, level1.X, level1.Y + MapStarsBelow, IsStarEmpty);
-                Assert.True(mapGold >= MapStarPixels * stars && mapEmpty >= MapStarPixels * (3 - stars), $"level 1's button shows {stars} stars as {mapGold} gold and {mapEmpty} empty-star pixels");
-
-                // A second start of level 1, from the map: its popup offers the boosters; the bomb chosen with the
-                // pointer is on the board when the play begins.
-                Pointer.Click("Match3", level1.X, level1.Y);
-                Assert.True(game.WaitForLine("Tour: LevelStart1 ", Limit), $"level 1's button did not open its start popup:\n{game.Output}");
-                AssertPanel(Shot(shots, "LevelStart1"), "level 1's start popup");
-                Assert.Matches(@"Tour: LevelStart1 \S+ level 1 chosen none ", game.Output);
-                var bomb = Button(game, "LevelStart1", "boosterBomb");
-                Pointer.Click("Match3", bomb.X, bomb.Y);
-                Assert.True(game.WaitForLine("Tour: Chosen1 ", Limit), $"the bomb was not chosen:\n{game.Output}");
-                Assert.Matches(@"Tour: Chosen1 \S+ level 1 chosen boosterBomb ", game.Output);
-                var start1 = Button(game, "Chosen1", "start");
-                Pointer.Click("Match3", start1.X, start1.Y);
-                Assert.True(game.WaitForLine("Tour: Game2 ", Limit), $"the start popup's start did not open level 1's board:\n{game.Output}");
-                AssertBoard(Shot(shots, "Game2"));
-                Assert.Matches(@"Tour: Game2 \S+.* boosters 1", game.Output);
-                var leave = Button(game, "Game2", "lobby");
-                Pointer.Click("Match3", leave.X, leave.Y);
-                Assert.True(WaitForCount(game, "Tour: Progress level 1 ", 2), $"the board's lobby button did not lead back to the lobby:\n{game.Output}");
-                Stop(game);
+                string offered = string.Create(CultureInfo.InvariantCulture, $"Continue1.{offer}");
+                (lastMoves, string end) = PlayUntil(game, "hint", "Tour: Clear1", $"Tour: {offered} ");
+                if (end == "Tour: Clear1") break;
+                Assert.True(offer < 3, $"level 1 was not cleared with two continues:\n{game.Output}");
+                var buy = Button(game, offered, "gold");
+                Pointer.Click("Match3", buy.X, buy.Y);
             }
-
-            // A restart keeps the clear, and the server's copy says the same.
-            using (var game = GameProcess.Start(data, "--tour", Path.Combine(data, "again")))
+            if (lastMoves > 1)
             {
-                Assert.True(game.WaitForLine("Tour: Server ", Limit), $"the restarted game did not hear the server's copy:\n{game.Output}");
-                var progress = ProgressAt().Match(game.Output);
-                Assert.True(progress.Success, game.Output);
-                Assert.Equal("1", progress.Groups[1].Value);
-                Assert.Equal(stars, int.Parse(progress.Groups[2].Value, CultureInfo.InvariantCulture));
-                Assert.Contains("Tour: Server level 1", game.Output, StringComparison.Ordinal);
-                Stop(game);
+                Assert.True(game.WaitForLine("Tour: Bonus1", Limit), $"moves were left but no end bonus ran:\n{game.Output}");
+                AssertBoard(Shot(shots, "Bonus1"));
             }
+            var clear = Shot(shots, "Clear1");
+            AssertPanel(clear, "the clear popup");
+            var result = ClearAt().Match(game.Output);
+            Assert.True(result.Success, $"the clear popup did not say its result:\n{game.Output}");
+            stars = int.Parse(result.Groups[1].Value, CultureInfo.InvariantCulture);
+            int earned = Count(clear, IsStarGold), empty = Count(clear, IsStarEmpty);
+            Assert.True(earned > 2500 * stars && empty > 1500 * (3 - stars), $"the clear popup's {stars} stars show as {earned} gold and {empty} empty-star pixels");
+
+            // Next offers level 2's start popup over the board; its start plays level 2 in the same scene.
+            Pointer.Click("Match3", Button(game, "Clear1", "next").X, Button(game, "Clear1", "next").Y);
+            Assert.True(game.WaitForLine("Tour: LevelStart2 ", Limit), $"next did not open level 2's start popup:\n{game.Output}");
+            AssertPanel(Shot(shots, "LevelStart2"), "level 2's start popup");
+            Assert.Matches(@"Tour: LevelStart2 \S+ level 2 chosen none ", game.Output);
+            Assert.DoesNotContain("Tour: Intro2", game.Output, StringComparison.Ordinal);
+            var start2 = Button(game, "LevelStart2", "start");
+            Pointer.Click("Match3", start2.X, start2.Y);
+            Assert.True(game.WaitForLine("Tour: Intro2", Limit), $"the start popup's start did not start level 2:\n{game.Output}");
+            // Level 2 shows the stone and may open with a tutorial of its own.
+            FollowTutorial(game, 2, optional: true);
+
+            // The pause stops the time; its dim background resumes.
+            var pauseAt = WaitForPause(game);
+            Pointer.Click("Match3", pauseAt.X, pauseAt.Y);
+            Assert.True(game.WaitForLine("Tour: Pause2", Limit), $"the pause button did not pause:\n{game.Output}");
+            Assert.Matches(@"Tour: Pause2 \S+ time 0 ", game.Output);
+            int quitRed = Count(Shot(shots, "Pause2"), IsQuitRed);
+            Assert.True(quitRed > 1500, $"the pause popup's buttons are not in view ({quitRed} red pixels)");
+            var resume = Button(game, "Pause2", "resume");
+            Pointer.Click("Match3", resume.X, resume.Y);
+
+            PlayUntil(game, "away", "Tour: Continue2.1 ");
+            AssertPanel(Shot(shots, "Continue2.1"), "the continue offer");
+            var cost = CostAt().Match(game.Output);
+            Assert.True(cost.Success && cost.Groups[1].Value == "100", $"the first continue does not cost 100 gold:\n{game.Output}");
+            // A new player starts with gold and buys the first continue; its 5 moves end in a dearer second offer.
+            Assert.True(int.Parse(cost.Groups[2].Value, CultureInfo.InvariantCulture) >= 100, $"the new player cannot pay the continue:\n{game.Output}");
+            var gold = Button(game, "Continue2.1", "gold");
+            Pointer.Click("Match3", gold.X, gold.Y);
+            PlayUntil(game, "away", "Tour: Continue2.2 ");
+            Assert.Matches(@"Tour: Continue2\.2 \S+ price 200 ", game.Output);
+            var close = Button(game, "Continue2.2", "close");
+            Pointer.Click("Match3", close.X, close.Y);
+
+            Assert.True(game.WaitForLine("Tour: Retry2", Limit), $"declining the continue did not open the retry popup:\n{game.Output}");
+            AssertPanel(Shot(shots, "Retry2"), "the retry popup");
+            var lobby = Button(game, "Retry2", "close");
+            Pointer.Click("Match3", lobby.X, lobby.Y);
+            Assert.True(game.WaitForLine("Tour: Progress level 1 ", Limit), $"the road did not end in the lobby with level 1 cleared:\n{game.Output}");
+
+            // The map's button of level 1 shows the stars of its clear.
+            Assert.True(game.WaitForLine("Tour: Lobby ", Limit), $"the map did not come to rest:\n{game.Output}");
+            Assert.True(game.Output.IndexOf("Tour: Lobby ", StringComparison.Ordinal) > game.Output.IndexOf("Tour: Progress level 1 ", StringComparison.Ordinal), $"the map was taken before the road:\n{game.Output}");
+            var map = MapAt().Match(game.Output);
+            Assert.True(map.Success, $"the map did not say where level 1 is:\n{game.Output}");
+            Assert.Equal(stars, int.Parse(map.Groups[3].Value, CultureInfo.InvariantCulture));
+            var level1 = (X: Parse(map.Groups[1].Value), Y: Parse(map.Groups[2].Value));
+            var lobbyShot = Shot(shots, "Lobby");
+            int mapGold = CountAround(lobbyShot, level1.X, level1.Y + MapStarsBelow, IsStarGold);
+            int mapEmpty = CountAround(lobbyShot, level1.X, level1.Y + MapStarsBelow, IsStarEmpty);
+            Assert.True(mapGold >= MapStarPixels * stars && mapEmpty >= MapStarPixels * (3 - stars), $"level 1's button shows {stars} stars as {mapGold} gold and {mapEmpty} empty-star pixels");
+
+            // A second start of level 1, from the map: its popup offers the boosters; the bomb chosen with the
+            // pointer is on the board when the play begins.
+            Pointer.Click("Match3", level1.X, level1.Y);
+            Assert.True(game.WaitForLine("Tour: LevelStart1 ", Limit), $"level 1's button did not open its start popup:\n{game.Output}");
+            AssertPanel(Shot(shots, "LevelStart1"), "level 1's start popup");
+            Assert.Matches(@"Tour: LevelStart1 \S+ level 1 chosen none ", game.Output);
+            var bomb = Button(game, "LevelStart1", "boosterBomb");
+            Pointer.Click("Match3", bomb.X, bomb.Y);
+            Assert.True(game.WaitForLine("Tour: Chosen1 ", Limit), $"the bomb was not chosen:\n{game.Output}");
+            Assert.Matches(@"Tour: Chosen1 \S+ level 1 chosen boosterBomb ", game.Output);
+            var start1 = Button(game, "Chosen1", "start");
+            Pointer.Click("Match3", start1.X, start1.Y);
+            Assert.True(game.WaitForLine("Tour: Game2 ", Limit), $"the start popup's start did not open level 1's board:\n{game.Output}");
+            AssertBoard(Shot(shots, "Game2"));
+            Assert.Matches(@"Tour: Game2 \S+.* boosters 1", game.Output);
+            var leave = Button(game, "Game2", "lobby");
+            Pointer.Click("Match3", leave.X, leave.Y);
+            Assert.True(WaitForCount(game, "Tour: Progress level 1 ", 2), $"the board's lobby button did not lead back to the lobby:\n{game.Output}");
+            Stop(game);
         }
-        finally
+
+        // A restart keeps the clear, and the server's copy says the same.
+        using (var game = GameProcess.Start(data, "--tour", Path.Combine(data, "again")))
         {
-            Directory.Delete(data, recursive: true);
+            Assert.True(game.WaitForLine("Tour: Server ", Limit), $"the restarted game did not hear the server's copy:\n{game.Output}");
+            var progress = ProgressAt().Match(game.Output);
+            Assert.True(progress.Success, game.Output);
+            Assert.Equal("1", progress.Groups[1].Value);
+            Assert.Equal(stars, int.Parse(progress.Groups[2].Value, CultureInfo.InvariantCulture));
+            Assert.Contains("Tour: Server level 1", game.Output, StringComparison.Ordinal);
+            Stop(game);
         }
     }
 

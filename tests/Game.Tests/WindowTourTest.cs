@@ -2,8 +2,6 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.RegularExpressions;
 
-using Engine.Raylib.Tests;
-
 using Game.Tests.Support;
 
 using StbImageSharp;
@@ -22,105 +20,97 @@ public partial class WindowTourTest
     [Fact]
     public void A_new_player_is_taken_into_level_1_and_a_returning_one_sees_the_bar_then_the_map_whose_level_1_opens_its_popup_and_the_board()
     {
-        using var display = DisplayServer.Acquire();
-        if (!WindowTests.HaveDisplay(display) || !Pointer.Available())
+        using var session = WindowSession.Open("game-tour-");
+        if (session is null)
         {
             return;
         }
 
-        using var hold = new DisplayHold();
-        string data = Directory.CreateTempSubdirectory("game-tour-").FullName;
-        try
+        string data = session.Data;
+        // First start: no stored player, so no bar; the privacy popup holds the start-up until the new
+        // player agrees, and then the lobby hands them straight to level 1.
+        string first = Path.Combine(data, "first");
+        string firstOutput;
+        using (var game = GameProcess.Start(data, "--tour", first))
         {
-            // First start: no stored player, so no bar; the privacy popup holds the start-up until the new
-            // player agrees, and then the lobby hands them straight to level 1.
-            string first = Path.Combine(data, "first");
-            string firstOutput;
-            using (var game = GameProcess.Start(data, "--tour", first))
-            {
-                PrivacyConsent.Agree(game);
-                Assert.True(game.WaitForLine("Tour: Game", Limit), $"the first start did not reach the board:\n{game.Output}");
-                NewDayRollsIn();
-                Stop(game);
-                firstOutput = game.Output;
-            }
-            var firstLoading = Shot(first, "Loading");
-            Assert.True(Count(firstLoading, IsBar) == 0, "a first start shows the loading bar");
-            Assert.True(Count(firstLoading, IsTitleWhite) > 800, "the loading scene's title is missing");
-            AssertBoard(Shot(first, "Game"));
-
-            // The privacy popup's confirm is dimmed until the player agreed and gave an age, then green.
-            var (confirmX, confirmY) = Where(firstOutput, "Privacy", "confirm");
-            var asked = Shot(first, "Privacy");
-            Assert.True(Count(asked, IsPanel) > 100000, "the privacy popup's panel is missing");
-            Assert.True(CountAround(asked, confirmX, confirmY, IsStartGreen) < 200, "the privacy popup's confirm is not dimmed before an answer");
-            Assert.True(CountAround(Shot(first, "PrivacyAgreed"), confirmX, confirmY, IsStartGreen) > 2000, "the privacy popup's confirm is not green once answered");
-
-            // Second start: the stored player sees the bar fill the settings' share, then stays in the lobby.
-            string second = Path.Combine(data, "second");
-            string output;
-            using (var game = GameProcess.Start(data, "--tour", second))
-            {
-                Assert.True(game.WaitForLine("Tour: Lobby", Limit), $"the second start did not reach the lobby:\n{game.Output}");
-                Thread.Sleep(500);
-                Assert.DoesNotContain("Tour: Game", game.Output, StringComparison.Ordinal);
-
-                Click(game, "Lobby", "episode");
-                Await(game, "EpisodeClosed", "closing episode 1's card");
-                Click(game, "EpisodeClosed", "episode");
-                Await(game, "Episode", "opening episode 1's card again");
-                Click(game, "Episode", "level");
-                Await(game, "LevelStart", "level 1's button");
-                Click(game, "LevelStart", "close");
-                Await(game, "Back", "closing the start popup");
-                Click(game, "Back", "level");
-                Await(game, "LevelStartAgain", "level 1's button once more");
-                Click(game, "LevelStartAgain", "start");
-                Assert.True(game.WaitForLine("Tour: Game", Limit), $"the popup's Start did not open the board:\n{game.Output}");
-                Stop(game);
-                output = game.Output;
-            }
-
-            // The bar rises: its empty track on the window's very first frame, the settings' share once they are in.
-            Assert.True(Count(Shot(first, "FirstFrame"), IsTitleWhite) > 800, "the first start's first frame is blank");
-            var start = Shot(second, "FirstFrame");
-            Assert.True(Count(start, IsTrack) > 5000, "the loading bar's track is missing");
-            Assert.Equal(0, Count(start, IsBar));
-            var loading = Shot(second, "Loading");
-            var (barPixels, barShare) = Bar(loading);
-            Assert.True(barPixels > 1000, $"the loading bar is missing ({barPixels} pixels)");
-            Assert.InRange(barShare, 0.75f, 0.85f);
-
-            // The map: episode 1 open with its level buttons, the next one highlighted, over the episode's sky.
-            var lobby = Shot(second, "Lobby");
-            int levels = Count(lobby, IsLockedLevel);
-            Assert.True(levels > 20000, $"episode 1's locked level buttons are missing ({levels} pixels)");
-            Assert.True(Count(lobby, IsPlayOrange) > 2000, "the next level is not highlighted");
-            Assert.True(Count(lobby, IsSky) > 20000, "the lobby's background is missing");
-            Assert.True(Count(lobby, IsTabBar) > 20000, "the tab bar is missing");
-            int closed = Count(Shot(second, "EpisodeClosed"), IsLockedLevel);
-            Assert.True(closed < levels / 4, $"the closed card still shows its levels ({closed} of {levels} pixels)");
-            int reopened = Count(Shot(second, "Episode"), IsLockedLevel);
-            Assert.InRange(reopened, levels * 9 / 10, levels * 11 / 10);
-
-            // The popup dims the map and offers its green Start; closed, the map is back as it was.
-            var back = Shot(second, "Back");
-            var (startX, startY) = Where(output, "LevelStart", "start");
-            foreach (string step in new[] { "LevelStart", "LevelStartAgain" })
-            {
-                var popup = Shot(second, step);
-                Assert.True(CountAround(popup, startX, startY, IsStartGreen) > 2000, $"{step}: the popup's Start button is missing");
-                Assert.True(Count(popup, IsSky) < Count(back, IsSky) / 5, $"{step}: the map is not dimmed under the popup");
-                Assert.True(Count(popup, IsPanel) > Count(back, IsPanel) * 3 / 2, $"{step}: the popup's panel is missing");
-            }
-            Assert.True(CountAround(back, startX, startY, IsStartGreen) < 200, "the start popup still shows after its close");
-            Assert.True(Count(back, IsSky) > 20000, "the map did not come back after the popup closed");
-            AssertBoard(Shot(second, "Game"));
+            PrivacyConsent.Agree(game);
+            Assert.True(game.WaitForLine("Tour: Game", Limit), $"the first start did not reach the board:\n{game.Output}");
+            NewDayRollsIn();
+            Stop(game);
+            firstOutput = game.Output;
         }
-        finally
+        var firstLoading = Shot(first, "Loading");
+        Assert.True(Count(firstLoading, IsBar) == 0, "a first start shows the loading bar");
+        Assert.True(Count(firstLoading, IsTitleWhite) > 800, "the loading scene's title is missing");
+        AssertBoard(Shot(first, "Game"));
+
+        // The privacy popup's confirm is dimmed until the player agreed and gave an age, then green.
+        var (confirmX, confirmY) = Where(firstOutput, "Privacy", "confirm");
+        var asked = Shot(first, "Privacy");
+        Assert.True(Count(asked, IsPanel) > 100000, "the privacy popup's panel is missing");
+        Assert.True(CountAround(asked, confirmX, confirmY, IsStartGreen) < 200, "the privacy popup's confirm is not dimmed before an answer");
+        Assert.True(CountAround(Shot(first, "PrivacyAgreed"), confirmX, confirmY, IsStartGreen) > 2000, "the privacy popup's confirm is not green once answered");
+
+        // Second start: the stored player sees the bar fill the settings' share, then stays in the lobby.
+        string second = Path.Combine(data, "second");
+        string output;
+        using (var game = GameProcess.Start(data, "--tour", second))
         {
-            Directory.Delete(data, recursive: true);
+            Assert.True(game.WaitForLine("Tour: Lobby", Limit), $"the second start did not reach the lobby:\n{game.Output}");
+            Thread.Sleep(500);
+            Assert.DoesNotContain("Tour: Game", game.Output, StringComparison.Ordinal);
+
+            Click(game, "Lobby", "episode");
+            Await(game, "EpisodeClosed", "closing episode 1's card");
+            Click(game, "EpisodeClosed", "episode");
+            Await(game, "Episode", "opening episode 1's card again");
+            Click(game, "Episode", "level");
+            Await(game, "LevelStart", "level 1's button");
+            Click(game, "LevelStart", "close");
+            Await(game, "Back", "closing the start popup");
+            Click(game, "Back", "level");
+            Await(game, "LevelStartAgain", "level 1's button once more");
+            Click(game, "LevelStartAgain", "start");
+            Assert.True(game.WaitForLine("Tour: Game", Limit), $"the popup's Start did not open the board:\n{game.Output}");
+            Stop(game);
+            output = game.Output;
         }
+
+        // The bar rises: its empty track on the window's very first frame, the settings' share once they are in.
+        Assert.True(Count(Shot(first, "FirstFrame"), IsTitleWhite) > 800, "the first start's first frame is blank");
+        var start = Shot(second, "FirstFrame");
+        Assert.True(Count(start, IsTrack) > 5000, "the loading bar's track is missing");
+        Assert.Equal(0, Count(start, IsBar));
+        var loading = Shot(second, "Loading");
+        var (barPixels, barShare) = Bar(loading);
+        Assert.True(barPixels > 1000, $"the loading bar is missing ({barPixels} pixels)");
+        Assert.InRange(barShare, 0.75f, 0.85f);
+
+        // The map: episode 1 open with its level buttons, the next one highlighted, over the episode's sky.
+        var lobby = Shot(second, "Lobby");
+        int levels = Count(lobby, IsLockedLevel);
+        Assert.True(levels > 20000, $"episode 1's locked level buttons are missing ({levels} pixels)");
+        Assert.True(Count(lobby, IsPlayOrange) > 2000, "the next level is not highlighted");
+        Assert.True(Count(lobby, IsSky) > 20000, "the lobby's background is missing");
+        Assert.True(Count(lobby, IsTabBar) > 20000, "the tab bar is missing");
+        int closed = Count(Shot(second, "EpisodeClosed"), IsLockedLevel);
+        Assert.True(closed < levels / 4, $"the closed card still shows its levels ({closed} of {levels} pixels)");
+        int reopened = Count(Shot(second, "Episode"), IsLockedLevel);
+        Assert.InRange(reopened, levels * 9 / 10, levels * 11 / 10);
+
+        // The popup dims the map and offers its green Start; closed, the map is back as it was.
+        var back = Shot(second, "Back");
+        var (startX, startY) = Where(output, "LevelStart", "start");
+        foreach (string step in new[] { "LevelStart", "LevelStartAgain" })
+        {
+            var popup = Shot(second, step);
+            Assert.True(CountAround(popup, startX, startY, IsStartGreen) > 2000, $"{step}: the popup's Start button is missing");
+            Assert.True(Count(popup, IsSky) < Count(back, IsSky) / 5, $"{step}: the map is not dimmed under the popup");
+            Assert.True(Count(popup, IsPanel) > Count(back, IsPanel) * 3 / 2, $"{step}: the popup's panel is missing");
+        }
+        Assert.True(CountAround(back, startX, startY, IsStartGreen) < 200, "the start popup still shows after its close");
+        Assert.True(Count(back, IsSky) > 20000, "the map did not come back after the popup closed");
+        AssertBoard(Shot(second, "Game"));
     }
 
     /// <summary>
