@@ -35,11 +35,41 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
         };
     }
 
+    /// <summary>How far below its target the hint bot's win rate may go while "Move" is lowered against the
+    /// random bot: the band narrows with the difficulty.</summary>
+    public static double BandFloor(Recipe recipe) => TargetFor(recipe) - recipe.Difficulty switch
+    {
+        Difficulty.Normal => 0.15,
+        _ => 0.10,
+    };
+
+    /// <summary>Levels up to this one may be won by random moves: they teach the swipe.</summary>
+    public const int FirstFewLevels = 10;
+
+    /// <summary>The random bot's highest win rate on a level after the first few.</summary>
+    public const double RandomCap = 0.80;
+
+    /// <summary>Calibration aims this far under the cap: a few hundred plays leave the random bot's rate a few
+    /// hundredths loose, and the 1,000-play measurement must still find it under.</summary>
+    public const double CapMargin = 0.03;
+
+    /// <summary>True when a measured level breaks the rule: after the first few, the random bot wins it more
+    /// often than the cap.</summary>
+    public static bool BreaksCap(int level, double randomWinRate) => level > FirstFewLevels && randomWinRate > RandomCap;
+
+    /// <summary>True when calibration finds the random bot winning the level too often (the cap less the margin).</summary>
+    public static bool TooEasyForRandom(Recipe recipe, double randomWinRate) =>
+        recipe.Level > FirstFewLevels && randomWinRate > RandomCap - CapMargin;
+
     /// <summary>Fewer moves than this make a level a lottery of the first cascades.</summary>
     public const int MinMove = 10;
 
+    /// <summary>Rebuilds tried, from the next seeds, for a level the random bot still wins too often.</summary>
+    private const int SkillRebuilds = 3;
+
     /// <summary>Builds and tunes the level; a level the bot never wins is rebuilt from the next seed, lighter,
-    /// and one that is over in a handful of moves is rebuilt heavier.</summary>
+    /// one that is over in a handful of moves is rebuilt heavier, and one the random bot wins too often is
+    /// rebuilt with goals that need skill; of those the one the random bot wins least is kept.</summary>
     public LevelResult? Calibrate(Recipe recipe)
     {
         var result = CalibrateLighter(recipe);
@@ -48,7 +78,31 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
             var heavier = CalibrateLighter(recipe with { Seed = recipe.Seed + 100 * step, Density = 1 + step });
             if (heavier != null && heavier.Move > result.Move) result = heavier;
         }
+        for (int step = 1; step <= SkillRebuilds && result != null && TooEasyForRandom(recipe, result.RandomWinRate); step++)
+        {
+            var skilled = CalibrateLighter(NeedingSkill(recipe, step));
+            if (skilled != null && Better(recipe, skilled, result)) result = skilled;
+        }
         return result;
+    }
+
+    // A rebuild replaces the level only if the random bot wins it less and it is still a level: enough moves,
+    // and the hint bot within its band give or take the calibration's looseness.
+    private static bool Better(Recipe recipe, LevelResult rebuilt, LevelResult kept) =>
+        rebuilt.Move >= MinMove && rebuilt.HintWinRate >= BandFloor(recipe) - CapMargin && rebuilt.RandomWinRate < kept.RandomWinRate;
+
+    /// <summary>A rebuild from the next seed whose goals need skill more than luck: obstacle goals where the
+    /// level has obstacles a goal can count, larger counts and more obstacles, then one more colour.</summary>
+    public static Recipe NeedingSkill(Recipe recipe, int step)
+    {
+        bool obstacleGoal = recipe.Obstacles.Any(t => RecipeBook.IsGoalTile(t, recipe));
+        return recipe with
+        {
+            Seed = recipe.Seed + 10 * step,
+            Density = recipe.Density * (1 + 0.25 * step),
+            Goal = !obstacleGoal ? GoalKind.Colours : step == 1 ? GoalKind.Obstacle : GoalKind.Mixed,
+            Colours = step >= 2 ? Math.Min(6, recipe.Colours + 1) : recipe.Colours,
+        };
     }
 
     private LevelResult? CalibrateLighter(Recipe recipe)
@@ -99,7 +153,16 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
         if (used.Count < needed && capMoves && used.Count < probe.Count * target * 0.75) return null;
         int move = used.Count >= needed ? used[Math.Max(0, needed - 1)] : used[^1];
         move = Math.Max(move, 5);
-        // A level that needs a marathon of moves is a chore, whatever its win rate: make it lighter.
+        if (randomPlays > 0 && level.Recipe.Level > FirstFewLevels)
+        {
+            // The random bot's plays cut short the same way: fewer moves while it wins too often and the
+            // hint bot stays within its band.
+            var randomProbe = world.Runner.PlayMany(Requests(number, randomPlays, seed => new RandomLegalMoves(seed)));
+            if (Stuck(number, randomProbe)) return null;
+            double floor = BandFloor(level.Recipe);
+            double Share(IReadOnlyList<LevelOutcome> outcomes, int m) => outcomes.Count(o => o.Cleared && o.MovesUsed <= m) / (double)outcomes.Count;
+            while (move > MinMove && TooEasyForRandom(level.Recipe, Share(randomProbe, move)) && Share(probe, move - 1) >= floor) move--;
+        }
 
         world.Stage(number, level.Json, Row(level, move, [100, 200, 300]));
         var check = world.Runner.PlayMany(Requests(number, plays, seed => new HintMove()));
