@@ -153,33 +153,38 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
         if (used.Count < needed && capMoves && used.Count < probe.Count * target * 0.75) return null;
         int move = used.Count >= needed ? used[Math.Max(0, needed - 1)] : used[^1];
         move = Math.Max(move, 5);
-        if (randomPlays > 0 && level.Recipe.Level > FirstFewLevels)
+        bool capped = randomPlays > 0 && level.Recipe.Level > FirstFewLevels;
+        double floor = BandFloor(level.Recipe);
+        if (capped)
         {
             // The random bot's plays cut short the same way: fewer moves while it wins too often and the
             // hint bot stays within its band.
             var randomProbe = world.Runner.PlayMany(Requests(number, randomPlays, seed => new RandomLegalMoves(seed)));
             if (Stuck(number, randomProbe)) return null;
-            double floor = BandFloor(level.Recipe);
-            double Share(IReadOnlyList<LevelOutcome> outcomes, int m) => outcomes.Count(o => o.Cleared && o.MovesUsed <= m) / (double)outcomes.Count;
             while (move > MinMove && TooEasyForRandom(level.Recipe, Share(randomProbe, move)) && Share(probe, move - 1) >= floor) move--;
         }
 
-        world.Stage(number, level.Json, Row(level, move, [100, 200, 300]));
+        IReadOnlyList<LevelOutcome> random = [];
+        while (true)
+        {
+            world.Stage(number, level.Json, Row(level, move, [100, 200, 300]));
+            if (randomPlays == 0) break;
+            // Measured on plays of other seeds: the probe chose the move on its own sample, which flatters it.
+            random = world.Runner.PlayMany(Requests(number, randomPlays, seed => new RandomLegalMoves(seed), FreshStride));
+            if (Stuck(number, random)) return null;
+            if (!capped || move <= MinMove || !TooEasyForRandom(level.Recipe, Share(random, move)) || Share(probe, move - 1) < floor) break;
+            move--;
+        }
+
         var check = world.Runner.PlayMany(Requests(number, plays, seed => new HintMove()));
         if (Stuck(number, check)) return null;
         var wins = check.Where(o => o.Cleared).ToList();
         if (wins.Count == 0) return null;
         var scores = wins.Select(o => o.Score).OrderBy(s => s).ToList();
         int[] stars = StarsFrom(scores);
-        double randomRate = 0;
+        double randomRate = random.Count == 0 ? 0 : Share(random, move);
         var measured = new List<LevelOutcome>(check);
-        if (randomPlays > 0)
-        {
-            var random = world.Runner.PlayMany(Requests(number, randomPlays, seed => new RandomLegalMoves(seed)));
-            if (Stuck(number, random)) return null;
-            randomRate = random.Count(o => o.Cleared) / (double)random.Count;
-            measured.AddRange(random);
-        }
+        measured.AddRange(random);
         return new LevelResult(level, move, target, wins.Count / (double)check.Count, randomRate,
             wins.Average(o => o.MovesLeft), scores[scores.Count / 2], stars, attempt, measured.Count, Measurer.ShuffledShare(measured));
     }
@@ -203,8 +208,15 @@ public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
         return [one, two, three];
     }
 
-    private static PlayRequest[] Requests(int level, int count, Func<int, IPlayPolicy> policy) =>
-        Enumerable.Range(1, count).Select(i => new PlayRequest(level, i * 7 + level, () => policy(i))).ToArray();
+    /// <summary>The share of plays cleared within <paramref name="move"/> moves.</summary>
+    private static double Share(IReadOnlyList<LevelOutcome> outcomes, int move) =>
+        outcomes.Count(o => o.Cleared && o.MovesUsed <= move) / (double)outcomes.Count;
+
+    /// <summary>Seeds of the random bot's measuring batch: other than the probe's (and the measure's).</summary>
+    private const int FreshStride = 13;
+
+    private static PlayRequest[] Requests(int level, int count, Func<int, IPlayPolicy> policy, int stride = 7) =>
+        Enumerable.Range(1, count).Select(i => new PlayRequest(level, i * stride + level, () => policy(i))).ToArray();
 
     public static DataDictionary Row(GeneratedLevel level, int move, int[] stars)
     {
