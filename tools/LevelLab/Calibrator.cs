@@ -14,6 +14,9 @@ public sealed record LevelResult(GeneratedLevel Level, int Move, double Target, 
 /// Moves: the hint bot plays with a generous allowance; since a play with fewer moves is the same play cut
 /// short, the win rate at m moves is the share of those plays that cleared within m. "Move" is the smallest m
 /// whose share reaches the difficulty's target, then checked by a second batch at m.
+/// After the first ten levels the random bot may win at most <see cref="RandomCap"/> of its plays: "Move" is
+/// lowered while it wins more, as long as the hint bot stays within its band, and a level where the two
+/// cannot be separated is rebuilt with goals that need skill.
 /// Stars: from the scores of the checking batch's wins: "1" the 5th percentile, "2" the median, "3" the 90th,
 /// rounded down to 100 and kept strictly ascending, so nearly every win earns a star and three are rare.</summary>
 public sealed class Calibrator(LabWorld world, int plays, int randomPlays)
