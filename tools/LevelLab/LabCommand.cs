@@ -3,18 +3,20 @@ using System.Globalization;
 
 namespace LevelLab;
 
-/// <summary>The command line: <c>LevelLab &lt;from&gt;[-&lt;to&gt;] [--plays N] [--random N] [--content DIR] [--check]</c>.</summary>
+/// <summary>The command line: <c>LevelLab &lt;from&gt;[-&lt;to&gt;] [--plays N] [--random N] [--content DIR] [--check | --measure | --too-easy]</c>.</summary>
 public static class LabCommand
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        bool check = args.Contains("--check"), measure = args.Contains("--measure");
-        if (!TryParse([.. args.Where(a => a is not ("--check" or "--measure"))], out var from, out var to, out var plays, out var randomPlays, out var content)
-            || (check && measure))
+        bool check = args.Contains("--check"), measure = args.Contains("--measure"), tooEasy = args.Contains("--too-easy");
+        if (!TryParse([.. args.Where(a => a is not ("--check" or "--measure" or "--too-easy"))], out var from, out var to, out var plays, out var randomPlays, out var content)
+            || (check ? 1 : 0) + (measure ? 1 : 0) + (tooEasy ? 1 : 0) > 1)
         {
-            error.WriteLine("usage: LevelLab <from>[-<to>] [--plays N] [--random N] [--content DIR] [--check | --measure]");
+            error.WriteLine("usage: LevelLab <from>[-<to>] [--plays N] [--random N] [--content DIR] [--check | --measure | --too-easy]");
             error.WriteLine("  generates levels from..to (1 to 380), tunes them with N hint-bot plays each (default 200)");
             error.WriteLine("  and N random-bot plays (default 50), and writes them with their rows and the report;");
+            error.WriteLine("  --too-easy generates only those of them that the committed report finds the random bot");
+            error.WriteLine("  winning more often than the cap;");
             error.WriteLine("  --check re-plays the committed levels instead and compares with the committed report;");
             error.WriteLine("  --measure re-plays them N times with each bot and writes what it measured into the report");
             return 2;
@@ -22,18 +24,21 @@ public static class LabCommand
         content ??= FindContent();
         if (check) return RunCheck(from, to, plays, content, output, error);
         if (measure) return RunMeasure(from, to, plays, content, output, error);
+        var levels = Enumerable.Range(from, to - from + 1).ToList();
+        if (tooEasy) levels = [.. levels.Where(new HashSet<int>(TooEasy(content)).Contains)];
         var results = new List<LevelResult>();
         var failed = new List<int>();
         using (var world = new LabWorld(content))
         {
             var calibrator = new Calibrator(world, plays, randomPlays) { Rejected = m => error.WriteLine("rejected " + m) };
             var clock = Stopwatch.StartNew();
-            for (int level = from; level <= to; level++)
+            for (int index = 0; index < levels.Count; index++)
             {
+                int level = levels[index];
                 var result = calibrator.Calibrate(RecipeBook.For(level));
                 if (result == null) failed.Add(level);
                 else results.Add(result);
-                int done = level - from + 1, total = to - from + 1;
+                int done = index + 1, total = levels.Count;
                 output.WriteLine(result == null
                     ? $"[{Bar(done, total)}] {level}: never won by the hint bot"
                     : string.Create(CultureInfo.InvariantCulture,
@@ -46,6 +51,13 @@ public static class LabCommand
         if (failed.Count > 0) error.WriteLine("LevelLab: never won: " + string.Join(", ", failed));
         return failed.Count == 0 ? 0 : 1;
     }
+
+    /// <summary>The levels whose committed report row breaks the random bot's cap.</summary>
+    private static IEnumerable<int> TooEasy(string content) =>
+        new ContentWriter(content).ReadRows()
+            .Select(r => (Level: int.Parse(r[0], CultureInfo.InvariantCulture), Random: double.Parse(r[10], CultureInfo.InvariantCulture)))
+            .Where(r => Calibrator.BreaksCap(r.Level, r.Random))
+            .Select(r => r.Level);
 
     /// <summary>Win rates of a few hundred plays move by a few hundredths between runs; more is a change.</summary>
     private const double Tolerance = 0.15;
@@ -93,6 +105,7 @@ public static class LabCommand
                     continue;
                 }
                 measured[level] = measurer.Measure(level, row)!;
+                if (measurer.Unfinished > 0) error.WriteLine($"LevelLab: level {level}: {measurer.Unfinished} plays ran out of time");
                 foreach (var message in world.Messages) error.WriteLine($"LevelLab: level {level}: {message}");
                 world.Messages.Clear();
                 var columns = measured[level].Split(',');

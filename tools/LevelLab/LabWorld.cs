@@ -28,8 +28,9 @@ public sealed class LabWorld : IDisposable
         Data.Runtime.Root["Levels"] = new DataDictionary();
         Settings = ManagerJson.LoadFolder(Path.Combine(contentFolder, "settings"));
         Settings.Initialize(null);
-        // A play that neither clears nor fails within two minutes of board time is stuck; it counts as a loss.
-        Runner = new LevelRunner(Settings) { MaxFrames = 60 * 60 * 2 };
+        // A play that neither clears nor fails within four minutes of board time is stuck; it counts as a loss.
+        // A move with its cascades takes about two seconds, and the longest allowance tried is 75 moves.
+        Runner = new LevelRunner(Settings) { MaxFrames = 60 * 60 * 4 };
     }
 
     /// <summary>The board's diagnostics from every play so far: a level that raises any is broken data.</summary>

@@ -8,6 +8,9 @@ namespace LevelLab;
 /// that needed a shuffle. The calibration's choices (moves, stars) stay as they are.</summary>
 public sealed class Measurer(LabWorld world, string contentFolder, int plays)
 {
+    /// <summary>Plays of the last measured level, of either bot, that ran out of time: a board to look into.</summary>
+    public int Unfinished { get; private set; }
+
     /// <summary>The level's report row with its measured columns replaced; null when it has no report row.</summary>
     public string? Measure(int level, string[] row)
     {
@@ -16,6 +19,7 @@ public sealed class Measurer(LabWorld world, string contentFolder, int plays)
         world.Stage(level, json, (DataDictionary)rows[level.ToString(CultureInfo.InvariantCulture)]!);
         var hint = world.Runner.PlayMany(Requests(level, static _ => new HintMove()));
         var random = world.Runner.PlayMany(Requests(level, static seed => new RandomLegalMoves(seed)));
+        Unfinished = hint.Concat(random).Count(o => o.End == LevelEnd.Unfinished);
         var wins = hint.Where(o => o.Cleared).ToList();
         var measured = (string[])row.Clone();
         measured[9] = F(hint.Count(o => o.Cleared) / (double)hint.Count);

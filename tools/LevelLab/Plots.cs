@@ -14,6 +14,7 @@ public static class Plots
         rates.Add.Scatter(levels, [.. rows.Select(r => D(r[9]))]).LegendText = "hint bot";
         rates.Add.Scatter(levels, [.. rows.Select(r => D(r[10]))]).LegendText = "random bot";
         rates.Add.Scatter(levels, [.. rows.Select(r => D(r[8]))]).LegendText = "target";
+        rates.Add.HorizontalLine(Calibrator.RandomCap).LegendText = "random bot's cap (after level " + Calibrator.FirstFewLevels + ")";
         rates.Title("Win rate at the level's moves");
         rates.XLabel("level");
         rates.YLabel("win rate");

@@ -10,15 +10,17 @@ public static class ReportBuilder
     public static string Build(IReadOnlyList<string[]> rows)
     {
         var text = new StringBuilder("# Level lab report\n\n");
-        text.Append("Hint-bot win rate at the level's \"Move\"; random-bot win rate at the same moves. ")
+        text.Append("Hint-bot win rate at the level's \"Move\"; random-bot win rate at the same moves, which after level ")
+            .Append(CultureInfo.InvariantCulture, $"{Calibrator.FirstFewLevels} stays at most {Calibrator.RandomCap:0.00} (the cap). ")
             .Append("Difficulty 0 normal, 1 hard, 2 very hard. How each column is made: tools/LevelLab/README.md.\n\n")
             .Append("![win rate](win-rate.png)\n\n![moves](moves.png)\n\n![difficulty](difficulty.png)\n\n## Episodes\n\n")
-            .Append("| episode | levels | hint win mean | hint win min | random win mean | normal / hard / very hard |\n|---|---|---|---|---|---|\n");
+            .Append("| episode | levels | hint win mean | hint win min | random win mean | random win above the cap | normal / hard / very hard |\n|---|---|---|---|---|---|---|\n");
         foreach (var episode in rows.GroupBy(r => int.Parse(r[1], CultureInfo.InvariantCulture)).OrderBy(g => g.Key))
         {
             var hint = episode.Select(r => D(r[9])).ToList();
             var random = episode.Select(r => D(r[10])).ToList();
-            text.Append(CultureInfo.InvariantCulture, $"| {episode.Key} | {episode.Count()} | {hint.Average():0.00} | {hint.Min():0.00} | {random.Average():0.00} | ")
+            int overCap = episode.Count(r => Calibrator.BreaksCap(int.Parse(r[0], CultureInfo.InvariantCulture), D(r[10])));
+            text.Append(CultureInfo.InvariantCulture, $"| {episode.Key} | {episode.Count()} | {hint.Average():0.00} | {hint.Min():0.00} | {random.Average():0.00} | {overCap} | ")
                 .Append(string.Join(" / ", Enumerable.Range(0, 3).Select(d => episode.Count(r => r[2] == d.ToString(CultureInfo.InvariantCulture)))))
                 .Append(" |\n");
         }

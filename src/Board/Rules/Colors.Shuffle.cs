@@ -108,7 +108,8 @@ public static partial class Colors
         var tried = new HashSet<int>();
         while (true)
         {
-            int k = Array.FindIndex(records, r => r.color != 0 && !tried.Contains(r.origin) && r.color != current[i]);
+            // Only a cell still free to change: the planted move's cells and those repaired already stay put.
+            int k = FreePartner(moveableField, records, tried, current[i]);
             if (k < 0)
             {
                 Diagnostics.Error("셔플도중 문제가 발생하였습니다.");
@@ -124,6 +125,16 @@ public static partial class Colors
             SwapRecords(records, i, k);
             tried.Add(records[k].origin);
         }
+    }
+
+    private static int FreePartner(bool[] moveableField, Record[] records, HashSet<int> tried, int color)
+    {
+        for (int k = 0; k < records.Length; k++)
+        {
+            var r = records[k];
+            if (moveableField[k] && r.color != 0 && !tried.Contains(r.origin) && r.color != color) return k;
+        }
+        return -1;
     }
 
     internal static void SwapRecords(Record[] records, int a, int b)

@@ -140,7 +140,9 @@ public sealed partial class Fsm
                     var tile = production.Tiles[FixedRandom.Private(0, production.Tiles.Length)];
                     if (tile == null) continue;
                     cell.PushObject(field.SpawnTile(tile, null, top.FieldPosition));
-                    if (index == PlayTips.from || index == PlayTips.to) PlayTips.ReMakeTip();
+                    // The ice may have taken the board's last move, the tip's or another (after a shuffle the
+                    // tip is not made yet): the hint looks again and asks for a shuffle when none is left.
+                    PlayTips.ReMakeTip();
                     onFinish?.Invoke(true);
                     return;
                 }

@@ -105,6 +105,26 @@ public class RestingStateTests : IDisposable
     }
 
     [Fact]
+    public void Ice_that_takes_the_move_a_shuffle_planted_has_the_hint_look_again_and_count_down_to_a_shuffle()
+    {
+        // The only move slides the red at (3,0) left; the maker's only coloured neighbours are its two cells.
+        PlayTips.Enable = true;
+        MechBoard.Build(MechBoard.Level(["XXXX", "XXX.", "RRGR"], (3, 1, ["Maker"])));
+        Assert.Equal((3, 2), (PlayTips.from, PlayTips.to));
+        // As a shuffle leaves the hint: it had found no move, and the shuffle cancels its countdown.
+        (PlayTips.from, PlayTips.to) = (-1, -1);
+        Blackboard.Shuffle(new Queue<(int from, int to)>());
+        Assert.False(PlayTips.IsPlaying);
+
+        Blackboard.OnSwap(null, null, Vector2Int.Zero, false);
+        TestBoard.Tick(60);
+        Assert.Single(Field.Instance!.Objects, o => o.TileKey == "Ice" && !o.IsReleased);
+        Assert.Empty(LegalMoves.Find());
+        Assert.Equal(-1, PlayTips.to);
+        Assert.True(PlayTips.IsPlaying);
+    }
+
+    [Fact]
     public void An_ice_maker_waits_for_the_board_to_settle_before_it_grows()
     {
         MechBoard.Build(MechBoard.Level(["RGB", "GMR", "BRG"], (1, 1, ["Maker"])));

@@ -143,4 +143,20 @@ public class ActionTests : IDisposable
             Assert.Equal(Colors.Match.None, new Colors.Combination(obj.TilePosition, Colors.Current[obj.FieldIndex]).match);
         }
     }
+
+    /// <summary>Boards without a move and shuffle seeds whose repair pass once swapped a colour out of the
+    /// planted move's cells (a stone block beside it, or none), leaving the board without a move again.</summary>
+    [Theory]
+    [InlineData("RGBR/GBRG/BRGB/RGBY", 749)]
+    [InlineData("RGBYP/GXXRG/BXXGB/YGBRP/PRGBY", 106)]
+    [InlineData("RGBYPR/GBRXXG/BRGXXB/YGBRPY/PYRGBR", 308)]
+    public void A_shuffle_that_repairs_a_ready_match_keeps_the_planted_move(string board, int seed)
+    {
+        TestBoard.Build(TestBoard.Level(board.Split('/'), drop: "RGBYP"), seed);
+        Assert.Empty(LegalMoves.Find());
+        Run("Shuffle", new DataDictionary());
+        Assert.NotEmpty(LegalMoves.Find());
+        foreach (var obj in Field.Instance!.Objects.Where(o => o.TileColor != 0))
+            Assert.Equal(Colors.Match.None, new Colors.Combination(obj.TilePosition, Colors.Current[obj.FieldIndex]).match);
+    }
 }

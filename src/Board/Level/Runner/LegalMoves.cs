@@ -4,7 +4,8 @@ using MapDesign;
 namespace Match3;
 
 /// <summary>Swaps the board would accept now: neighbours whose exchange completes a match, or that move a
-/// booster. Listed in field-index order, the step right before the step up.</summary>
+/// booster, also into a side cell without a piece. Listed in field-index order, the step right before the
+/// step up; a booster moving into an empty cell is listed from the booster.</summary>
 public static class LegalMoves
 {
     private static readonly Vector2Int[] Steps = [new(1, 0), new(0, 1)];
@@ -20,6 +21,7 @@ public static class LegalMoves
             {
                 var b = a + step;
                 if (IsLegal(a, b)) found.Add((a, b));
+                else if (IsLegal(b, a)) found.Add((b, a));
             }
         }
         return found;
@@ -29,6 +31,9 @@ public static class LegalMoves
     {
         var cellA = Field.GetSafeCell(a);
         var cellB = Field.GetSafeCell(b);
+        // The board moves a booster into a side cell that holds no piece, and it goes off there.
+        if (cellB is { HasBlock: false } && cellA?.TopObject is { } booster && !cellA.IsFixedBlock)
+            return Field.SwapResult.IsBooster(booster) && !booster.Tile!.IsFlag(Tile.Flag.조작불가);
         if (cellA?.TopObject is not { } topA || cellB?.TopObject is not { } topB) return false;
         if (cellA.IsFixedBlock || cellB.IsFixedBlock) return false;
         // A piece that takes no hand (a log, a chain over a gem) is refused by the board even next to a booster.
