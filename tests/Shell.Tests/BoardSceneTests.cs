@@ -84,8 +84,10 @@ public sealed class BoardSceneTests : IDisposable
             run.Frames(1, InputEvent.Down(0, PixelOf(a)));
             run.Frames(1, InputEvent.Move(0, PixelOf(b)));
             run.Frames(1, InputEvent.Up(0, PixelOf(b)));
-            run.StepUntil(() => Match3.Game.MoveCount < moveCount && Blackboard.IsFreeze, seconds: 20);
+            // A move that finishes the goal ends the level: the board does not come to rest for input again.
+            run.StepUntil(() => Match3.Game.MoveCount < moveCount && (Blackboard.IsFreeze || goal.IsDone), seconds: 20);
         }
+        run.StepUntil(() => !MapDesign.Objects.list.Any(o => o.GetComponent<Goal>() is { Flying: true }), seconds: 10);
         MonoManager.RemoveUpdateEvent(MonoManager.UpdateMode.LateUpdate, watch);
 
         Assert.NotEmpty(paths);
